@@ -1,0 +1,207 @@
+using System;
+using System.Collections.Generic;
+
+namespace Frostveil.Engine;
+
+/// <summary>A scene object: a transform plus components, with a name, a tag and a physics layer.</summary>
+public sealed class GameObject : Object
+{
+    internal readonly List<Component> components = new();
+    private bool activeSelfValue = true;
+    internal bool persistent;
+    private int layerValue;
+
+    public GameObject() : this("New Game Object") { }
+
+    public GameObject(string name, params Type[] componentTypes)
+    {
+        this.name = name;
+        bool rect = Array.IndexOf(componentTypes, typeof(RectTransform)) >= 0;
+        transform = rect ? new RectTransform() : new Transform();
+        transform.gameObject = this;
+        components.Add(transform);
+        scene = Runtime.Current.Scenes.activeSceneName;
+        Runtime.Current.Register(this);
+        foreach (var t in componentTypes)
+            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+    }
+
+    public Transform transform { get; private set; }
+
+    public string tag { get; set; } = "Untagged";
+
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            layerValue = value;
+        }
+    }
+
+    /// <summary>Name of the scene the object was created in.</summary>
+    public string scene { get; internal set; }
+
+    public bool activeSelf => activeSelfValue;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (!IsAlive) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject.activeSelfValue) return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfValue == value || !IsAlive) return;
+        bool parentActive = transform.parent == null || transform.parent.gameObject.activeInHierarchy;
+        if (!value)
+        {
+            if (parentActive) Runtime.Current.Deactivated(this);
+            activeSelfValue = false;
+        }
+        else
+        {
+            activeSelfValue = true;
+            if (parentActive) Runtime.Current.Activated(this);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            if (type == typeof(RectTransform) && transform is not RectTransform)
+            {
+                var old = transform;
+                var rect = new RectTransform();
+                rect.CopyFrom(old);
+                rect.gameObject = this;
+                components[components.IndexOf(old)] = rect;
+                transform = rect;
+                old.ReplaceWith(rect);
+                return rect;
+            }
+            return transform;
+        }
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.gameObject = this;
+        components.Add(c);
+        Runtime.Current.ComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && c.IsAlive) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) list.Add(t);
+        foreach (var child in transform.children)
+            child.gameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Finds an active object by name. A path "A/B/C" finds an active root-or-any object "A" and
+    /// walks its children by name (children may be inactive only when the path says so explicitly).
+    /// </summary>
+    public static GameObject? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.IndexOf('/');
+        string first = slash < 0 ? name : name[..slash];
+        foreach (var go in Runtime.Current.objects)
+        {
+            if (!go.IsAlive || go.name != first || !go.activeInHierarchy) continue;
+            if (slash < 0) return go;
+            var t = go.transform.Find(name[(slash + 1)..]);
+            if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+        }
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in Runtime.Current.objects)
+            if (go.IsAlive && go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in Runtime.Current.objects)
+            if (go.IsAlive && go.tag == tag && go.activeInHierarchy) list.Add(go);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,367 @@
+using System;
+using System.Collections.Generic;
+
+namespace Frostveil.Engine;
+
+/// <summary>
+/// The engine's world and its frame loop. One is current at a time; a host creates it, registers
+/// scenes and calls <see cref="Frame"/> once per frame. Game and engine code reach it through
+/// static facades (GameObject.Find, Time, Physics2D, ...).
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    public static Runtime Current => current ??= new Runtime();
+
+    internal readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<(Object obj, float at)> destroyQueue = new();
+    private readonly List<GameObject> buildCreated = new();
+    private int buildDepth;
+    private int deadBehaviours;
+    private float accumulator;
+    private bool inFrame;
+
+    internal RoutineScheduler Routines { get; } = new();
+    public SceneManagerState Scenes { get; }
+    public Physics2DWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Called by the frame loop at the render point; hosts draw here.</summary>
+    public Action? RenderCallback { get; set; }
+
+    /// <summary>Extra per-frame work for engine services (audio, UI) run after LateUpdate, before rendering.</summary>
+    public event Action? BeforeRender;
+
+    /// <summary>Set when the game asked to quit.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    private Runtime()
+    {
+        Scenes = new SceneManagerState(this);
+        Physics = new Physics2DWorld();
+        Tweens = new TweenRunner();
+    }
+
+    /// <summary>Starts a fresh world: every object, routine, scene registration and static time is reset.</summary>
+    public static Runtime Reset(int seed = 1, IClock? clock = null)
+    {
+        current = null;
+        Time.Reset();
+        Random.InitState(seed);
+        Clock.Source = clock ?? new SystemClock();
+        Input.Reset();
+        var rt = Current;
+        ResetHooks?.Invoke();
+        return rt;
+    }
+
+    /// <summary>Static state elsewhere (input, UI, audio facades) clears itself through this.</summary>
+    public static event Action? ResetHooks;
+
+    public int ObjectCount => objects.Count;
+    public int RoutineCount => Routines.Count;
+
+    // ----- registration and lifecycle -----
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        if (buildDepth > 0) buildCreated.Add(go);
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        var created = buildCreated.ToArray();
+        buildCreated.Clear();
+        foreach (var go in created)
+            if (go.IsAlive && go.activeInHierarchy) AwakeObject(go);
+    }
+
+    /// <summary>Runs a block of construction as one unit: Awake/OnEnable come after the block.</summary>
+    public void Build(Action block)
+    {
+        BeginBuild();
+        try { block(); }
+        finally { EndBuild(); }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) behaviours.Add(b);
+        var go = c.gameObject;
+        if (buildDepth > 0 || !go.activeInHierarchy) return;
+        if (c is Behaviour bh) AwakeBehaviour(bh);
+        else c.EngineEnable();
+    }
+
+    private void AwakeObject(GameObject go)
+    {
+        // Components added during an Awake are handled by ComponentAdded, so iterate a snapshot.
+        foreach (var c in go.components.ToArray())
+        {
+            if (!c.IsAlive) continue;
+            if (c is Behaviour b) AwakeBehaviour(b);
+            else if (c is not Transform) c.EngineEnable();
+        }
+    }
+
+    private void AwakeBehaviour(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Safe(b.Awake);
+            if (!b.IsAlive || !b.gameObject.activeInHierarchy) return;
+        }
+        if (b.enabled) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.enabledCalled) return;
+        b.enabledCalled = true;
+        b.EngineEnable();
+        Safe(b.OnEnable);
+        if (!b.started && !b.startQueued)
+        {
+            b.startQueued = true;
+            startQueue.Add(b);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        Safe(b.OnDisable);
+        b.EngineDisable();
+    }
+
+    internal void Activated(GameObject go)
+    {
+        // Walk the subtree; objects that are themselves inactive stop the walk.
+        if (!go.activeSelf) return;
+        AwakeObject(go);
+        foreach (var child in go.transform.children.ToArray())
+            if (child.IsAlive) Activated(child.gameObject);
+    }
+
+    internal void Deactivated(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        foreach (var child in go.transform.children.ToArray())
+            if (child.IsAlive) Deactivated(child.gameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+                if (b.enabledCalled) DisableBehaviour(b);
+            }
+            else if (c is not Transform) c.EngineDisable();
+        }
+    }
+
+    internal void QueueDestroy(Object obj, float delay)
+    {
+        if (delay <= 0) obj.IsDestroyPending = true;
+        destroyQueue.Add((obj, Time.time + Math.Max(0, delay)));
+    }
+
+    internal void DestroyNow(Object obj)
+    {
+        if (!obj.IsAlive) return;
+        if (obj is GameObject go) DestroyTree(go, true);
+        else if (obj is Component c) DestroyComponent(c);
+    }
+
+    private void DestroyTree(GameObject go, bool detach)
+    {
+        if (!go.IsAlive) return;
+        bool active = go.activeInHierarchy;
+        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject, false);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+                if (active && b.enabledCalled) DisableBehaviour(b);
+                if (b.awoken) Safe(b.OnDestroy);
+            }
+            else if (c is not Transform && active) c.EngineDisable();
+            if (c is not Transform) c.EngineDestroy();
+            c.IsAlive = false;
+            if (c is Behaviour) deadBehaviours++;
+        }
+        Tweens.KillTarget(go.transform);
+        if (detach && go.transform.parent != null) go.transform.parent.children.Remove(go.transform);
+        go.transform.IsAlive = false;
+        go.IsAlive = false;
+        go.IsDestroyPending = false;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("a transform cannot be destroyed on its own");
+        var go = c.gameObject;
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            if (b.enabledCalled) DisableBehaviour(b);
+            if (b.awoken) Safe(b.OnDestroy);
+            deadBehaviours++;
+        }
+        else if (go.activeInHierarchy) c.EngineDisable();
+        c.EngineDestroy();
+        c.IsAlive = false;
+        go.components.Remove(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        float now = Time.time;
+        var due = new List<Object>();
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var (obj, at) = destroyQueue[i];
+            if (at <= now + 1e-6f)
+            {
+                due.Add(obj);
+                destroyQueue.RemoveAt(i--);
+            }
+        }
+        foreach (var obj in due) DestroyNow(obj);
+        Compact();
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => !o.IsAlive);
+        if (deadBehaviours > 0)
+        {
+            behaviours.RemoveAll(static b => !b.IsAlive);
+            startQueue.RemoveAll(static b => !b.IsAlive);
+            deadBehaviours = 0;
+        }
+    }
+
+    /// <summary>Destroys every object not marked to survive scene loads (used by scene loading).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var go in objects.ToArray())
+        {
+            if (!go.IsAlive || go.transform.parent != null) continue;
+            if (!go.persistent) DestroyTree(go, true);
+        }
+        destroyQueue.RemoveAll(static e => !e.obj.IsAlive);
+        Compact();
+    }
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Frame(float dt)
+    {
+        if (inFrame) throw new InvalidOperationException("Frame is not re-entrant");
+        inFrame = true;
+        try
+        {
+            Scenes.ProcessPendingLoad();
+            Time.frameCountValue++;
+            Time.unscaledDeltaValue = dt;
+            Time.unscaledTimeValue += dt;
+            Time.realtimeValue += dt;
+            float scaled = Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+            Time.deltaValue = scaled;
+
+            Input.BeginFrame();
+
+            accumulator += scaled;
+            float fdt = Time.fixedDeltaTime;
+            while (accumulator >= fdt - 1e-6f)
+            {
+                accumulator -= fdt;
+                Time.fixedTimeValue += fdt;
+                Time.inFixedStep = true;
+                try
+                {
+                    RunStarts();
+                    ForEachBehaviour(static b => b.kind.HasFixedUpdate, static b => b.FixedUpdate());
+                    Physics.Step(fdt);
+                    Routines.RunFixed();
+                }
+                finally { Time.inFixedStep = false; }
+            }
+            Time.timeValue += scaled;
+
+            RunStarts();
+            ForEachBehaviour(static b => b.kind.HasUpdate, static b => b.Update());
+            Routines.RunFrame();
+            Tweens.Update(scaled, dt);
+            ForEachBehaviour(static b => b.kind.HasLateUpdate, static b => b.LateUpdate());
+            BeforeRender?.Invoke();
+            Safe(RenderCallback);
+            Routines.RunEndOfFrame();
+            ProcessDestroys();
+            Input.EndFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        Scenes.ProcessPendingLoad();
+    }
+
+    private void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var b in batch)
+        {
+            b.startQueued = false;
+            if (!b.IsAlive || b.started) continue;
+            if (!b.enabled || !b.gameObject.activeInHierarchy) continue; // started when it is enabled again
+            b.started = true;
+            Safe(b.Start);
+        }
+    }
+
+    private void ForEachBehaviour(Func<Behaviour, bool> has, Action<Behaviour> call)
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!has(b) || !b.IsAlive || !b.enabled || !b.started || !b.enabledCalled) continue;
+            if (!b.gameObject.activeInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>Sends a message to every live, awake behaviour (application pause, focus, quit).</summary>
+    public void Broadcast(Action<Behaviour> message)
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.IsAlive || !b.awoken) continue;
+            try { message(b); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    internal static void Safe(Action? a)
+    {
+        if (a == null) return;
+        try { a(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+}

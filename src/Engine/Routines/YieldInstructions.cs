@@ -1,0 +1,46 @@
+using System;
+
+namespace Frostveil.Engine;
+
+/// <summary>Base of everything a routine may yield besides null and nested routines.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits the given scaled seconds (at least until the next frame).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Waits the given unscaled seconds.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Resumes right after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { }
+
+/// <summary>Resumes after this frame has been rendered.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction { }
+
+/// <summary>A custom wait: the routine resumes on the first frame on which <see cref="keepWaiting"/> is false.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}
+
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) => this.condition = condition;
+    public override bool keepWaiting => !condition();
+}
+
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) => this.condition = condition;
+    public override bool keepWaiting => condition();
+}
