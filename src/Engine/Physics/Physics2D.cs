@@ -74,3 +74,32 @@ public sealed class Physics2DWorld
     {
     }
 }
+
+/// <summary>Physics queries and settings (facade over the current runtime's physics world).</summary>
+public static class Physics2D
+{
+    public const int DefaultRaycastLayers = ~0x4; // everything but "Ignore Raycast"
+    public const int AllLayers = ~0;
+
+    public static Vector2 gravity { get; set; } = new(0f, -9.81f);
+
+    public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static RaycastHit2D[] LinecastAll(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => throw new NotImplementedException();
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => throw new NotImplementedException();
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => throw new NotImplementedException();
+}
+
+/// <summary>Named physics layers (0..31) and masks.</summary>
+public static class LayerMask
+{
+    public static int NameToLayer(string name) => throw new NotImplementedException();
+    public static string LayerToName(int layer) => throw new NotImplementedException();
+    public static int GetMask(params string[] names) => throw new NotImplementedException();
+    /// <summary>Names a layer (the game registers its table at start-up).</summary>
+    public static void SetLayerName(int layer, string name) => throw new NotImplementedException();
+}
