@@ -18,4 +18,10 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame so streaming backends can feed their buffers.</summary>
     void Update();
+
+    /// <summary>Holds a voice where it is. A backend that cannot pause silences the voice instead.</summary>
+    void Pause(int voiceId) => SetVolume(voiceId, 0f);
+
+    /// <summary>Continues a paused voice; the engine re-applies its volume right after.</summary>
+    void Resume(int voiceId) { }
 }

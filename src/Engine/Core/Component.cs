@@ -111,7 +111,14 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Calls an action after a delay in scaled seconds, unless the behaviour's object is gone or inactive by then.</summary>
-    public void Invoke(Action action, float delay) => StartCoroutine(InvokeRoutine(action, delay));
+    public void Invoke(Action action, float delay)
+    {
+        invokes ??= new System.Collections.Generic.List<Coroutine>();
+        invokes.RemoveAll(static c => c.IsDone);
+        invokes.Add(StartCoroutine(InvokeRoutine(action, delay)));
+    }
+
+    private System.Collections.Generic.List<Coroutine>? invokes;
 
     private static IEnumerator InvokeRoutine(Action action, float delay)
     {
@@ -120,7 +127,13 @@ public abstract class Behaviour : Component
         action();
     }
 
-    public void CancelInvoke() => StopAllCoroutines();
+    /// <summary>Cancels every pending <see cref="Invoke"/> of this behaviour (other routines keep running).</summary>
+    public void CancelInvoke()
+    {
+        if (invokes == null) return;
+        foreach (var c in invokes) StopCoroutine(c);
+        invokes.Clear();
+    }
 }
 
 /// <summary>Which per-frame messages a behaviour type overrides (looked up once per type).</summary>

@@ -12,6 +12,7 @@ public sealed class Camera : Behaviour
     private static Camera? mainCamera;
 
     public float orthographicSize { get; set; } = 5f;
+    /// <summary>Colour the game view is cleared to before drawing.</summary>
     public Color backgroundColor { get; set; } = new(0.1f, 0.15f, 0.3f, 1f);
     public float depth { get; set; }
     public bool orthographic { get; set; } = true;
@@ -58,6 +59,21 @@ public sealed class Camera : Behaviour
         var c = transform.position;
         return new Vector3((world.X - c.X) / upp + Screen.width * 0.5f, (world.Y - c.Y) / upp + Screen.height * 0.5f, world.Z - c.Z);
     }
+
+    /// <summary>Viewport point (0..1 across the game view, y up) to world.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+        ScreenToWorldPoint(new Vector3(viewport.X * Screen.width, viewport.Y * Screen.height, viewport.Z));
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var s = WorldToScreenPoint(world);
+        return new Vector3(Screen.width == 0 ? 0 : s.X / Screen.width, Screen.height == 0 ? 0 : s.Y / Screen.height, s.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) =>
+        new(Screen.width == 0 ? 0 : screen.X / Screen.width, Screen.height == 0 ? 0 : screen.Y / Screen.height, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.width, viewport.Y * Screen.height, viewport.Z);
 
     /// <summary>Visible world rectangle (min corner and size).</summary>
     public (Vector2 min, Vector2 size) WorldView

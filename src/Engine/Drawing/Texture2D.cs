@@ -74,6 +74,8 @@ public sealed class Sprite
 
     public string name { get; set; }
     public Texture2D texture { get; }
+
+    /// <summary>The region in texture pixels; y counts from the top row, like <see cref="Texture2D.pixels"/>.</summary>
     public RectInt rect { get; }
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }

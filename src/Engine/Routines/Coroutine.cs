@@ -118,7 +118,7 @@ internal sealed class RoutineScheduler
         current.Clear();
     }
 
-    private static bool Ready(Coroutine co)
+    private bool Ready(Coroutine co)
     {
         switch (co.wait)
         {
@@ -134,7 +134,7 @@ internal sealed class RoutineScheduler
                 catch (Exception e)
                 {
                     Debug.LogException(e);
-                    co.IsDone = true;
+                    Finish(co);
                     return false;
                 }
             case WaitKind.Routine:

@@ -112,5 +112,7 @@ public static class Pools
 
     public static bool Exists(string name) => owner == Runtime.Current && pools.ContainsKey(name);
 
+    public static void Remove(string name) => pools.Remove(name);
+
     public static void Clear() => pools.Clear();
 }

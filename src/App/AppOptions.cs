@@ -1,0 +1,90 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Frostveil.App;
+
+/// <summary>Command-line options of the game executable.</summary>
+public sealed class AppOptions
+{
+    public bool Headless;
+    public int Frames;
+    public string? ScreenshotPath;
+    public string? DataDir;
+    public int Seed = Environment.TickCount & 0x7fffffff;
+    public bool SeedGiven;
+    public int Width = 540, Height = 960;
+    public int? Level;
+    public int? Autoplay;
+    public bool Dev;
+    public bool Demo;
+    public bool Help;
+
+    public const string Usage = """
+        Frostveil Pop — a bubble-shooter puzzle game.
+
+        Usage: Frostveil.App [options]
+
+          --level N          open level N directly (skips the map)
+          --window WxH       window size in pixels (default 540x960)
+          --frames N         stop after N frames
+          --screenshot FILE  after the last frame (see --frames), save a PNG of the window
+          --data-dir DIR     keep settings, saves and the log in DIR
+          --seed N           seed of the game's random numbers
+          --headless         run without a window (fixed 1/60 s frames)
+          --autoplay K       with --headless: a built-in player takes up to K shots, then
+                             prints one line of JSON with the result
+          --demo             show the engine demonstration scene
+          --dev              developer keys (W win, L lose, D clear the field, M one shot left)
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message a player can read.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException($"{a} expects a whole number of at least {min}, got '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = Int(1); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = Int(0); o.SeedGiven = true; break;
+                case "--window":
+                {
+                    string v = Value();
+                    var parts = v.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height)
+                        || o.Width < 100 || o.Height < 100 || o.Width > 10000 || o.Height > 10000)
+                        throw new ArgumentException($"--window expects WIDTHxHEIGHT such as 540x960, got '{v}'");
+                    break;
+                }
+                case "--level": o.Level = Int(1); break;
+                case "--autoplay": o.Autoplay = Int(0); break;
+                case "--dev": o.Dev = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}' (try --help)");
+            }
+        }
+        if (o.Autoplay.HasValue && !o.Headless) throw new ArgumentException("--autoplay needs --headless");
+        if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
+        return o;
+    }
+}

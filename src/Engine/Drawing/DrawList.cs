@@ -1,0 +1,377 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Frostveil.Engine;
+
+public enum DrawKind
+{
+    /// <summary>A four-cornered textured (or plain, when the texture is null) quad.</summary>
+    Quad,
+    /// <summary>Triangles from <see cref="DrawCommand.vertices"/>, three per triangle.</summary>
+    Triangles,
+    /// <summary>A block of text (<see cref="DrawCommand.text"/>).</summary>
+    Text,
+    /// <summary>A filled circle (<see cref="DrawCommand.center"/>, <see cref="DrawCommand.radius"/>).</summary>
+    Circle,
+}
+
+/// <summary>A vertex of a triangle primitive: pixel position, texture coordinate (0..1, v from the top) and colour.</summary>
+public struct DrawVertex
+{
+    public Vector2 position;
+    public Vector2 uv;
+    public Color color;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Color color)
+    {
+        this.position = position;
+        this.uv = uv;
+        this.color = color;
+    }
+}
+
+/// <summary>One laid-out line of a text block: its characters and the top-left of its glyph box in pixels.</summary>
+public readonly record struct TextLine(string text, Vector2 position, float width);
+
+/// <summary>Text as the hosts draw it: already broken into lines and placed inside its rectangle.</summary>
+public sealed class TextBlock
+{
+    public string text = "";
+    /// <summary>Glyph size in pixels.</summary>
+    public float fontSize;
+    public Color color = Color.white;
+    /// <summary>The text's rectangle in pixels (origin top-left).</summary>
+    public Rect rect;
+    public TextAnchor alignment;
+    public bool bold;
+    public float lineHeight;
+    public TextLine[] lines = Array.Empty<TextLine>();
+
+    /// <summary>Outline drawn as four offset copies at (±x, ±y) pixels; none when the colour's alpha is 0.</summary>
+    public Color outlineColor = Color.clear;
+    public Vector2 outlineDistance;
+
+    /// <summary>A single offset copy below the text (pixels, y down); none when the colour's alpha is 0.</summary>
+    public Color shadowColor = Color.clear;
+    public Vector2 shadowOffset;
+
+    public bool hasOutline => outlineColor.a > 0f && outlineDistance != Vector2.Zero;
+    public bool hasShadow => shadowColor.a > 0f && shadowOffset != Vector2.Zero;
+}
+
+/// <summary>
+/// One primitive of the draw list. Positions are pixels of the game view with the origin at the
+/// top-left and y down (the hosts' convention; input uses y up).
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind kind;
+    /// <summary>Texture of a quad or triangles; null draws plain colour.</summary>
+    public Texture2D? texture;
+    /// <summary>Quad: source rectangle in texture pixels, y from the top row.</summary>
+    public Rect source;
+    /// <summary>Quad corners in pixels.</summary>
+    public Vector2 topLeft, topRight, bottomRight, bottomLeft;
+    /// <summary>Tint of a quad or circle (multiplies the texture).</summary>
+    public Color color;
+    /// <summary>Triangles: vertex triples.</summary>
+    public DrawVertex[]? vertices;
+    public TextBlock? text;
+    public Vector2 center;
+    public float radius;
+    /// <summary>The component that drew it (null for diagnostics).</summary>
+    public Object? owner;
+    /// <summary>Sorting layer value and order it was drawn with (canvas elements carry their canvas's).</summary>
+    public int layer, order;
+
+    /// <summary>Axis-aligned bounds in pixels.</summary>
+    public readonly Rect Bounds
+    {
+        get
+        {
+            switch (kind)
+            {
+                case DrawKind.Quad:
+                {
+                    float x0 = MathF.Min(MathF.Min(topLeft.X, topRight.X), MathF.Min(bottomRight.X, bottomLeft.X));
+                    float x1 = MathF.Max(MathF.Max(topLeft.X, topRight.X), MathF.Max(bottomRight.X, bottomLeft.X));
+                    float y0 = MathF.Min(MathF.Min(topLeft.Y, topRight.Y), MathF.Min(bottomRight.Y, bottomLeft.Y));
+                    float y1 = MathF.Max(MathF.Max(topLeft.Y, topRight.Y), MathF.Max(bottomRight.Y, bottomLeft.Y));
+                    return Rect.MinMaxRect(x0, y0, x1, y1);
+                }
+                case DrawKind.Triangles:
+                {
+                    if (vertices == null || vertices.Length == 0) return default;
+                    float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                    foreach (var v in vertices)
+                    {
+                        x0 = MathF.Min(x0, v.position.X); y0 = MathF.Min(y0, v.position.Y);
+                        x1 = MathF.Max(x1, v.position.X); y1 = MathF.Max(y1, v.position.Y);
+                    }
+                    return Rect.MinMaxRect(x0, y0, x1, y1);
+                }
+                case DrawKind.Text: return text?.rect ?? default;
+                default: return new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2);
+            }
+        }
+    }
+
+    public override readonly string ToString() => $"{kind} {owner?.name} {Bounds}";
+}
+
+/// <summary>
+/// What a frame shows, in drawing order: the world renderers (sprites, particles, lines, meshes and
+/// camera or world-space canvases) sorted by sorting layer, then order, then creation; then the
+/// screen-overlay canvases by their sorting order and hierarchy; then the diagnostics boxes.
+/// Both hosts use it; the headless host may build it only for inspection.
+/// </summary>
+public sealed class DrawList
+{
+    public int width { get; private set; }
+    public int height { get; private set; }
+
+    /// <summary>Clear colour: the main camera's background, black without a camera.</summary>
+    public Color background { get; private set; }
+
+    public List<DrawCommand> commands { get; } = new();
+
+    public int Count => commands.Count;
+
+    /// <summary>Builds the list for the current world and screen size (reusing <paramref name="reuse"/> when given).</summary>
+    public static DrawList Build(DrawList? reuse = null)
+    {
+        var list = reuse ?? new DrawList();
+        list.commands.Clear();
+        list.width = Screen.width;
+        list.height = Screen.height;
+        var cam = Camera.main;
+        list.background = cam?.backgroundColor ?? Color.black;
+        var b = new DrawBuilder(list, cam);
+        b.BuildAll();
+        return list;
+    }
+
+    /// <summary>The commands a given component drew.</summary>
+    public List<DrawCommand> Of(Object owner)
+    {
+        var r = new List<DrawCommand>();
+        foreach (var c in commands)
+            if (ReferenceEquals(c.owner, owner)) r.Add(c);
+        return r;
+    }
+
+    /// <summary>Index of the first command drawn by the component, or −1.</summary>
+    public int IndexOf(Object owner)
+    {
+        for (int i = 0; i < commands.Count; i++)
+            if (ReferenceEquals(commands[i].owner, owner)) return i;
+        return -1;
+    }
+}
+
+/// <summary>Collects primitives while a draw list is built; renderers and canvases write through it.</summary>
+internal sealed class DrawBuilder
+{
+    private readonly DrawList list;
+    private readonly Camera? camera;
+    private readonly float camX, camY, upp, halfW, halfH;
+    private readonly float screenW, screenH;
+    internal int layer, order;
+
+    public DrawBuilder(DrawList list, Camera? camera)
+    {
+        this.list = list;
+        this.camera = camera;
+        screenW = list.width;
+        screenH = list.height;
+        halfW = screenW * 0.5f;
+        halfH = screenH * 0.5f;
+        if (camera != null)
+        {
+            var p = camera.transform.position;
+            camX = p.X;
+            camY = p.Y;
+            upp = camera.UnitsPerPixel;
+        }
+    }
+
+    public Camera? Camera => camera;
+
+    public bool HasCamera => camera != null && upp > 0f;
+
+    /// <summary>World point to game-view pixel (y down) through the main camera.</summary>
+    public Vector2 WorldToPixel(Vector3 w) => new((w.X - camX) / upp + halfW, halfH - (w.Y - camY) / upp);
+
+    /// <summary>World length to pixels.</summary>
+    public float WorldToPixels(float length) => length / upp;
+
+    private struct SortItem
+    {
+        public int layer, order;
+        public long tie;
+        public Renderer? renderer;
+        public Canvas? canvas;
+    }
+
+    private static readonly Comparison<SortItem> Compare = static (a, b) =>
+    {
+        int c = a.layer.CompareTo(b.layer);
+        if (c != 0) return c;
+        c = a.order.CompareTo(b.order);
+        if (c != 0) return c;
+        return a.tie.CompareTo(b.tie);
+    };
+
+    public void BuildAll()
+    {
+        var canvases = UISystem.PrepareCanvases();
+        var items = new List<SortItem>();
+        if (HasCamera)
+        {
+            foreach (var r in RenderRegistry.Live())
+            {
+                if (!r.isActiveAndEnabled) continue;
+                items.Add(new SortItem { layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
+            }
+        }
+        var overlays = new List<Canvas>();
+        foreach (var c in canvases)
+        {
+            if (c.renderMode == RenderMode.ScreenSpaceOverlay || c.CanvasCamera == null) overlays.Add(c);
+            else if (HasCamera) items.Add(new SortItem { layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName), order = c.sortingOrder, tie = c.InstanceId, canvas = c });
+        }
+        items.Sort(Compare);
+        foreach (var it in items)
+        {
+            layer = it.layer;
+            order = it.order;
+            if (it.renderer != null)
+            {
+                try { it.renderer.Draw(this); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            else it.canvas!.Draw(this);
+        }
+        overlays.Sort(static (a, b) =>
+        {
+            int c = a.sortingOrder.CompareTo(b.sortingOrder);
+            return c != 0 ? c : a.HierarchyOrder.CompareTo(b.HierarchyOrder);
+        });
+        foreach (var c in overlays)
+        {
+            layer = int.MaxValue;
+            order = c.sortingOrder;
+            c.Draw(this);
+        }
+        layer = int.MaxValue;
+        order = int.MaxValue;
+        DebugGUI.Emit(this);
+    }
+
+    private bool Visible(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return x1 >= 0 && y1 >= 0 && x0 <= screenW && y0 <= screenH;
+    }
+
+    public void Quad(Object owner, Texture2D? texture, Rect source, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Color color)
+    {
+        if (color.a <= 0f || !Visible(tl, tr, br, bl)) return;
+        list.commands.Add(new DrawCommand
+        {
+            kind = DrawKind.Quad, texture = texture, source = source,
+            topLeft = tl, topRight = tr, bottomRight = br, bottomLeft = bl,
+            color = color, owner = owner, layer = layer, order = order,
+        });
+    }
+
+    public void Triangles(Object? owner, Texture2D? texture, DrawVertex[] vertices)
+    {
+        if (vertices.Length < 3) return;
+        list.commands.Add(new DrawCommand { kind = DrawKind.Triangles, texture = texture, vertices = vertices, color = Color.white, owner = owner, layer = layer, order = order });
+    }
+
+    public void Text(Object? owner, TextBlock block)
+    {
+        if (block.lines.Length == 0) return;
+        list.commands.Add(new DrawCommand { kind = DrawKind.Text, text = block, color = block.color, owner = owner, layer = layer, order = order });
+    }
+
+    public void Circle(Object? owner, Vector2 center, float radius, Color color)
+    {
+        list.commands.Add(new DrawCommand { kind = DrawKind.Circle, center = center, radius = radius, color = color, owner = owner, layer = layer, order = order });
+    }
+
+    /// <summary>Axis-aligned plain rectangle in pixels.</summary>
+    public void Fill(Object? owner, Rect r, Color color)
+    {
+        if (color.a <= 0f) return;
+        list.commands.Add(new DrawCommand
+        {
+            kind = DrawKind.Quad, topLeft = new(r.xMin, r.yMin), topRight = new(r.xMax, r.yMin),
+            bottomRight = new(r.xMax, r.yMax), bottomLeft = new(r.xMin, r.yMax), color = color, owner = owner, layer = layer, order = order,
+        });
+    }
+
+    /// <summary>Draws a region of a world-space rectangle, given in the local space of a matrix, as a quad.</summary>
+    public void WorldQuad(Object owner, in Matrix4x4 m, float left, float bottom, float right, float top, Texture2D? tex, Rect src, Color color)
+    {
+        var tl = WorldToPixel(Vector3.Transform(new Vector3(left, top, 0), m));
+        var tr = WorldToPixel(Vector3.Transform(new Vector3(right, top, 0), m));
+        var br = WorldToPixel(Vector3.Transform(new Vector3(right, bottom, 0), m));
+        var bl = WorldToPixel(Vector3.Transform(new Vector3(left, bottom, 0), m));
+        Quad(owner, tex, src, tl, tr, br, bl, color);
+    }
+}
+
+/// <summary>The renderers currently enabled in active objects of the current world.</summary>
+internal static class RenderRegistry
+{
+    private static readonly List<Renderer> live = new();
+    private static Runtime? owner;
+
+    static RenderRegistry()
+    {
+        Runtime.ResetHooks += static () => { live.Clear(); owner = null; };
+    }
+
+    private static void Check()
+    {
+        if (ReferenceEquals(owner, Runtime.Current)) return;
+        foreach (var r in live) r.registryIndex = -1;
+        live.Clear();
+        owner = Runtime.Current;
+    }
+
+    public static void Add(Renderer r)
+    {
+        Check();
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = live.Count;
+        live.Add(r);
+    }
+
+    public static void Remove(Renderer r)
+    {
+        Check();
+        int i = r.registryIndex;
+        if (i < 0 || i >= live.Count || !ReferenceEquals(live[i], r)) return;
+        var last = live[^1];
+        live[i] = last;
+        last.registryIndex = i;
+        live.RemoveAt(live.Count - 1);
+        r.registryIndex = -1;
+    }
+
+    public static List<Renderer> Live()
+    {
+        Check();
+        for (int i = live.Count - 1; i >= 0; i--)
+            if (!live[i].IsAlive) Remove(live[i]);
+        return live;
+    }
+}

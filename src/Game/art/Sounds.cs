@@ -1,0 +1,115 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// Every sound of the game, synthesized the first time it is asked for and kept afterwards (mono,
+/// 44.1 kHz). A clip list of the sound player is a series of numbered clips: "combo_0" … "combo_4",
+/// "swish_0" (a panel opens) and "swish_1" (it closes), "powerup_click_0" …, "baby_0" …,
+/// "character_0" …. "music" is the looping background track.
+/// </summary>
+public static partial class Sounds
+{
+    public const int SampleRate = Synth.Rate;
+
+    /// <summary>Name of the background music clip.</summary>
+    public const string MusicName = "music";
+
+    private static readonly Dictionary<string, Func<float[]>> recipes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
+
+    /// <summary>Series sizes: base name → number of numbered clips.</summary>
+    private static readonly (string name, int count)[] series =
+    {
+        ("powerup_click", 3), ("combo", 5), ("swish", 2), ("baby", 3), ("character", 3),
+    };
+
+    static Sounds()
+    {
+        Add("click", Click);
+        Add("powerup_fill", PowerupFill);
+        Add("bug", Bug);
+        Add("bugDissapier", BugGone);
+        Add("pops", Pop);
+        Add("boiling", Boiling);
+        Add("hit", Hit);
+        Add("kreakWheel", Creak);
+        Add("spark", Spark);
+        Add("winSound", Win);
+        Add("gameOver", GameOver);
+        Add("scoringStar", ScoringStar);
+        Add("scoring", Scoring);
+        Add("alert", Alert);
+        Add("aplauds", Applause);
+        Add("OutOfMoves", OutOfMoves);
+        Add("Boom", Boom);
+        Add("black_hole", BlackHole);
+        Add("coins", Coins);
+        Add("lightning", Lightning);
+        Add("bubble_cannon", Cannon);
+        Add("leaf", Leaf);
+        Add("wave", Wave);
+        for (int i = 0; i < 3; i++)
+        {
+            int k = i;
+            Add("powerup_click_" + k, () => PowerupClick(k));
+            Add("baby_" + k, () => Baby(k));
+            Add("character_" + k, () => Character(k));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            int k = i;
+            Add("combo_" + k, () => Combo(k));
+        }
+        Add("swish_0", () => Swish(true));
+        Add("swish_1", () => Swish(false));
+        Add(MusicName, RenderMusic);
+    }
+
+    private static void Add(string name, Func<float[]> recipe) => recipes[name] = recipe;
+
+    /// <summary>Every clip name, in a stable order.</summary>
+    public static IReadOnlyList<string> Names => recipes.Keys.ToList();
+
+    /// <summary>
+    /// The clip of that name, or null. A series' base name ("combo", "swish", …) gives its first clip.
+    /// </summary>
+    public static AudioClip? Get(string name)
+    {
+        if (name == null) return null;
+        if (!recipes.ContainsKey(name))
+        {
+            if (!series.Any(s => s.name == name)) return null;
+            name += "_0";
+        }
+        lock (gate)
+        {
+            if (made.TryGetValue(name, out var clip)) return clip;
+            clip = new AudioClip(name, recipes[name](), SampleRate);
+            made[name] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>The numbered clips of a series ("combo" → combo_0 … combo_4); a single clip as a list of one; empty when unknown.</summary>
+    public static IReadOnlyList<AudioClip> Series(string name)
+    {
+        var list = new List<AudioClip>();
+        for (int i = 0; ; i++)
+        {
+            var c = recipes.ContainsKey($"{name}_{i}") ? Get($"{name}_{i}") : null;
+            if (c == null) break;
+            list.Add(c);
+        }
+        if (list.Count == 0 && recipes.ContainsKey(name) && Get(name) is { } single) list.Add(single);
+        return list;
+    }
+
+    /// <summary>The looping background track.</summary>
+    public static AudioClip Music => Get(MusicName)!;
+
+    /// <summary>Synthesizes every clip once (start-up or a benchmark).</summary>
+    public static void Warm()
+    {
+        foreach (var n in Names) Get(n);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Runtime.CompilerServices;
+
+namespace Frostveil.Game;
+
+/// <summary>
+/// A tiny offline synthesizer: oscillators, envelopes, a state-variable filter, FM bells, noise and a
+/// small room reverb, all writing into float buffers at 44.1 kHz.
+/// </summary>
+internal sealed class Synth
+{
+    public const int Rate = 44100;
+    public readonly float[] buf;
+    private uint noiseState;
+
+    public Synth(float seconds, uint seed = 1)
+    {
+        buf = new float[Math.Max(1, (int)(seconds * Rate))];
+        noiseState = seed * 2654435761u + 1u;
+    }
+
+    public int Length => buf.Length;
+    public float Seconds => buf.Length / (float)Rate;
+
+    /// <summary>White noise in −1..1 (deterministic per synth).</summary>
+    public float Noise()
+    {
+        noiseState ^= noiseState << 13;
+        noiseState ^= noiseState >> 17;
+        noiseState ^= noiseState << 5;
+        return (noiseState & 0xFFFFFF) / 8388608f - 1f;
+    }
+
+    /// <summary>Uniform in [a, b).</summary>
+    public float Rand(float a, float b) => a + (b - a) * (Noise() * 0.5f + 0.5f);
+
+    public static float Note(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
+
+    // ------------------------------------------------------------------ envelopes
+
+    /// <summary>Attack, then exponential decay with the given time constant.</summary>
+    public static float Perc(float t, float attack, float decay) =>
+        t < 0f ? 0f : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+
+    /// <summary>Attack, hold, release (linear ramps, smooth corners).</summary>
+    public static float Ahr(float t, float attack, float hold, float release)
+    {
+        if (t < 0f) return 0f;
+        if (t < attack) return Pal.Smooth(0f, attack, t);
+        t -= attack;
+        if (t < hold) return 1f;
+        t -= hold;
+        return t < release ? 1f - Pal.Smooth(0f, release, t) : 0f;
+    }
+
+    // ------------------------------------------------------------------ voices
+
+    // every voice closes with a few milliseconds' ramp, so cutting it off never clicks
+    private static float Tail(int i, int n)
+    {
+        int ramp = Math.Min(n / 4, Rate / 250);
+        int left = n - i;
+        return left >= ramp ? 1f : left / (float)ramp;
+    }
+
+    public enum Wave { Sine, Triangle, Saw, Square, Soft }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Osc(Wave w, float phase, float dt)
+    {
+        switch (w)
+        {
+            case Wave.Sine: return MathF.Sin(phase * 2f * MathF.PI);
+            case Wave.Triangle: return 1f - 4f * MathF.Abs(phase - 0.5f);
+            case Wave.Saw: return 2f * phase - 1f - Blep(phase, dt);
+            case Wave.Square:
+            {
+                float v = phase < 0.5f ? 1f : -1f;
+                v += Blep(phase, dt);
+                v -= Blep((phase + 0.5f) % 1f, dt);
+                return v;
+            }
+            default: // a round, flute-like tone: fundamental with soft second and third harmonics
+                return MathF.Sin(phase * 2f * MathF.PI) + 0.3f * MathF.Sin(phase * 4f * MathF.PI) + 0.12f * MathF.Sin(phase * 6f * MathF.PI);
+        }
+    }
+
+    // band-limited step, keeps saw and square edges from aliasing
+    private static float Blep(float t, float dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1f;
+        }
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
+    }
+
+    /// <summary>
+    /// A tone from <paramref name="start"/> for <paramref name="dur"/> seconds; frequency and amplitude
+    /// are functions of the time since the tone began.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Tone(float start, float dur, Func<float, float> freq, Func<float, float> amp, Wave wave = Wave.Sine, float gain = 1f, float vibratoHz = 0f, float vibratoDepth = 0f)
+    {
+        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(dur * Rate);
+        float phase = 0f;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = freq(t);
+            if (vibratoDepth > 0f) f *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
+            float dt = f / Rate;
+            buf[s0 + i] += Osc(wave, phase, dt) * amp(t) * gain * Tail(i, n);
+            phase += dt;
+            if (phase >= 1f) phase -= MathF.Floor(phase);
+        }
+    }
+
+    /// <summary>A steady note with a percussive envelope.</summary>
+    public void Pluck(float start, float freq, float decay, float gain, Wave wave = Wave.Sine, float attack = 0.004f) =>
+        Tone(start, MathF.Min(decay * 7f, 6f), _ => freq, t => Perc(t, attack, decay), wave, gain);
+
+    /// <summary>An FM bell: a carrier with an inharmonic modulator whose depth dies away faster than the tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Bell(float start, float freq, float decay, float gain, float ratio = 3.5f, float index = 2.2f)
+    {
+        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(MathF.Min(decay * 7f, 8f) * Rate);
+        float pc = 0f, pm = 0f, dc = freq / Rate, dm = freq * ratio / Rate;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Perc(t, 0.002f, decay);
+            float mod = MathF.Sin(pm * 2f * MathF.PI) * index * MathF.Exp(-t / (decay * 0.35f));
+            buf[s0 + i] += MathF.Sin(pc * 2f * MathF.PI + mod) * env * gain * Tail(i, n);
+            pc += dc;
+            pm += dm;
+            if (pc >= 1f) pc -= 1f;
+            if (pm >= 1f) pm -= 1f;
+        }
+    }
+
+    /// <summary>Filtered noise; the filter's centre follows <paramref name="cutoff"/>(t).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void NoiseBand(float start, float dur, Func<float, float> cutoff, Func<float, float> amp, float q = 1f, FilterMode mode = FilterMode.Band, float gain = 1f)
+    {
+        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(dur * Rate);
+        var f = new Svf();
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float y = f.Process(Noise(), cutoff(t), q, mode);
+            buf[s0 + i] += y * amp(t) * gain * Tail(i, n);
+        }
+    }
+
+    public enum FilterMode { Low, Band, High }
+
+    /// <summary>A state-variable filter (trapezoidal, stable under fast sweeps).</summary>
+    public struct Svf
+    {
+        private float ic1, ic2;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Process(float x, float cutoff, float q, FilterMode mode)
+        {
+            cutoff = Math.Clamp(cutoff, 20f, Rate * 0.45f);
+            float g = MathF.Tan(MathF.PI * cutoff / Rate);
+            float k = 1f / MathF.Max(q, 0.05f);
+            float a1 = 1f / (1f + g * (g + k)), a2 = g * a1, a3 = g * a2;
+            float v3 = x - ic2;
+            float v1 = a1 * ic1 + a2 * v3;
+            float v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2f * v1 - ic1;
+            ic2 = 2f * v2 - ic2;
+            return mode switch { FilterMode.Low => v2, FilterMode.Band => v1, _ => x - k * v1 - v2 };
+        }
+    }
+
+    /// <summary>Low-passes the whole buffer (one pole).</summary>
+    public void Soften(float cutoff)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate), y = 0f;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            y += a * (buf[i] - y);
+            buf[i] = y;
+        }
+    }
+
+    /// <summary>A small room: parallel damped combs into two all-passes, mixed with the dry sound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Reverb(float wet, float size = 0.84f, float damp = 0.3f)
+    {
+        int[] combLen = { 1116, 1188, 1277, 1356, 1422, 1491 };
+        int[] apLen = { 556, 441 };
+        var combs = combLen.Select(l => new float[l]).ToArray();
+        var combStore = new float[combs.Length];
+        var combPos = new int[combs.Length];
+        var aps = apLen.Select(l => new float[l]).ToArray();
+        var apPos = new int[aps.Length];
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float x = buf[i] * 0.2f, sum = 0f;
+            for (int c = 0; c < combs.Length; c++)
+            {
+                var line = combs[c];
+                float y = line[combPos[c]];
+                combStore[c] = y * (1f - damp) + combStore[c] * damp;
+                line[combPos[c]] = x + combStore[c] * size;
+                if (++combPos[c] >= line.Length) combPos[c] = 0;
+                sum += y;
+            }
+            for (int a = 0; a < aps.Length; a++)
+            {
+                var line = aps[a];
+                float b = line[apPos[a]];
+                line[apPos[a]] = sum + b * 0.5f;
+                sum = b - sum * 0.5f;
+                if (++apPos[a] >= line.Length) apPos[a] = 0;
+            }
+            buf[i] += sum * wet;
+        }
+    }
+
+    /// <summary>
+    /// Finishes an effect: removes any offset, scales the loudest sample to <paramref name="peak"/>,
+    /// and fades the first and last milliseconds so the clip starts and ends in silence.
+    /// </summary>
+    public float[] Finish(float peak, float fadeIn = 0.003f, float fadeOut = 0.02f)
+    {
+        float mean = 0f;
+        foreach (var v in buf) mean += v;
+        mean /= buf.Length;
+        // high-pass at about 20 Hz to keep the waveform centred
+        float prevX = 0f, prevY = 0f, r = 1f - 2f * MathF.PI * 20f / Rate;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float x = buf[i] - mean;
+            float y = x - prevX + r * prevY;
+            prevX = x;
+            prevY = y;
+            buf[i] = y;
+        }
+        Fade(fadeIn, fadeOut);
+        float max = 0f;
+        foreach (var v in buf) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 1e-9f)
+        {
+            float k = peak / max;
+            for (int i = 0; i < buf.Length; i++) buf[i] *= k;
+        }
+        return buf;
+    }
+
+    private void Fade(float fadeIn, float fadeOut)
+    {
+        int a = Math.Min(buf.Length, (int)(fadeIn * Rate)), b = Math.Min(buf.Length, (int)(fadeOut * Rate));
+        for (int i = 0; i < a; i++) buf[i] *= i / (float)a;
+        for (int i = 0; i < b; i++) buf[buf.Length - 1 - i] *= i / (float)b;
+    }
+}

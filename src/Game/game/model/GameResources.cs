@@ -1,0 +1,36 @@
+using System.IO;
+using System.Text;
+
+namespace Frostveil.Game;
+
+/// <summary>
+/// Makes the game's own resources reachable by path: the level texts embedded in this assembly
+/// ("Levels/1", …) and the settings-holder template "LevelEditorBase" with the item catalogue.
+/// Call <see cref="Register"/> once at start-up (repeating it is harmless).
+/// </summary>
+public static class GameResources
+{
+    private static readonly Func<string, string?> embeddedText = ReadEmbeddedText;
+
+    public static void Register()
+    {
+        Resources.AddTextProvider(embeddedText);
+        Resources.Register(LevelEditorBase.ResourcePath, BuildSettingsHolder);
+    }
+
+    /// <summary>The text of an embedded resource by its logical name, or null when there is none.</summary>
+    public static string? ReadEmbeddedText(string path)
+    {
+        using var stream = typeof(GameResources).Assembly.GetManifestResourceStream(path);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static GameObject BuildSettingsHolder()
+    {
+        var go = new GameObject(LevelEditorBase.ResourcePath);
+        go.AddComponent<LevelEditorBase>().items = ItemCatalogue.Create();
+        return go;
+    }
+}

@@ -1,0 +1,360 @@
+using System.Globalization;
+
+namespace Frostveil.Game;
+
+/// <summary>
+/// The loaded level. There is one at a time and its values live for the whole run: a new load
+/// overwrites only what the new level text gives (the layout and the palette are always rebuilt).
+///
+/// Level text, one item per line ("\n"; empty lines are skipped):
+/// <code>
+/// MODE 2                 goal: 0 Top, 1 Round, 2 RescuePets
+/// SIZE 11/3              columns/rows (must come before the first row of cells)
+/// LIMIT 0/25             limit kind (0 = shots)/number of shots
+/// COLOR LIMIT 3          colour budget, used only when the layout names no colour
+/// STARS 500/1500/3000    score for one, two and three stars
+/// POWERUPS 1/0/2/0       four power-up slots
+/// 1 1 2 2 0 0 0 0 0 0 0  a row of cells: catalogue indexes separated by spaces, 0 = empty
+/// </code>
+/// Level number n is the text resource "Levels/" + (n − 10).
+/// </summary>
+public static partial class LevelData
+{
+    /// <summary>Cells the layout can hold: 11 columns by 70 rows.</summary>
+    public const int LayoutSize = 770;
+
+    /// <summary>The settings key that holds the level chosen on the map.</summary>
+    public const string OpenLevelKey = "OpenLevel";
+
+    private const float StartLimit = 40f;
+
+    /// <summary>The layout: cell (row r, column c) is at c + maxCols × r, row 0 at the top.</summary>
+    public static int[] map = new int[LayoutSize];
+
+    private static float limitAmount = StartLimit;
+
+    /// <summary>The goal of the loaded level, replaced by every MODE line.</summary>
+    public static TargetManager? targetManager;
+
+    /// <summary>The level palette: keys 0, 1, 2, … without gaps, colours in order of first appearance.</summary>
+    public static Dictionary<int, ItemColor> colorsDict = new();
+
+    /// <summary>The colour budget of the "COLOR LIMIT" line.</summary>
+    public static int colors;
+
+    public static int star1, star2, star3;
+    public static int maxCols, maxRows;
+
+    /// <summary>The values of the POWERUPS line.</summary>
+    public static int[] powerups = new int[4];
+
+    /// <summary>Shots left. Never negative: a negative write stores 0.</summary>
+    public static float LimitAmount
+    {
+        get => limitAmount;
+        set => limitAmount = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Puts every value back to what it is when the game starts (used by tests and tools).</summary>
+    public static void ResetToStart()
+    {
+        map = new int[LayoutSize];
+        limitAmount = StartLimit;
+        targetManager = null;
+        colorsDict.Clear();
+        colors = 0;
+        star1 = star2 = star3 = 0;
+        maxCols = maxRows = 0;
+        powerups = new int[4];
+    }
+
+    // ----- loaders -----
+
+    /// <summary>The text resource path of a level: "Levels/" followed by n − 10 (level 9 is "Levels/-1").</summary>
+    public static string ResourcePathOf(int levelNumber) =>
+        "Levels/" + ((long)levelNumber - 10).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The full load when a level starts: the level chosen on the map ("OpenLevel", 0 meaning 1)
+    /// becomes the play controller's current level, is loaded, and the callback hears its size as
+    /// (rows, columns).
+    /// </summary>
+    public static void LoadLevel(Action<int, int>? callback)
+    {
+        int level = PlayerPrefs.GetInt(OpenLevelKey, 0);
+        if (level == 0) level = 1;
+        var controller = mainscript.Instance;
+        if (controller != null) controller.currentLevel = level;
+        LoadDataFromLocal(level);
+        callback?.Invoke(maxRows, maxCols);
+    }
+
+    /// <summary>Fully loads a level. False (with a log line) when its resource is missing or its text malformed.</summary>
+    public static bool LoadDataFromLocal(int levelNumber)
+    {
+        var text = ReadLevelText(levelNumber);
+        if (text == null)
+        {
+            // Nothing of the previous level may be placed in its stead.
+            Array.Clear(map);
+            colorsDict.Clear();
+            return false;
+        }
+        return ProcessGameDataFromString(text);
+    }
+
+    /// <summary>The light load of the level map: only the goal mode is read (the palette is cleared).</summary>
+    public static bool LoadLevel(int levelNumber)
+    {
+        var text = ReadLevelText(levelNumber);
+        return text != null && ProcesDataFromString(text);
+    }
+
+    /// <summary>Light-loads a level and tells its goal mode.</summary>
+    public static TargetType GetTargetOnLevel(int levelNumber)
+    {
+        LoadLevel(levelNumber);
+        return GetTarget();
+    }
+
+    private static string? ReadLevelText(int levelNumber)
+    {
+        var path = ResourcePathOf(levelNumber);
+        // A resource that is not there at the first ask gets one more try.
+        var asset = Resources.LoadText(path) ?? Resources.LoadText(path);
+        if (asset == null)
+        {
+            Debug.LogError($"Level {levelNumber} cannot be loaded: no text resource \"{path}\"");
+            return null;
+        }
+        return asset.text;
+    }
+
+    // ----- parsers -----
+
+    private static readonly string[] Keywords = { "MODE", "SIZE", "LIMIT", "COLOR LIMIT", "STARS", "POWERUPS" };
+
+    private sealed class LevelFormatException : Exception
+    {
+        public LevelFormatException(string message) : base(message) { }
+    }
+
+    /// <summary>
+    /// Parses a whole level text into the record. A malformed line stops the parse there (what was
+    /// read before it stays) with an error in the log, and the result is false.
+    /// </summary>
+    public static bool ProcessGameDataFromString(string text)
+    {
+        Array.Clear(map);
+        colorsDict.Clear();
+        var items = LevelEditorBase.THIS?.items;
+        if (items == null)
+        {
+            Debug.LogError("Level text not read: there is no item catalogue (LevelEditorBase)");
+            return false;
+        }
+
+        int row = 0, cubs = 0;
+        foreach (var (number, line) in Lines(text))
+        {
+            try
+            {
+                var keyword = KeywordOf(line);
+                if (keyword != null) ApplyKeyword(keyword, ValueOf(line, keyword));
+                else cubs += ApplyCells(line, row++, items);
+            }
+            catch (LevelFormatException e)
+            {
+                Debug.LogError($"Level text malformed at line {number} (\"{Shown(line)}\"): {e.Message}");
+                return false;
+            }
+        }
+
+        if (colorsDict.Count == 0) BuildFallbackPalette();
+        switch (GetTarget())
+        {
+            case TargetType.RescuePets: SetTotalTargetCount(cubs); break;
+            case TargetType.Top: SetTotalTargetCount(6); break;
+            case TargetType.Round: SetTotalTargetCount(1); break;
+        }
+        return true;
+    }
+
+    /// <summary>The light parse: clears the palette and applies only the MODE lines.</summary>
+    public static bool ProcesDataFromString(string text)
+    {
+        colorsDict.Clear();
+        foreach (var (number, line) in Lines(text))
+        {
+            if (KeywordOf(line) != "MODE") continue;
+            try
+            {
+                ApplyKeyword("MODE", ValueOf(line, "MODE"));
+            }
+            catch (LevelFormatException e)
+            {
+                Debug.LogError($"Level text malformed at line {number} (\"{Shown(line)}\"): {e.Message}");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The non-empty lines with their 1-based numbers in the text. A lone "\r" counts as a line.</summary>
+    private static IEnumerable<(int number, string line)> Lines(string? text)
+    {
+        if (text == null) yield break;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].Length > 0) yield return (i + 1, lines[i]);
+    }
+
+    private static string? KeywordOf(string line)
+    {
+        foreach (var k in Keywords)
+            if (line.StartsWith(k + " ", StringComparison.Ordinal)) return k;
+        return null;
+    }
+
+    private static string ValueOf(string line, string keyword) => line.Replace(keyword, "").Trim();
+
+    private static void ApplyKeyword(string keyword, string value)
+    {
+        switch (keyword)
+        {
+            case "MODE":
+                SetTarget((TargetType)Integer(value));
+                break;
+            case "SIZE":
+            {
+                var v = List(value, 2);
+                maxCols = v[0];
+                maxRows = v[1];
+                break;
+            }
+            case "LIMIT":
+            {
+                // The first element is the kind of limit; shots are the only kind.
+                var v = List(value, 2);
+                LimitAmount = v[1];
+                break;
+            }
+            case "COLOR LIMIT":
+                colors = Integer(value);
+                break;
+            case "STARS":
+            {
+                var v = List(value, 3);
+                star1 = v[0];
+                star2 = v[1];
+                star3 = v[2];
+                break;
+            }
+            case "POWERUPS":
+            {
+                var v = List(value, 4);
+                for (int i = 0; i < 4; i++) powerups[i] = v[i];
+                break;
+            }
+        }
+    }
+
+    /// <summary>Stores one row of cells, grows the palette by the colours it names first, and tells how many animals it holds.</summary>
+    private static int ApplyCells(string line, int row, List<ItemKind> items)
+    {
+        var pieces = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var numbers = new int[pieces.Length];
+        for (int c = 0; c < pieces.Length; c++)
+        {
+            int n = Integer(pieces[c]);
+            if (n < 0 || n >= items.Count)
+                throw new LevelFormatException($"item {n} is not in the catalogue (0 to {items.Count - 1})");
+            long index = c + (long)maxCols * row;
+            if (index < 0 || index >= LayoutSize)
+                throw new LevelFormatException($"cell (row {row}, column {c}) is outside the layout of {LayoutSize} cells");
+            numbers[c] = n;
+        }
+
+        int cubs = 0;
+        for (int c = 0; c < numbers.Length; c++)
+        {
+            int n = numbers[c];
+            map[c + maxCols * row] = n;
+            var kind = items[n];
+            if (n == 0 || kind == null) continue;
+            if (kind.itemType is ItemTypes.Simple or ItemTypes.Cub
+                && kind.color is not (ItemColor.random or ItemColor.Unbreakable)
+                && !colorsDict.ContainsValue(kind.color))
+                colorsDict[colorsDict.Count] = kind.color;
+            if (kind.itemType == ItemTypes.Cub) cubs++;
+        }
+        return cubs;
+    }
+
+    /// <summary>
+    /// The palette of a layout that names no colour: yellow, red, then colours drawn from blue,
+    /// green and violet until the colour budget is met. Only five colours exist for it, so a larger
+    /// budget is cut to five.
+    /// </summary>
+    private static void BuildFallbackPalette()
+    {
+        ItemColor[] pool = { ItemColor.BLUE, ItemColor.GREEN, ItemColor.VIOLET };
+        colorsDict[0] = ItemColor.YELLOW;
+        colorsDict[1] = ItemColor.RED;
+        int extra = colors - 2;
+        if (extra > pool.Length)
+        {
+            Debug.LogWarning($"COLOR LIMIT {colors} cannot be met without coloured balls in the layout: using 5 colours");
+            extra = pool.Length;
+        }
+        for (int i = 0; i < extra; i++)
+        {
+            ItemColor c;
+            do c = pool[Random.Range(0, pool.Length)];
+            while (colorsDict.ContainsValue(c));
+            colorsDict[i + 2] = c;
+        }
+    }
+
+    private static int Integer(string s)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new LevelFormatException($"\"{Shown(s)}\" is not a whole number");
+        return v;
+    }
+
+    private static int[] List(string value, int required)
+    {
+        var parts = value.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < required)
+            throw new LevelFormatException($"{required} values separated by \"/\" expected, found {parts.Length}");
+        // Elements past the ones a line needs are not read.
+        var result = new int[required];
+        for (int i = 0; i < required; i++) result[i] = Integer(parts[i]);
+        return result;
+    }
+
+    private static string Shown(string s) => s.Replace("\r", "\\r");
+
+    // ----- the goal -----
+
+    /// <summary>Starts a new goal of the given mode for the loaded level.</summary>
+    public static void SetTarget(TargetType targetType) => targetManager = new TargetManager(targetType);
+
+    /// <summary>The loaded level's goal mode (Top before any level has set one).</summary>
+    public static TargetType GetTarget() => targetManager?.GetTarget() ?? TargetType.Top;
+
+    public static bool IsTargetCubs() => targetManager != null && targetManager.GetTarget() == TargetType.RescuePets;
+
+    public static int GetTargetCount() => targetManager?.GetTargetCount() ?? 0;
+
+    public static int GetTotalTargetCount() => targetManager?.GetTotalTargetCount() ?? 0;
+
+    public static void AddTargetCount(int inc) => targetManager?.AddTargetCount(inc);
+
+    public static void SetTotalTargetCount(int inc) => targetManager?.SetTotalTargetCount(inc);
+
+    /// <summary>True when every goal is reached and at least one star is earned.</summary>
+    public static bool CheckTargetComplete() =>
+        targetManager != null && targetManager.CheckTargetComplete() && (mainscript.Instance?.stars ?? 0) >= 1;
+}

@@ -1,0 +1,38 @@
+namespace Frostveil.Game;
+
+/// <summary>The mover on every ball: brings launcher balls forward and into the catapult.</summary>
+public class bouncer : Behaviour
+{
+    public Vector3 targetPrepare;
+    public float offset;
+
+    public override void Awake() => targetPrepare = transform.position;
+
+    public void bounceToCatapult(Vector3 p)
+    {
+        targetPrepare = new Vector3(p.X, p.Y, 0f);
+        Tweens.Move(transform, targetPrepare, 0.2f).SetEase(Ease.Linear).OnComplete(newBall);
+        Square.waitForAnim = false;
+    }
+
+    public void bounceTo(Vector3 p)
+    {
+        targetPrepare = new Vector3(p.X, p.Y, 0f);
+        var state = GameEvent.GameStatus;
+        if (state == GameState.Playing) Tweens.Move(transform, targetPrepare, 0.3f).SetEase(Ease.Linear);
+        else if (state == GameState.WinProccess) Tweens.Move(transform, targetPrepare, 0.00001f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The ball has arrived in the catapult and may be launched.</summary>
+    public void newBall()
+    {
+        if (!IsAlive) return;
+        var b = GetComponent<Ball>();
+        if (b != null) b.newBall = true;
+        Square.waitForAnim = false;
+        mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.CheckAimBoost();
+    }
+
+    /// <summary>The same flood as <see cref="Ball.checkNextNearestColor"/>, entered through the mover.</summary>
+    public void checkNextNearestColor(List<Ball> list, int counter) => GetComponent<Ball>()?.FloodStep(list, counter);
+}

@@ -1,0 +1,320 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The per-level play controller: references every shot needs, the shared per-level state, the
+/// aim guide's per-shot predictions, and the once-per-frame win/lose decision.
+/// </summary>
+public partial class mainscript : Behaviour
+{
+    private static mainscript? inst;
+
+    public static mainscript? Instance
+    {
+        get => inst != null && inst.IsAlive ? inst : null;
+        set => inst = value;
+    }
+
+    public static int score;
+    public static bool StopControl;
+    public static Dictionary<int, ItemColor> colorsDict = new();
+
+    public static int Score
+    {
+        get => score;
+        set => score = value;
+    }
+
+    public int currentLevel = 1;
+    public Ball? lauchingBall;
+    public GameObject? newBall;
+    public GameObject? newBall2;
+    public GameObject? checkBall;
+    public Ball? latestLaunchedBall;
+    public GameObject? boxCatapult, boxSecond, boxFirst;
+    public creatorBall? creatorBall;
+    public Transform? Balls;
+    public Template? trailPrefab1;
+    public float lowerLineAngle = -2.5f;
+    public Ball?[] BallOnLine = new Ball?[3];
+    public bool[] touchTheBorder = new bool[3];
+    public Vector2[] collidingPoints = new Vector2[3];
+    public Square?[] reverseMesh = new Square?[3];
+    public List<Ball> destroyingBalls = new();
+    public bool block;
+    public bool blockCheckStarted;
+    public int stars;
+    public GameObject?[] starsObject = new GameObject?[3];
+    public GameObject? arrows;
+    public Hashtable animTable = new();
+    public GameObject[] fixedBalls = Array.Empty<GameObject>();
+    public bool noSound;
+    public bool gameOver;
+    public float dropDownTime;
+    public bool isPaused;
+    public float bottomBorder = -6.5f, topBorder = 6.5f, leftBorder = -3.85f, rightBorder = 3.85f, gameOverBorder = -2.5f;
+    public int bounceCounter;
+    public int countOfPreparedToDestroy;
+    public int arraycounter;
+    public List<Ball> controlArray = new();
+    public bool destringAloneBall;
+    public bool dropingDown;
+    public int _ComboCount;
+    public int TargetCounter;
+    public GameObject? popupScore, perfect;
+    public GameObject? TopBorder;
+    public AudioSource? audioSource;
+
+    public Ball?[] ballOnLine
+    {
+        get => BallOnLine;
+        set => BallOnLine = value;
+    }
+
+    public int TargetCounter1
+    {
+        get => TargetCounter;
+        set => TargetCounter = value;
+    }
+
+    private bool levelStarted;
+
+    public override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        BallOnLine = new Ball?[3];
+        touchTheBorder = new bool[3];
+        currentLevel = PlayerPrefs.GetInt("OpenLevel", 1);
+        StopControl = false;
+        animTable.Clear();
+        audioSource = GetComponent<AudioSource>();
+        ApplySoundSetting();
+        creatorBall = GameObject.Find("Creator")?.GetComponent<creatorBall>();
+        OnCreated();
+        StartCoroutine(ShowArrows());
+    }
+
+    partial void OnCreated();
+
+    private static void ApplySoundSetting()
+    {
+        var sb = SoundBase.Instance;
+        if (sb == null) return;
+        int sound = PlayerPrefs.GetInt("Sound", 0);
+        if (sb.audioSource != null) sb.audioSource.volume = sound;
+        sb.mixer?.SetFloat("soundVolume", sound != 0 ? 1f : -80f);
+    }
+
+    public override void Start()
+    {
+        if (levelStarted) return;
+        levelStarted = true;
+        score = 0;
+        noSound = PlayerPrefs.GetInt("noSound", 0) == 1;
+        GameEvent.GameStatus = GameState.WaitForPopup;
+        Ball.OnDestroy += BlockGame;
+        PlayerPrefs.SetInt("Won", 0);
+        PlayerPrefs.Save();
+    }
+
+    public override void OnDestroy()
+    {
+        Ball.OnDestroy -= BlockGame;
+        if (inst == this) inst = null;
+    }
+
+    private IEnumerator ShowArrows()
+    {
+        yield return new WaitForSeconds(30f);
+        if (GameEvent.GameStatus == GameState.Playing) arrows?.SetActive(true);
+        yield return new WaitForSeconds(3f);
+        arrows?.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (SceneManager.GetActiveScene().name == "game") SceneManager.LoadScene("map");
+            else Application.Quit();
+        }
+        if (dropDownTime != 0f && Time.time > dropDownTime)
+        {
+            dropDownTime = 0f;
+            StartCoroutine(getBallsForMesh());
+        }
+        CheckLevelResult();
+        UpdateStars();
+    }
+
+    private void CheckLevelResult()
+    {
+        var g = LevelData.GetTarget();
+        bool complete = LevelData.CheckTargetComplete();
+        var state = GameEvent.GameStatus;
+        if (g != TargetType.Round && complete && (state == GameState.Playing || state == GameState.BlockedGame))
+        {
+            GameEvent.GameStatus = GameState.WinProccess;
+            return;
+        }
+        if (state == GameState.Playing && !block)
+        {
+            if (g != TargetType.Round && complete) GameEvent.GameStatus = GameState.WinProccess;
+            else if (LevelData.LimitAmount <= 0 && newBall == null && !complete) GameEvent.GameStatus = GameState.OutOfMoves;
+        }
+    }
+
+    private void UpdateStars()
+    {
+        if (LevelData.star3 != 0) ProgressBarScript.Instance?.UpdateDisplay(score / (float)LevelData.star3);
+        if (score >= LevelData.star1 && stars < 1) stars = 1;
+        if (score >= LevelData.star2 && stars < 2) stars = 2;
+        if (score >= LevelData.star3 && stars < 3) stars = 3;
+        if (score >= LevelData.star1) starsObject[0]?.SetActive(true);
+        if (score >= LevelData.star2) starsObject[1]?.SetActive(true);
+        if (score >= LevelData.star3) starsObject[2]?.SetActive(true);
+    }
+
+    // ----- colours -----
+
+    public void GetColorsInGame()
+    {
+        colorsDict.Clear();
+        int key = 0;
+        int newBallLayer = LayerMask.NameToLayer("NewBall");
+        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
+        {
+            var ball = go.GetComponent<Ball>();
+            var kind = ball?.itemKind;
+            if (ball == null || kind == null) continue;
+            if (kind.itemType != ItemTypes.Simple && kind.itemType != ItemTypes.Cub) continue;
+            if (kind.color == ItemColor.Unbreakable || ball.Destroyed || go.layer == newBallLayer) continue;
+            if (!colorsDict.ContainsValue(kind.color)) colorsDict[key++] = kind.color;
+        }
+    }
+
+    public Ball? createFirstBall(Vector3 position) =>
+        creatorBall?.createBall(position, ItemColor.random, true, 1, null);
+
+    public void SetColorsForNewBall()
+    {
+        GetColorsInGame();
+        var b = boxCatapult?.GetComponent<Square>()?.Busy;
+        if (b == null || !b.IsAlive || colorsDict.Count == 0) return;
+        var color = b.itemKind?.color;
+        if (color != null && colorsDict.ContainsValue(color.Value)) return;
+        var pick = colorsDict[Random.Range(0, colorsDict.Count)];
+        b.GetComponent<ColorManager>()?.SetColor(pick);
+    }
+
+    // ----- swap -----
+
+    public void ChangeBoost()
+    {
+        var catapult = boxCatapult?.GetComponent<Square>();
+        var second = boxSecond?.GetComponent<Square>();
+        var b1 = catapult?.Busy;
+        if (catapult == null || second == null || b1 == null) return;
+        if (b1.PowerUp != Powerups.NONE) return;
+        var b2 = second.Busy;
+        if (b2 == null) return;
+        catapult.aim_boost_effect?.SetActive(false);
+        SoundBase.Instance?.PlaySound(SoundBase.At(SoundBase.Instance.swish, 0));
+        Square.waitForAnim = true;
+        b1.newBall = false;
+        var r1 = b1.GetComponent<SpriteRenderer>();
+        var r2 = b2.GetComponent<SpriteRenderer>();
+        if (r1 != null && r2 != null) (r1.sortingOrder, r2.sortingOrder) = (r2.sortingOrder, r1.sortingOrder);
+        var b2b = b2.GetComponent<bouncer>();
+        Tweens.Move(b2.transform, boxCatapult!.transform.position, 0.3f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (b2b != null && b2b.IsAlive) b2b.newBall();
+        });
+        Tweens.Move(b1.transform, boxSecond!.transform.position, 0.3f).SetEase(Ease.Linear);
+        second.Busy = b1;
+        catapult.Busy = b2;
+    }
+
+    // ----- blocking -----
+
+    public void BlockGame(ItemColor col)
+    {
+        block = true;
+        bool moving = creatorBall != null && creatorBall.levelMoving;
+        if ((destroyingBalls.Count > 0 && !blockCheckStarted) || moving) StartCoroutine(GameBlocker());
+    }
+
+    public IEnumerator GameBlocker()
+    {
+        blockCheckStarted = true;
+        yield return new WaitForEndOfFrame();
+        while (true)
+        {
+            bool pending = false;
+            foreach (var b in destroyingBalls)
+            {
+                if (b != null && b.IsAlive && b.itemKind?.color != ItemColor.Unbreakable && !b.Destroyed)
+                {
+                    pending = true;
+                    break;
+                }
+            }
+            bool moving = creatorBall != null && creatorBall.levelMoving;
+            if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
+            {
+                blockCheckStarted = false;
+                GameEvent.GameStatus = GameState.Playing;
+                destroyingBalls.Clear();
+                block = false;
+                yield break;
+            }
+            yield return new WaitForEndOfFrame();
+        }
+    }
+
+    // ----- cell re-binding -----
+
+    public IEnumerator getBallsForMesh()
+    {
+        foreach (var mesh in GameObject.FindGameObjectsWithTag("Mesh"))
+        {
+            var sq = mesh.GetComponent<Square>();
+            if (sq == null) continue;
+            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, 1 << 9))
+            {
+                if (sq.Busy != null) continue;
+                var ball = col.GetComponent<Ball>();
+                if (ball == null) continue;
+                sq.Busy = ball;
+                var bo = ball.GetComponent<bouncer>();
+                if (bo != null) bo.offset = sq.offset;
+            }
+        }
+        yield return new WaitForSeconds(0.2f);
+    }
+
+    public void connectNearBallsGlobal()
+    {
+        fixedBalls = GameObject.FindGameObjectsWithTag("Ball");
+        foreach (var go in fixedBalls)
+        {
+            if (go.layer != 9) continue;
+            go.GetComponent<Ball>()?.connectNearBalls();
+        }
+    }
+
+    public bool findInArray(List<Ball> list, Ball ball) => list.Contains(ball);
+
+    internal static void ResetStatics()
+    {
+        inst = null;
+        score = 0;
+        StopControl = false;
+        colorsDict = new Dictionary<int, ItemColor>();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Frostveil.Game;
+
+public enum BoostType
+{
+    ExtraSwitchBallsBoost = 0,
+    ColorBallBoost = 1,
+    AimBoost = 2,
+}

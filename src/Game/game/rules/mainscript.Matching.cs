@@ -1,0 +1,107 @@
+namespace Frostveil.Game;
+
+/// <summary>The destruction pass, the isolated-ball sweep and the single-ball entry points.</summary>
+public partial class mainscript
+{
+    public int ComboCount
+    {
+        get => _ComboCount;
+        set => SetComboCount(value);
+    }
+
+    public void destroyBallsArray(List<Ball> balls, bool byPower, Action? callback) =>
+        StartCoroutine(DestroyCor(balls, byPower, callback));
+
+    /// <summary>Pops a group one ball per physics step; the k-th ball scores with multiplier k + 1.</summary>
+    public IEnumerator DestroyCor(List<Ball> balls, bool byPower, Action? callback)
+    {
+        var copy = new List<Ball>();
+        foreach (var b in balls)
+            if (!copy.Contains(b)) copy.Add(b);
+        int passedCount = balls.Count;
+        bounceCounter = 0;
+        int m = 1, s = 0;
+        foreach (var ball in copy)
+        {
+            if (ball == null || !ball.IsAlive) continue;
+            if (!destroyingBalls.Contains(ball)) destroyingBalls.Add(ball);
+            s++;
+            if (s % 6 == 0)
+            {
+                var sb = SoundBase.Instance;
+                if (sb != null && sb.combo.Count > 0) sb.PlaySound(sb.combo[Random.Range(0, Math.Min(4, sb.combo.Count))]);
+            }
+            yield return new WaitForFixedUpdate();
+            m++;
+            if (passedCount >= 11 && Random.Range(0, 10) >= 6) perfect?.SetActive(true);
+            if (!ball.IsAlive) continue;
+            ball.scoreCombo = m;
+            ball.destroy(byPower, null, null);
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>After every shot: releases each cluster no longer anchored to the top, then hands control back.</summary>
+    public IEnumerator SeekAndDestroyAloneBall()
+    {
+        newBall2 = null;
+        yield return new WaitForSeconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
+        connectNearBallsGlobal();
+        destringAloneBall = true;
+        arraycounter = 0;
+        var all = GameObject.FindGameObjectsWithTag("Ball");
+        controlArray.Clear();
+        var cluster = new List<Ball>();
+        foreach (var go in all)
+        {
+            if (!go.IsAlive) continue;
+            var b = go.GetComponent<Ball>();
+            if (b == null || controlArray.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
+            b.checkNearestBall(cluster);
+            if (cluster.Count > 0) FallBalls(cluster);
+        }
+        destringAloneBall = false;
+        StartCoroutine(getBallsForMesh());
+        dropingDown = false;
+        creatorBall?.MoveLevelDown();
+        yield return new WaitForEndOfFrame();
+        yield return new WaitWhileDestroy();
+        newBall = null;
+        if (GameEvent.GameStatus == GameState.BlockedGame) GameEvent.GameStatus = GameState.Playing;
+        SetColorsForNewBall();
+    }
+
+    public void FallBalls(List<Ball> balls)
+    {
+        bounceCounter = 0;
+        foreach (var b in balls.ToArray())
+        {
+            if (b == null || !b.IsAlive) continue;
+            if (!destroyingBalls.Contains(b)) destroyingBalls.Add(b);
+            if (!b.Destroyed) b.StartFall();
+        }
+    }
+
+    /// <summary>Destroys one ball outside a group (black holes, a lightning ball, a bad cell).</summary>
+    public void DestroySingle(GameObject obj)
+    {
+        bounceCounter = 0;
+        var ball = obj.GetComponent<Ball>();
+        if (obj.CompareTag("light") && ball != null)
+        {
+            SoundBase.Instance?.PlaySound(SoundBase.Instance.spark);
+            DestroyLine(ball, false, null);
+        }
+        ball?.destroy(false, null, null);
+    }
+
+    public void destroyAllballs()
+    {
+        if (Balls == null) return;
+        foreach (var child in Balls.Children.ToArray())
+        {
+            if (child.gameObject.CompareTag("centerball")) continue;
+            child.GetComponent<Ball>()?.destroy(false, null, null);
+        }
+    }
+}

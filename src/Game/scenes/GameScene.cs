@@ -1,0 +1,167 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The "game" scene, built in code: camera, field (walls, ceiling, the grid builder and its cells),
+/// launcher slots, pots, the play controller and the heads-up canvas.
+/// </summary>
+public static class GameScene
+{
+    public const float CameraSize = 6.9f;
+    public const float GridOriginX = -3.515f;
+    public const float GridTopY = 5.6f;
+    public const float WallInnerX = 3.6f;
+    public static readonly Vector3 CatapultPos = new(0f, -4.75f, 0f);
+    public static readonly Vector3 SecondPos = new(-1.55f, -5.35f, 0f);
+    public static readonly Vector3 FirstPos = new(-2.6f, -5.75f, 0f);
+
+    public static void Build()
+    {
+        GameSetup.EnsurePersistent();
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = CameraSize;
+        cam.backgroundColor = Color.FromHex("#0d1b3a");
+
+        Sprite("Background", GameArt.Background(CurrentLevel()), new Vector3(0f, 0f, 10f), "Background", 0, height: CameraSize * 2f);
+
+        var gameEvent = new GameObject("GameEvent");
+        gameEvent.AddComponent<GameEvent>();
+
+        // The play controller first, so its Start (level start) runs before the grid's.
+        var controllerGo = new GameObject("MainScript");
+        controllerGo.AddComponent<AudioSource>();
+        var ms = controllerGo.AddComponent<mainscript>();
+
+        // Field: the grid builder object is also the cells' parent, so scrolling it moves everything.
+        var creator = new GameObject("Creator");
+        creator.transform.position = new Vector3(GridOriginX, GridTopY, 0f);
+        var cb = creator.AddComponent<creatorBall>();
+        cb.messhes = creator;
+        cb.thePrefab = GameTemplates.Cell;
+        cb.ball_hd = GameTemplates.Ball;
+        var ballParent = new GameObject("-Ball");
+        ballParent.transform.SetParent(creator.transform, false);
+        cb.ballParent = ballParent;
+
+        var top = new GameObject("TopBorder") { layer = Layers.Border };
+        top.transform.SetParent(creator.transform, false);
+        top.transform.localPosition = new Vector3(-GridOriginX, 0.55f, 0f);
+        var topBox = top.AddComponent<BoxCollider2D>();
+        topBox.size = new Vector2(WallInnerX * 2f + 1f, 0.5f);
+        topBox.isTrigger = true;
+        ArtChild(top, GameArt.Ceiling, "New Layer 1", 5, width: 8.4f);
+        cb.topBorder = top;
+
+        Wall("LeftBorder", -1);
+        Wall("RightBorder", 1);
+        var gameOver = new GameObject("GameOverBorder");
+        gameOver.transform.position = new Vector3(0f, -2.5f, 0f);
+
+        // Launcher: the catapult with the next slots to its left.
+        Sprite("Launcher", GameArt.LauncherBase, CatapultPos + new Vector3(0f, -0.55f, 0f), "Default", -5, width: 2.0f);
+        var catapult = Slot("boxCatapult", CatapultPos);
+        var aim = new GameObject("AimBoost");
+        aim.transform.SetParent(catapult.transform, false);
+        AddSprite(aim, GameArt.LandingRing, "Default", 0, width: 0.95f);
+        aim.SetActive(false);
+        catapult.GetComponent<Square>()!.aim_boost_effect = aim;
+        Sprite("SecondHolder", GameArt.NextSlot, SecondPos + new Vector3(0f, -0.05f, 0f), "Default", -5, width: 0.95f);
+        var second = Slot("boxSecond", SecondPos);
+        var first = Slot("boxFirst", FirstPos);
+        var wheel = new GameObject("Wheel");
+        wheel.transform.SetParent(first.transform, false);
+        AddSprite(wheel, GameArt.NextSlot, "Default", -5, width: 0.95f);
+        wheel.SetActive(false);
+
+        Pots();
+
+        ms.boxCatapult = catapult;
+        ms.boxSecond = second;
+        ms.boxFirst = first;
+        ms.Balls = ballParent.transform;
+        ms.TopBorder = top;
+        ms.trailPrefab1 = GameTemplates.Trail;
+        ms.cubPrefab = GameTemplates.FreedAnimal;
+        ms.leftBorder = -WallInnerX + 0.05f;
+        ms.rightBorder = WallInnerX - 0.05f;
+        ms.bottomBorder = -6.6f;
+        ms.topBorder = 6.9f;
+        ms.gameOverBorder = -2.5f;
+
+        GameHud.Build(ms);
+    }
+
+    private static int CurrentLevel() => Math.Max(1, PlayerPrefs.GetInt("OpenLevel", 1));
+
+    private static void Wall(string name, int side)
+    {
+        var go = new GameObject(name) { layer = Layers.Border };
+        go.transform.position = new Vector3(side * (WallInnerX + 0.5f), 0f, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1f, 30f);
+        var art = ArtChild(go, side < 0 ? GameArt.WallLeft : GameArt.WallRight, "New Layer 1", 0, height: CameraSize * 2f);
+        art.transform.localPosition = new Vector3(side * 0.25f, 0f, 0f);
+    }
+
+    private static GameObject Slot(string name, Vector3 pos)
+    {
+        var go = new GameObject(name);
+        go.transform.position = pos;
+        go.AddComponent<Square>();
+        return go;
+    }
+
+    private static void Pots()
+    {
+        const int count = 4;
+        float width = (WallInnerX * 2f + 0.6f) / count;
+        float x0 = -WallInnerX - 0.3f;
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("Pot" + i) { layer = Layers.Pot };
+            go.transform.position = new Vector3(x0 + width * (i + 0.5f), -6.55f, 0f);
+            var box = go.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = new Vector2(width, 0.5f);
+            go.AddComponent<Pot>();
+            ArtChild(go, GameArt.Pot(i), "New Layer 1", 10, width: width * 0.95f);
+        }
+    }
+
+    internal static GameObject Sprite(string name, Sprite? sprite, Vector3 pos, string layer, int order,
+        float width = 0f, float height = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = pos;
+        AddSprite(go, sprite, layer, order, width, height);
+        return go;
+    }
+
+    /// <summary>A child object carrying only the picture, so scaling it leaves the parent's colliders alone.</summary>
+    internal static GameObject ArtChild(GameObject parent, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
+    {
+        var go = new GameObject(parent.name + "Art");
+        go.transform.SetParent(parent.transform, false);
+        AddSprite(go, sprite, layer, order, width, height);
+        return go;
+    }
+
+    /// <summary>A sprite renderer scaled so the sprite shows at the given world width or height.</summary>
+    internal static SpriteRenderer AddSprite(GameObject go, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        if (sprite != null && (width > 0 || height > 0))
+        {
+            var s = sprite.size;
+            float k = width > 0 ? width / s.X : height / s.Y;
+            var p = go.transform.localScale;
+            go.transform.localScale = new Vector3(k, k, p.Z);
+        }
+        return sr;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Linq;
+using Xunit;
+
+namespace Frostveil.Engine.Tests;
+
+public sealed class AudioTests : WorldTest
+{
+    private static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(44100 * seconds)], 44100);
+
+    private static AudioSource Source(string name = "speaker") => new GameObject(name).AddComponent<AudioSource>();
+
+    [Fact]
+    public void EveryPlayIsRecordedWithClipTimeAndVolume()
+    {
+        var source = Source();
+        source.volume = 0.8f;
+        Host.RunFrames(6);
+        source.PlayOneShot(Clip("pop"));
+        source.PlayOneShot(Clip("pop"), 0.5f);
+        source.PlayOneShot(null);
+        source.clip = Clip("music", 2f);
+        source.loop = true;
+        source.Play();
+
+        Assert.Equal(2, Host.Audio.Count("pop"));
+        Assert.Equal(1, Host.Audio.Count("music"));
+        var plays = Host.Audio.Plays;
+        Assert.Equal(new[] { 0.8f, 0.4f, 0.8f }, plays.Select(p => p.Volume));
+        Assert.All(plays, p => Assert.Equal(6f / 60f, p.Time, 4));
+        Assert.True(plays[2].Loop);
+        Assert.True(source.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(-6.0206f, 1f, 0.5f)]
+    [InlineData(-20f, 0.5f, 0.05f)]
+    [InlineData(1f, 0.5f, 0.5610f)]
+    [InlineData(12f, 1f, 1f)]
+    [InlineData(-80f, 1f, 0f)]
+    public void TheMixerGroupScalesNewAndPlayingVoices(float db, float sourceVolume, float expected)
+    {
+        var mixer = new AudioMixer("Main");
+        var group = mixer.AddGroup("Effects", "soundVolume");
+        var looping = Source("loop");
+        looping.outputAudioMixerGroup = group;
+        looping.volume = sourceVolume;
+        looping.clip = Clip("hum");
+        looping.loop = true;
+        looping.Play();
+
+        Assert.True(mixer.SetFloat("soundVolume", db));
+        var shot = Source("shot");
+        shot.outputAudioMixerGroup = group;
+        shot.volume = sourceVolume;
+        shot.PlayOneShot(Clip("pop"));
+
+        Assert.Equal(expected, Host.Audio.Plays.Single(p => p.Clip == "pop").Volume, 3);
+        Assert.Equal(expected, Host.Audio.VolumeOf(looping.voiceId)!.Value, 3);
+        Assert.True(mixer.GetFloat("soundVolume", out var read));
+        Assert.Equal(db, read);
+
+        Assert.True(mixer.ClearFloat("soundVolume"));
+        Assert.Equal(sourceVolume, Host.Audio.VolumeOf(looping.voiceId)!.Value, 4);
+    }
+
+    [Fact]
+    public void UnknownMixerParametersAreRefused()
+    {
+        var mixer = new AudioMixer("Main", "musicVolume");
+        Assert.False(mixer.SetFloat("nope", -10f));
+        Assert.False(mixer.GetFloat("nope", out _));
+        Assert.True(Debug.Contains("nope", LogLevel.Warning));
+        Assert.True(mixer.GetFloat("musicVolume", out var db));
+        Assert.Equal(0f, db);
+    }
+
+    [Fact]
+    public void MuteListenerAndVolumeChangesReachAPlayingVoice()
+    {
+        var source = Source();
+        source.clip = Clip("music");
+        source.loop = true;
+        source.Play();
+        float Now() => Host.Audio.VolumeOf(source.voiceId)!.Value;
+
+        source.volume = 0.5f;
+        Assert.Equal(0.5f, Now());
+        AudioListener.volume = 0.5f;
+        Assert.Equal(0.25f, Now());
+        source.mute = true;
+        Assert.Equal(0f, Now());
+        Assert.True(source.isPlaying); // muted, not stopped
+        source.mute = false;
+        AudioListener.volume = 1f;
+        Assert.Equal(0.5f, Now());
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("Stop")]
+    public void ASourceFallsSilentWithItsObject(string action)
+    {
+        var other = Source("other");
+        other.clip = Clip("music");
+        other.loop = true;
+        other.Play();
+        var source = Source();
+        source.clip = Clip("music");
+        source.loop = true;
+        source.Play();
+        source.PlayOneShot(Clip("pop", 5f));
+        Assert.Equal(3, Host.Audio.PlayingCount);
+
+        switch (action)
+        {
+            case "disable": source.enabled = false; break;
+            case "deactivate": source.gameObject.SetActive(false); break;
+            case "destroy": Object.Destroy(source.gameObject); break;
+            case "Stop": source.Stop(); break;
+        }
+        Host.Frame();
+
+        Assert.False(source.isPlaying);
+        Assert.True(other.isPlaying);
+        Assert.Equal(1, Host.Audio.PlayingCount);
+    }
+
+    [Fact]
+    public void AVoiceEndsWithItsClipAndAPauseHoldsItsPlace()
+    {
+        var source = Source();
+        source.clip = Clip("jingle", 0.5f);
+        source.Play();
+        Host.RunFrames(15); // a quarter of a second
+        source.Pause();
+        Assert.False(source.isPlaying);
+        Host.RunFrames(60);
+        source.UnPause();
+        Assert.True(source.isPlaying);
+
+        Assert.True(Host.RunUntil(() => !source.isPlaying, 60));
+        Assert.InRange(Time.frameCount, 75 + 14, 75 + 16);
+        Assert.Equal(1, Host.Audio.Count("jingle"));
+    }
+
+    [Fact]
+    public void PlayOnAwakeStartsWhenTheObjectBecomesActiveAndADisabledSourceStaysQuiet()
+    {
+        var go = new GameObject("music");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = Clip("theme");
+        source.PlayOneShot(Clip("pop"));
+        Assert.Empty(Host.Audio.Plays);
+        Assert.True(Debug.Contains("disabled audio source", LogLevel.Warning));
+
+        go.SetActive(true);
+        Assert.Equal(1, Host.Audio.Count("theme"));
+        source.playOnAwake = false;
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(1, Host.Audio.Count("theme"));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Xunit;
+
+namespace Frostveil.Engine.Tests;
+
+public sealed class LifecycleTests : WorldTest
+{
+    /// <summary>Records what the tree looked like when Awake ran.</summary>
+    private sealed class AwakeSnapshot : Behaviour
+    {
+        public static readonly List<string> Seen = new();
+        public override void Awake()
+        {
+            var p = transform.position;
+            Seen.Add($"{name}: at {p.X},{p.Y} parent={transform.parent?.name ?? "-"} children={transform.childCount}");
+        }
+    }
+
+    [Fact]
+    public void TemplateAwakeRunsAfterTheWholeTreeIsBuiltAndPlaced()
+    {
+        AwakeSnapshot.Seen.Clear();
+        var holder = new GameObject("holder");
+        var template = new Template("Prefabs/Pair", () =>
+        {
+            var root = new GameObject("root", typeof(AwakeSnapshot));
+            var child = new GameObject("child", typeof(AwakeSnapshot));
+            child.transform.SetParent(root.transform, false);
+            var second = new GameObject("second");
+            second.transform.SetParent(root.transform, false);
+            return root;
+        });
+
+        var made = Object.Instantiate(template, new Vector3(2, 3, 0), Quaternion.Identity, holder.transform);
+
+        Assert.Equal(new[]
+        {
+            "root: at 2,3 parent=holder children=2",
+            "child: at 2,3 parent=root children=0",
+        }, AwakeSnapshot.Seen);
+        Assert.Equal(new Vector3(2, 3, 0), made.transform.position);
+        Assert.Equal(2, made.transform.childCount);
+        Assert.Same(holder.transform, made.transform.parent);
+    }
+
+    [Fact]
+    public void SetActiveDrivesEnableAndDisableOnTheWholeSubtree()
+    {
+        var parent = new GameObject("parent").AddComponent<Probe>();
+        var child = new GameObject("child").AddComponent<Probe>();
+        child.transform.SetParent(parent.transform);
+        Host.Frame();
+        Probe.Log.Clear();
+
+        parent.gameObject.SetActive(false);
+        Host.Frame();
+        parent.gameObject.SetActive(false); // no change, no messages
+        parent.gameObject.SetActive(true);
+        Host.Frame();
+
+        Assert.Equal(new[]
+        {
+            "1:child.OnDisable", "1:parent.OnDisable",
+            "2:parent.OnEnable", "2:child.OnEnable",
+            "3:parent.Update", "3:child.Update", "3:parent.LateUpdate", "3:child.LateUpdate",
+        }, Probe.Log.Where(l => !l.Contains("FixedUpdate")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AwakeWaitsUntilTheObjectIsActive(bool inactiveParent)
+    {
+        var go = new GameObject("p");
+        var top = go;
+        if (inactiveParent)
+        {
+            top = new GameObject("top");
+            go.transform.SetParent(top.transform);
+        }
+        top.SetActive(false);
+        var probe = go.AddComponent<Probe>();
+        Host.RunFrames(2);
+        Assert.Empty(Probe.Log);
+
+        top.SetActive(true);
+        Host.Frame();
+        Assert.Equal(new[] { "2:p.Awake", "2:p.OnEnable", "3:p.Start" }, Probe.Log.Take(3));
+        Assert.True(probe.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void ADisabledBehaviourGetsNoUpdateButItsObjectStaysFindable()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        probe.enabled = false;
+        Host.RunFrames(2);
+        Assert.Equal(new[] { "0:p.Awake", "0:p.OnEnable", "0:p.OnDisable" }, Probe.Log);
+        Assert.NotNull(GameObject.Find("p"));
+        probe.enabled = true;
+        Host.Frame();
+        Assert.Equal(new[] { "2:p.OnEnable", "3:p.Start", "3:p.Update" }, Probe.Log.Skip(3).Where(l => !l.Contains("Fixed")).Take(3));
+    }
+
+    [Fact]
+    public void SceneLoadDestroysSceneObjectsAndKeepsSurvivors()
+    {
+        var scenes = Host.Runtime.Scenes;
+        scenes.Register("first", () =>
+        {
+            new GameObject("scenery").AddComponent<Probe>();
+            var keeper = new GameObject("keeper");
+            keeper.AddComponent<Probe>();
+            new GameObject("kept child").transform.SetParent(keeper.transform);
+            Object.DontDestroyOnLoad(keeper);
+        });
+        scenes.Register("second", () => new GameObject("second scenery"));
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.name);
+
+        Host.LoadScene("first");
+        var scenery = GameObject.Find("scenery")!;
+        Host.Frame();
+        SceneManager.LoadScene("second");
+        Assert.True(scenery.IsAlive); // loads happen between frames
+        Host.Frame();
+
+        Assert.False(scenery.IsAlive);
+        Assert.Null(GameObject.Find("scenery"));
+        Assert.NotNull(GameObject.Find("keeper"));
+        Assert.NotNull(GameObject.Find("keeper/kept child"));
+        Assert.NotNull(GameObject.Find("second scenery"));
+        Assert.Equal("second", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "first", "second" }, loaded);
+        Assert.Contains(Probe.Log, l => l.EndsWith("scenery.OnDestroy"));
+        Assert.DoesNotContain(Probe.Log, l => l.EndsWith("keeper.OnDestroy"));
+    }
+
+    [Fact]
+    public void DestroyedObjectsLeaveEveryQuery()
+    {
+        var a = new GameObject("a") { tag = "Thing" };
+        var b = new GameObject("b") { tag = "Thing" };
+        var c = new GameObject("c") { tag = "Thing" };
+        Object.Destroy(b);
+        Assert.Equal(new[] { a, b, c }, GameObject.FindGameObjectsWithTag("Thing"));
+        Host.Frame();
+        Assert.Equal(new[] { a, c }, GameObject.FindGameObjectsWithTag("Thing"));
+        Assert.Null(GameObject.Find("b"));
+
+        Object.Destroy(c, 0.5f);
+        Host.RunFrames(29);
+        Assert.True(c.IsAlive);
+        Host.RunFrames(2);
+        Assert.False(c.IsAlive);
+    }
+}
