@@ -299,6 +299,8 @@ public class PhysicsTests
         Runtime.Reset(1);
         var floor = Box("Floor", new(0, -0.5f), new Vector2(10, 1));   // top face at y = 0
         floor.AddComponent<Recorder>();
+        Physics2D.IgnoreLayerCollision(0, 8);
+        Box("GhostFloor", new(0, 1.5f), new Vector2(10, 0.2f), layer: 8);  // ignored by the ball's layer: fallen through
         var ball = Circle("Ball", new(0.3f, 3), 0.25f);
         var rb = ball.AddComponent<Rigidbody2D>();
         ball.AddComponent<Recorder>();
@@ -314,19 +316,22 @@ public class PhysicsTests
         var all = string.Join(" ", log);
         Assert.Equal(1, all.Split(' ').Count(s => s == "Ball:Enter:Floor"));
         Assert.DoesNotContain("Exit", all);
+        Assert.DoesNotContain("GhostFloor", all);
         Assert.Equal("Ball:Stay:Floor Floor:Stay:Ball", log[^1]);
 
-        // Code may still place a body directly; queries see it there at once.
+        // Code may still place a body directly, right after a step; queries see it there at once.
+        StepLog();
         ball.transform.position = new Vector3(5, 5, 0);
         Assert.Equal("Ball", Physics2D.OverlapPoint(new Vector2(5, 5))?.name);
     }
 
     [Theory]
-    [InlineData(RigidbodyType2D.Dynamic, 0f, 0f, 1f, 1f, 0f)]         // an impulse sets it moving
-    [InlineData(RigidbodyType2D.Dynamic, 0.5f, 0f, 0f, 0f, -2.45f)]   // half gravity for one second
-    [InlineData(RigidbodyType2D.Kinematic, 1f, 1f, 5f, 1f, 0f)]       // velocity only: no gravity, no impulse
-    [InlineData(RigidbodyType2D.Static, 1f, 1f, 5f, 0f, 0f)]          // never moves
-    public void Bodies_move_by_their_type(RigidbodyType2D type, float gravityScale, float vx, float impulseX, float x, float y)
+    [InlineData(RigidbodyType2D.Dynamic, 0f, 0f, 1f, 0f, 1f, 0f)]         // an impulse sets it moving
+    [InlineData(RigidbodyType2D.Dynamic, 0f, 0f, 0f, 50f, 1f, 0f)]        // a force acts for one step: 50 × 0.02 = 1 unit/s
+    [InlineData(RigidbodyType2D.Dynamic, 0.5f, 0f, 0f, 0f, 0f, -2.45f)]   // half gravity for one second
+    [InlineData(RigidbodyType2D.Kinematic, 1f, 1f, 5f, 50f, 1f, 0f)]      // velocity only: no gravity, impulse or force
+    [InlineData(RigidbodyType2D.Static, 1f, 1f, 5f, 50f, 0f, 0f)]         // never moves
+    public void Bodies_move_by_their_type(RigidbodyType2D type, float gravityScale, float vx, float impulseX, float forceX, float x, float y)
     {
         Runtime.Reset(1);
         var go = Circle("Body", Vector2.Zero, 0.25f);
@@ -335,6 +340,7 @@ public class PhysicsTests
         rb.gravityScale = gravityScale;
         rb.velocity = new Vector2(vx, 0);
         rb.AddForce(new Vector2(impulseX, 0), ForceMode2D.Impulse);
+        rb.AddForce(new Vector2(forceX, 0));
         for (int i = 0; i < 50; i++) Runtime.Current.Frame(0.02f);
         Assert.Equal(x, go.transform.position.X, 3);
         Assert.InRange(go.transform.position.Y, y - 0.06f, y + 0.06f);

@@ -330,6 +330,29 @@ public class ModelTests : IDisposable
         Assert.False(LevelData.LoadLevel(13));
     }
 
+    [Fact]
+    public void EveryShippedLevelLoadsThroughTheGameResources()
+    {
+        RealHolder();
+        var levels = typeof(GameResources).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith("Levels/", StringComparison.Ordinal))
+            .Select(n => int.Parse(n["Levels/".Length..]) + 10)
+            .OrderBy(n => n)
+            .ToList();
+        Assert.NotEmpty(levels);
+
+        foreach (int level in levels)
+        {
+            Assert.True(LevelData.LoadDataFromLocal(level), $"level {level}");
+            Assert.Equal(11, LevelData.maxCols);
+            Assert.InRange(LevelData.maxRows, 1, 70);
+            Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
+            Assert.True(LevelData.GetTotalTargetCount() > 0, $"level {level} has no animal to free");
+            Assert.NotEmpty(LevelData.colorsDict);
+        }
+        Assert.Equal(0, Debug.ErrorCount);
+    }
+
     [Theory]
     [InlineData(-3f, 0f)]
     [InlineData(0.5f, 0.5f)]

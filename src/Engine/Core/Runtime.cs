@@ -48,6 +48,17 @@ public sealed class Runtime
     /// <summary>Starts a fresh world: every object, routine, scene registration and static time is reset.</summary>
     public static Runtime Reset(int seed = 1, IClock? clock = null)
     {
+        // The old world ends without ceremony: its objects are simply no longer alive, so stale
+        // references (singletons of the last run) never pass for live ones.
+        if (current != null)
+        {
+            foreach (var go in current.objects)
+            {
+                foreach (var c in go.components) c.IsAlive = false;
+                go.IsAlive = false;
+            }
+            current.Routines.Clear();
+        }
         current = null;
         Time.Reset();
         Random.InitState(seed);

@@ -11,6 +11,11 @@ public sealed class Camera : Behaviour
 {
     private static Camera? mainCamera;
 
+    static Camera()
+    {
+        Runtime.ResetHooks += static () => mainCamera = null;
+    }
+
     public float orthographicSize { get; set; } = 5f;
     /// <summary>Colour the game view is cleared to before drawing.</summary>
     public Color backgroundColor { get; set; } = new(0.1f, 0.15f, 0.3f, 1f);

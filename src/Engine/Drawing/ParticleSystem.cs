@@ -134,8 +134,8 @@ public sealed class ParticleSystem : Renderer
             delayLeft = startDelay;
             firstStep = true;
             stopActionPending = true;
+            rng = null; // seeded at the first particle, so a seed set right after creation counts
         }
-        EnsureRandom();
         if (withChildren) ForChildren(static p => p.Play(false));
     }
 
@@ -163,7 +163,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles at once, whether or not the system is playing.</summary>
     public void Emit(int count)
     {
-        EnsureRandom();
         for (int i = 0; i < count; i++) Spawn();
     }
 
@@ -171,7 +170,6 @@ public sealed class ParticleSystem : Renderer
     public void Simulate(float t)
     {
         if (t <= 0f) return;
-        EnsureRandom();
         Step(t);
     }
 
@@ -268,6 +266,7 @@ public sealed class ParticleSystem : Renderer
     private void Spawn()
     {
         if (particles.Count >= maxParticles) return;
+        EnsureRandom();
         float ang = R(0f, MathF.PI * 2f);
         float rad = shapeRadius * MathF.Sqrt(R(0f, 1f));
         var offset = new Vector3(MathF.Cos(ang) * rad, MathF.Sin(ang) * rad, 0f);

@@ -91,7 +91,8 @@ internal sealed class CellGrid
                 }
             }
         gridCount--;
-        boundsStale = true;
+        // Only a collider on the edge of the occupied area can shrink it.
+        if (c.cx0 == minX || c.cy0 == minY || c.cx1 == maxX || c.cy1 == maxY) boundsStale = true;
     }
 
     /// <summary>Re-files a collider whose shape changed; nothing happens while it stays in the same cells.</summary>

@@ -23,6 +23,7 @@ public sealed class Physics2DWorld
     private readonly CellGrid grid = new();
     private readonly List<Collider2D> gathered = new();
     private readonly List<Collider2D> found = new();
+    private readonly List<(Collider2D c, Collider2D o)> solidPairs = new();
     private readonly List<Hit> hits = new();
     private int queryStamp;
 
@@ -400,7 +401,11 @@ public sealed class Physics2DWorld
         if (dt <= 0) return;
         Sync();
         foreach (var b in bodies) Begin(b, dt);
-        foreach (var b in bodies) Integrate(b, dt);
+        foreach (var b in bodies)
+        {
+            Integrate(b, dt);
+            Refile(b);
+        }
         foreach (var b in bodies) Commit(b);
         Detect();
         Deliver();
@@ -464,16 +469,23 @@ public sealed class Physics2DWorld
         }
     }
 
-    private void Translate(Rigidbody2D b, Vector2 delta)
+    /// <summary>
+    /// Moves the body's colliders with it. Their grid cells are brought up to date after the body's
+    /// own resolve (Refile) and at Commit; queries gather with a margin that covers the pushes in between.
+    /// </summary>
+    private static void Translate(Rigidbody2D b, Vector2 delta)
     {
         if (delta == Vector2.Zero) return;
         b.stepPos += delta;
         b.moved = true;
+        foreach (var c in b.colliders) c.shape.Translate(delta);
+    }
+
+    private void Refile(Rigidbody2D b)
+    {
+        if (!b.moved) return;
         foreach (var c in b.colliders)
-        {
-            c.shape.Translate(delta);
             if (c.inGrid) grid.Update(c);
-        }
     }
 
     /// <summary>
@@ -489,50 +501,80 @@ public sealed class Physics2DWorld
         foreach (var c in b.colliders) Fresh(c);
     }
 
-    /// <summary>Pushes a dynamic body's solid colliders out of the solid colliders around it.</summary>
+    /// <summary>
+    /// Pushes a dynamic body's solid colliders out of the solid colliders around it. The
+    /// neighbourhood is gathered once with a margin and gathered again only if the body was pushed
+    /// further than that.
+    /// </summary>
     private void Resolve(Rigidbody2D b)
     {
+        const float margin = 0.1f;
+        var gatheredAt = b.stepPos;
+        GatherSolids(b, margin);
+        if (solidPairs.Count == 0) return;
         for (int iter = 0; iter < ResolveIterations; iter++)
         {
-            bool pushed = false;
-            for (int ci = 0; ci < b.colliders.Count; ci++)
+            if (Vector2.DistanceSquared(b.stepPos, gatheredAt) > margin * margin)
             {
-                var c = b.colliders[ci];
-                if (c.isTrigger || c.world != this) continue;
-                Gather(c.shape.Min, c.shape.Max, gathered);
-                foreach (var o in gathered)
+                gatheredAt = b.stepPos;
+                GatherSolids(b, margin);
+            }
+            bool pushed = false;
+            foreach (var (c, o) in solidPairs)
+            {
+                ref readonly var cs = ref c.shape;
+                ref readonly var os = ref o.shape;
+                if (cs.Max.X < os.Min.X || cs.Min.X > os.Max.X || cs.Max.Y < os.Min.Y || cs.Min.Y > os.Max.Y) continue;
+                float sep = Shapes.Separation(in cs, in os, out var n);
+                if (sep >= 0f) continue;
+                float depth = -sep;
+                var ob = o.body;
+                if (ob != null && ob.world == this && ob.bodyType == RigidbodyType2D.Dynamic)
                 {
-                    if (o == c || o.isTrigger) continue;
-                    var ob = o.body;
-                    if (ob == b || (ob != null && !ob.simulated) || Ignored(c, o)) continue;
-                    float sep = Shapes.Separation(in c.shape, in o.shape, out var n);
-                    if (sep >= 0f) continue;
-                    float depth = -sep;
-                    if (ob != null && ob.world == this && ob.bodyType == RigidbodyType2D.Dynamic)
+                    // Two dynamic bodies share the correction by mass and stop closing in on each other.
+                    float wa = 1f / b.mass, wb = 1f / ob.mass, sum = wa + wb;
+                    Translate(b, n * (depth * wa / sum));
+                    Translate(ob, -n * (depth * wb / sum));
+                    float vn = Vector2.Dot(b.velocity - ob.velocity, n);
+                    if (vn < 0f)
                     {
-                        float wa = 1f / b.mass, wb = 1f / ob.mass, sum = wa + wb;
-                        Translate(b, n * (depth * wa / sum));
-                        Translate(ob, -n * (depth * wb / sum));
-                        float vn = Vector2.Dot(b.velocity - ob.velocity, n);
-                        if (vn < 0f)
-                        {
-                            float j = -vn / sum;
-                            b.velocity += n * (j * wa);
-                            ob.velocity -= n * (j * wb);
-                        }
+                        float j = -vn / sum;
+                        b.velocity += n * (j * wa);
+                        ob.velocity -= n * (j * wb);
                     }
-                    else
-                    {
-                        Translate(b, n * depth);
-                        float vn = Vector2.Dot(b.velocity, n);
-                        if (vn < 0f) b.velocity -= n * vn;
-                    }
-                    pushed = true;
                 }
-                gathered.Clear();
+                else
+                {
+                    // Static or kinematic: the body leaves along the normal and keeps only the sliding part of its velocity.
+                    Translate(b, n * depth);
+                    float vn = Vector2.Dot(b.velocity, n);
+                    if (vn < 0f) b.velocity -= n * vn;
+                }
+                pushed = true;
             }
             if (!pushed) break;
         }
+        solidPairs.Clear();
+    }
+
+    /// <summary>The solid colliders near each of the body's solid colliders that it may be pushed out of.</summary>
+    private void GatherSolids(Rigidbody2D b, float margin)
+    {
+        solidPairs.Clear();
+        var m = new Vector2(margin, margin);
+        foreach (var c in b.colliders)
+        {
+            if (c.isTrigger || c.world != this) continue;
+            Gather(c.shape.Min - m, c.shape.Max + m, gathered);
+            foreach (var o in gathered)
+            {
+                if (o == c || o.isTrigger) continue;
+                var ob = o.body;
+                if (ob == b || (ob != null && !ob.simulated) || Ignored(c, o)) continue;
+                solidPairs.Add((c, o));
+            }
+        }
+        gathered.Clear();
     }
 
     // ----- contacts -----

@@ -127,7 +127,7 @@ public static partial class Art
         float line = 2.6f;
         var bodyFill = FurShade(f, 100, 40);
         bool panda = sp == 1, penguin = sp == 4;
-        var limb = panda ? new Fur(f.ear, Pal.Rgb(80, 84, 100), f.line, f.ear, f.ear) : penguin ? f : f;
+        var limb = panda ? new Fur(f.ear, Pal.Rgb(80, 84, 100), f.line, f.ear, f.ear) : f; // a panda's arms and legs are black
         var limbShade = FurShade(limb, 110, 30);
 
         // tail behind the body

@@ -42,20 +42,23 @@ public static partial class Art
     {
         const int w = 1024, h = 96, beamTop = 14, beamBottom = 50;
         var cv = new PixelCanvas(w, h);
-        // icicles, seamless across the width
+        // icicles; one hanging over an edge is repeated on the other side, so the bar tiles sideways
         var rnd = new System.Random(5);
         for (int i = 0; i < 40; i++)
         {
-            float x = (i + 0.5f) * w / 40f + (float)(rnd.NextDouble() - 0.5) * 14f;
+            float cx = (i + 0.5f) * w / 40f + (float)(rnd.NextDouble() - 0.5) * 14f;
             float len = 14f + (float)rnd.NextDouble() * 32f;
             float half = 5f + (float)rnd.NextDouble() * 5f;
-            x = Math.Clamp(x, half + 2f, w - half - 2f);
-            var icicle = Sd.Offset(Sd.Polygon(new[] { new Vector2(x - half, beamBottom - 4), new Vector2(x + half, beamBottom - 4), new Vector2(x + 1, beamBottom + len) }), 1.2f);
-            cv.Fill(icicle, (px, py) =>
+            foreach (float x in new[] { cx - w, cx, cx + w })
             {
-                float t = (px - x + half) / (2 * half);
-                return Pal.Mix(Pal.Rgb(236, 250, 255, 0.95f), Pal.Rgb(120, 180, 240, 0.9f), Pal.Smooth(0.2f, 0.9f, t)).WithAlpha(0.92f - 0.3f * Pal.Smooth(beamBottom, beamBottom + len, py));
-            });
+                if (x + half < -2f || x - half > w + 2f) continue;
+                var icicle = Sd.Offset(Sd.Polygon(new[] { new Vector2(x - half, beamBottom - 4), new Vector2(x + half, beamBottom - 4), new Vector2(x + 1, beamBottom + len) }), 1.2f);
+                cv.FillIn(x - half - 3, beamBottom - 6, x + half + 3, beamBottom + len + 3, icicle, (px, py) =>
+                {
+                    float t = (px - x + half) / (2 * half);
+                    return Pal.Mix(Pal.Rgb(236, 250, 255, 0.95f), Pal.Rgb(120, 180, 240, 0.9f), Pal.Smooth(0.2f, 0.9f, t)).WithAlpha(0.92f - 0.3f * Pal.Smooth(beamBottom, beamBottom + len, py));
+                });
+            }
         }
         // the beam
         cv.Fill(Sd.RoundBox(w / 2f, (beamTop + beamBottom) / 2f, w, (beamBottom - beamTop) / 2f, 6), (x, y) =>
@@ -206,10 +209,9 @@ public static partial class Art
             {
                 float t = Pal.Smooth(44, 152, y);
                 float side = MathF.Abs(x - cx) / 88f;
-                var c = Pal.Mix(Pal.Mix(glaze, Color.white, 0.25f), dark, t * 0.8f + side * side * 0.4f);
-                // a painted band of snowflakes
-                return c;
+                return Pal.Mix(Pal.Mix(glaze, Color.white, 0.25f), dark, t * 0.8f + side * side * 0.4f);
             }, Pal.Mul(glaze, 0.25f).WithAlpha(1f), 3f);
+            // a painted band of snowflakes
             var band = Sd.Intersect(bowl, Sd.RoundBox(cx, 98, 100, 14, 0));
             cv.Fill(band, (x, y) => Pal.Mix(Pal.Rgb(255, 255, 255, 0.92f), Pal.Rgb(220, 236, 255, 0.92f), Pal.Smooth(84, 112, y)));
             for (int k = -2; k <= 2; k++)

@@ -91,6 +91,67 @@ public static partial class Art
 
     // ---------------------------------------------------------------- icons
 
+    /// <summary>Boosts with an icon, by <c>BoostType</c> member name.</summary>
+    public static IReadOnlyList<string> BoostNames { get; } = new[] { "ExtraSwitchBallsBoost", "ColorBallBoost", "AimBoost" };
+
+    /// <summary>
+    /// The shop icon of a boost (128 × 128 round badge) by <c>BoostType</c> member name: an extra ball
+    /// in the launcher, the rainbow colour ball, or the longer aim; null for an unknown name.
+    /// </summary>
+    public static Sprite? BoostIcon(string boost)
+    {
+        string? key = BoostNames.FirstOrDefault(b => string.Equals(b, boost, StringComparison.OrdinalIgnoreCase));
+        if (key == null) return null;
+        return Cached("Boost_" + key, () =>
+        {
+            const float c = 64;
+            var cv = new PixelCanvas(128, 128);
+            var g = ButtonGlaze(key switch { "ExtraSwitchBallsBoost" => "green", "ColorBallBoost" => "violet", _ => "blue" });
+            var rim = Sd.Circle(c, c, 58);
+            cv.Shadow(rim, 0, 3, 6, 0.35f);
+            cv.Fill(rim, (x, y) => Pal.Mix(Color.white, Pal.Rgb(200, 220, 240), Pal.Smooth(6, 122, y)));
+            cv.Fill(Sd.Circle(c, c, 52), (x, y) => Pal.Mix(g.top, g.bottom, Pal.Smooth(14, 114, y)));
+            switch (key)
+            {
+                case "ExtraSwitchBallsBoost":
+                    PaintMiniBall(cv, c - 27, c + 10, 15, glazes["RED"], null);
+                    PaintMiniBall(cv, c, c + 10, 15, glazes["YELLOW"], null);
+                    PaintMiniBall(cv, c + 27, c + 10, 15, glazes["BLUE"], null);
+                    var plus = Sd.Union(Sd.RoundBox(c, c - 26, 12, 4, 2), Sd.RoundBox(c, c - 26, 4, 12, 2));
+                    cv.Fill(Sd.Offset(plus, 3), g.edge);
+                    cv.Fill(plus, Color.white);
+                    break;
+                case "ColorBallBoost":
+                    PaintMiniBall(cv, c, c + 2, 34, default, RainbowGlaze);
+                    cv.Fill(Sd.Star(c, c + 2, 16, 5, 4, 1f), Pal.Rgb(255, 255, 255, 0.95f));
+                    break;
+                default:
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float t = i / 4f;
+                        cv.Fill(Sd.Circle(c - 30 + t * 44, c + 30 - t * 44, 4.5f - t * 1.2f + 2f), g.edge);
+                        cv.Fill(Sd.Circle(c - 30 + t * 44, c + 30 - t * 44, 4.5f - t * 1.2f), Color.white);
+                    }
+                    cv.Fill(Sd.Ring(c + 22, c - 22, 12, 8), g.edge);
+                    cv.Fill(Sd.Ring(c + 22, c - 22, 12, 4), Color.white);
+                    break;
+            }
+            cv.Fill(Sd.Intersect(Sd.Ellipse(c, 38, 36, 20), Sd.Circle(c, c, 50)), (x, y) => new Color(1, 1, 1, 0.35f * (1f - Pal.Smooth(20, 58, y))));
+            return Make(cv, UiPixelsPerUnit, "Boost_" + key);
+        });
+    }
+
+    private static void PaintMiniBall(PixelCanvas cv, float cx, float cy, float r, Glaze g, Func<float, float, Glaze>? varying)
+    {
+        var disc = Sd.Circle(cx, cy, r);
+        cv.Fill(Sd.Offset(disc, 2), Pal.Rgb(0, 0, 0, 0.25f), 2f);
+        cv.Fill(disc, (x, y) =>
+        {
+            float nx = (x - cx) / r, ny = (y - cy) / r;
+            return Specular(GlazeAt(varying?.Invoke(nx, ny) ?? g, nx, ny), nx, ny);
+        });
+    }
+
     private static void PaintStar(PixelCanvas cv, float cx, float cy, float r, Color light, Color dark, Color line)
     {
         var star = Sd.Star(cx, cy, r, r * 0.5f, 5, r * 0.1f);
@@ -128,7 +189,7 @@ public static partial class Art
     public static Sprite Heart => Cached("Heart", () =>
     {
         var cv = new PixelCanvas(128, 128);
-        var heart = Sd.Heart(64, 60, 100);
+        var heart = Sd.Heart(64, 62, 90);
         cv.Shadow(heart, 0, 3, 6, 0.3f);
         cv.Fill(Sd.Offset(heart, 5), Pal.Rgb(120, 10, 36));
         cv.Fill(heart, (x, y) =>
@@ -137,8 +198,8 @@ public static partial class Art
             var c = Pal.Mix(Pal.Rgb(255, 120, 140), Pal.Rgb(220, 20, 60), Pal.Smooth(10, 110, y));
             return Pal.Mix(Pal.Rgb(170, 10, 40), c, Pal.Smooth(0, 10, d));
         });
-        cv.FillAtop(Sd.Ellipse(40, 38, 15, 9, -35), Pal.Rgb(255, 255, 255, 0.75f), 3f);
-        cv.FillAtop(Sd.Circle(28, 52, 3.5f), Pal.Rgb(255, 255, 255, 0.8f));
+        cv.FillAtop(Sd.Ellipse(42, 42, 14, 8, -35), Pal.Rgb(255, 255, 255, 0.75f), 3f);
+        cv.FillAtop(Sd.Circle(30, 55, 3.5f), Pal.Rgb(255, 255, 255, 0.8f));
         return Make(cv, UiPixelsPerUnit, "Heart");
     });
 
@@ -187,7 +248,7 @@ public static partial class Art
 
     private static Sdf LampGlass => Sd.RoundBox(lampGlassCentre.X, lampGlassCentre.Y, 34, 38, 16);
 
-    /// <summary>The power lamp (128 × 160): a lantern with an empty glass; draw <see cref="LampGauge"/> over it.</summary>
+    /// <summary>The power lamp (128 × 160): a lantern with smoked glass; draw <see cref="LampGauge"/> just behind it.</summary>
     public static Sprite Lamp => Cached("Lamp", () =>
     {
         var cv = new PixelCanvas(128, 160);
@@ -197,8 +258,10 @@ public static partial class Art
         var cap = Sd.Offset(Sd.Polygon(new[] { new Vector2(40, 50), new Vector2(88, 50), new Vector2(72, 30), new Vector2(56, 30) }), 3);
         cv.FillOutlined(cap, (x, y) => Pal.Mix(Pal.Rgb(170, 200, 240), Pal.Rgb(60, 84, 140), Pal.Smooth(28, 54, y)), line, 3);
         cv.FillOutlined(Sd.RoundBox(64, 52, 42, 6, 4), (x, y) => Pal.Mix(Pal.Rgb(255, 232, 140), Pal.Rgb(200, 130, 30), Pal.Smooth(46, 58, y)), line, 2.5f);
-        // glass
-        cv.FillOutlined(LampGlass, (x, y) => Pal.Mix(Pal.Rgb(44, 60, 110), Pal.Rgb(20, 28, 60), Pal.Smooth(58, 134, y)), line, 3);
+        // smoked glass: the charge drawn behind the lamp glows through it
+        cv.Fill(Sd.Offset(LampGlass, 3), line);
+        cv.Cut(LampGlass);
+        cv.Fill(LampGlass, (x, y) => Pal.Mix(Pal.Rgb(60, 80, 140), Pal.Rgb(20, 28, 60), Pal.Smooth(58, 134, y)).WithAlpha(0.28f));
         // bars in front of the glass and the base
         foreach (float bx in new[] { 44f, 84f })
             cv.FillOutlined(Sd.RoundBox(bx, 96, 3, 38, 2), (x, y) => Pal.Rgb(210, 170, 70), line, 1.5f);
@@ -208,20 +271,20 @@ public static partial class Art
     });
 
     /// <summary>
-    /// The lamp's charge (128 × 160, aligned with <see cref="Lamp"/>): magic light filling the glass;
-    /// show it as a vertically filled image, its fill amount being the charge.
+    /// The lamp's charge (128 × 160, aligned with <see cref="Lamp"/> and drawn behind it): magic light
+    /// filling the glass; show it as a vertically filled image, its fill amount being the charge.
     /// </summary>
     public static Sprite LampGauge => Cached("LampGauge", () =>
     {
         var cv = new PixelCanvas(128, 160);
-        var glass = Sd.Offset(LampGlass, -3);
+        var glass = Sd.Offset(LampGlass, 1);
         cv.Fill(glass, (x, y) =>
         {
             float d = Sd.Len(x - lampGlassCentre.X, (y - lampGlassCentre.Y) * 0.8f);
-            var c = Pal.Mix(Pal.Rgb(255, 255, 230), Pal.Rgb(255, 196, 60), Pal.Smooth(4, 34, d));
-            return Pal.Mix(c, Pal.Rgb(255, 120, 30), Pal.Smooth(24, 44, d));
+            var c = Pal.Mix(Pal.Rgb(255, 246, 190), Pal.Rgb(255, 184, 40), Pal.Smooth(2, 26, d));
+            return Pal.Mix(c, Pal.Rgb(240, 100, 20), Pal.Smooth(22, 44, d));
         });
-        cv.FillAtop(Sd.Ellipse(64, 100, 9, 14), Pal.Rgb(255, 255, 255, 0.9f), 8f);
+        cv.FillAtop(Sd.Ellipse(64, 100, 6, 10), Pal.Rgb(255, 255, 240, 0.7f), 6f);
         return Make(cv, UiPixelsPerUnit, "LampGauge");
     });
 
@@ -267,7 +330,7 @@ public static partial class Art
         return Make(cv, UiPixelsPerUnit, "SwapIcon");
     });
 
-    /// <summary>The score bar's frame (256 × 48, nine-sliced with 24-pixel borders).</summary>
+    /// <summary>The score bar's frame (256 × 48, nine-sliced: 24 pixels at the ends, 20 above and below).</summary>
     public static Sprite BarFrame => Cached("BarFrame", () =>
     {
         var cv = new PixelCanvas(256, 48);
@@ -275,7 +338,7 @@ public static partial class Art
         cv.Fill(Sd.Offset(outer, 2), Pal.Rgb(200, 232, 255));
         cv.Fill(outer, Pal.Rgb(24, 40, 90));
         cv.Fill(Sd.RoundBox(128, 25, 118, 14, 14), (x, y) => Pal.Mix(Pal.Rgb(8, 14, 40), Pal.Rgb(30, 50, 100), Pal.Smooth(11, 39, y)));
-        return MakeSliced(cv, UiPixelsPerUnit, "BarFrame", 24);
+        return Sliced(cv, "BarFrame", new Vector4(24, 20, 24, 20));
     });
 
     /// <summary>The score bar's fill (256 × 48, sits exactly inside <see cref="BarFrame"/>).</summary>
@@ -285,7 +348,7 @@ public static partial class Art
         var fill = Sd.RoundBox(128, 25, 117, 13, 13);
         cv.Fill(fill, (x, y) => Pal.Mix(Pal.Rgb(150, 255, 250), Pal.Rgb(20, 170, 230), Pal.Smooth(12, 38, y)));
         cv.Fill(Sd.Intersect(Sd.RoundBox(128, 19, 110, 4, 4), fill), Pal.Rgb(255, 255, 255, 0.55f), 1.5f);
-        return MakeSliced(cv, UiPixelsPerUnit, "BarFill", 24);
+        return Sliced(cv, "BarFill", new Vector4(24, 20, 24, 20));
     });
 
     /// <summary>A ribbon banner with folded tails (512 × 128; sliced 128 pixels in from each end).</summary>
@@ -318,10 +381,15 @@ public static partial class Art
         foreach (float sy in new[] { 25f, 91f })
             for (float x = 82; x < w - 82; x += 14)
                 cv.FillIn(x - 6, sy - 4, x + 6, sy + 4, Sd.RoundBox(x, sy, 4, 1.2f, 1.2f), Pal.Rgb(255, 214, 220, 0.8f));
-        var s = Sprite.Create(cv.ToTexture("Banner"), UiPixelsPerUnit, "Banner");
-        s.border = new Vector4(128, 0, 128, 0);
-        return s;
+        return Sliced(cv, "Banner", new Vector4(128, 0, 128, 0));
     });
+
+    private static Sprite Sliced(PixelCanvas cv, string name, Vector4 border)
+    {
+        var s = Sprite.Create(cv.ToTexture(name), UiPixelsPerUnit, name);
+        s.border = border;
+        return s;
+    }
 
     /// <summary>A padlock (96 × 96) for closed levels.</summary>
     public static Sprite Lock => Cached("Lock", () =>

@@ -17,11 +17,14 @@ public static partial class Art
     private static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (gate)
+            if (cache.TryGetValue(key, out var known)) return known;
+        // painted outside the lock so several pictures can be made at once; the first one stored wins
+        var s = make();
+        s.name = key;
+        s.texture.name = key;
+        lock (gate)
         {
-            if (cache.TryGetValue(key, out var s)) return s;
-            s = make();
-            s.name = key;
-            s.texture.name = key;
+            if (cache.TryGetValue(key, out var raced)) return raced;
             cache[key] = s;
             return s;
         }
@@ -78,24 +81,37 @@ public static partial class Art
     /// <summary>A sprite by name (see <see cref="SpriteNames"/>), or null.</summary>
     public static Sprite? Get(string name) => named.TryGetValue(name, out var f) ? f() : null;
 
-    /// <summary>Paints everything once (start-up or a benchmark); later calls are free.</summary>
+    /// <summary>Paints everything once, several pictures at a time (start-up or a benchmark); later calls are free.</summary>
     public static void Warm()
     {
-        foreach (var c in BallColors) Ball(c);
-        foreach (var p in PowerNames) PowerBall(p);
+        var jobs = new List<Action>();
+        // the big pictures first, so the small ones fill in around them
+        for (int i = 0; i < BackgroundCount; i++)
+        {
+            int k = i;
+            jobs.Add(() => Background(k));
+        }
+        jobs.AddRange(named.Values.Select(f => (Action)(() => f())));
+        jobs.AddRange(BallColors.Select(c => (Action)(() => Ball(c))));
+        jobs.AddRange(PowerNames.Select(p => (Action)(() => PowerBall(p))));
         for (int i = 0; i < AnimalSpeciesCount; i++)
         {
-            AnimalFace(i);
-            Animal(i);
+            int k = i;
+            jobs.Add(() => AnimalFace(k));
+            jobs.Add(() => Animal(k));
+            jobs.AddRange(BallColors.Take(6).Select(c => (Action)(() => CubBall(c, k))));
         }
-        foreach (var c in BallColors.Take(6)) CubBall(c, 0);
-        for (int i = 0; i < PotCount; i++) Pot(i);
-        for (int i = 0; i < BackgroundCount; i++) Background(i);
+        for (int i = 0; i < PotCount; i++)
+        {
+            int k = i;
+            jobs.Add(() => Pot(k));
+        }
+        jobs.AddRange(BoostNames.Select(b => (Action)(() => BoostIcon(b))));
         foreach (var c in ButtonColors)
         {
-            Button(c);
-            RoundButton(c);
+            jobs.Add(() => Button(c));
+            jobs.Add(() => RoundButton(c));
         }
-        foreach (var f in named.Values) f();
+        System.Threading.Tasks.Parallel.ForEach(jobs, job => job());
     }
 }

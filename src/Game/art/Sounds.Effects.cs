@@ -11,7 +11,7 @@ public static partial class Sounds
         var s = new Synth(0.07f, 11);
         s.Tone(0, 0.07f, t => 1900f - 6000f * t, t => Synth.Perc(t, 0.001f, 0.012f), Synth.Wave.Sine, 0.8f);
         s.NoiseBand(0, 0.01f, _ => 5000f, t => Synth.Perc(t, 0.0005f, 0.002f), 1.2f, Synth.FilterMode.High, 0.4f);
-        return s.Finish(0.5f, 0.001f, 0.01f);
+        return s.Finish(0.5f, 0.002f, 0.01f);
     }
 
     private static float[] Swish(bool opening)
@@ -31,8 +31,8 @@ public static partial class Sounds
         var s = new Synth(0.55f, 31);
         foreach (var (at, note) in new[] { (0f, 81f), (0.17f, 76f) })
         {
-            s.Tone(at, 0.3f, _ => N(note), t => Synth.Ahr(t, 0.01f, 0.08f, 0.16f), Synth.Wave.Soft, 0.6f, 6f, 0.006f);
-            s.Tone(at, 0.3f, _ => N(note + 12), t => Synth.Ahr(t, 0.01f, 0.05f, 0.12f), Synth.Wave.Sine, 0.12f);
+            s.Tone(at, 0.3f, N(note), t => Synth.Ahr(t, 0.01f, 0.08f, 0.16f), Synth.Wave.Soft, 0.6f, 6f, 0.006f);
+            s.Tone(at, 0.3f, N(note + 12), t => Synth.Ahr(t, 0.01f, 0.05f, 0.12f), Synth.Wave.Sine, 0.12f);
         }
         s.Reverb(0.25f, 0.7f);
         return s.Finish(0.6f);
@@ -100,7 +100,7 @@ public static partial class Sounds
         var s = new Synth(0.9f, 91u + (uint)step);
         s.Bell(0, N(root), 0.22f, 0.7f, 3.5f, 1.6f);
         s.Bell(0, N(root + 12), 0.12f, 0.25f, 2f, 1f);
-        s.Tone(0, 0.5f, _ => N(root), t => Synth.Perc(t, 0.005f, 0.15f), Synth.Wave.Soft, 0.25f);
+        s.Tone(0, 0.5f, N(root), t => Synth.Perc(t, 0.005f, 0.15f), Synth.Wave.Soft, 0.25f);
         if (step >= 2) s.Bell(0.06f, N(root + 7), 0.18f, 0.35f, 3.5f, 1.2f);
         if (step >= 4) s.Bell(0.12f, N(root + 12), 0.2f, 0.35f, 3.5f, 1.2f);
         for (int i = 0; i <= step; i++) s.Bell(0.03f + i * 0.035f, N(root + 24 + i * 2), 0.04f, 0.08f, 1.5f, 0.6f);
@@ -348,13 +348,14 @@ public static partial class Sounds
         (float at, float note, float len)[] melody = { (0f, 72f, 0.14f), (0.14f, 76f, 0.14f), (0.28f, 79f, 0.14f), (0.42f, 84f, 0.3f), (0.76f, 79f, 0.14f), (0.9f, 84f, 0.9f) };
         foreach (var (at, note, len) in melody)
         {
-            s.Tone(at, len + 0.3f, _ => N(note), t => Synth.Ahr(t, 0.01f, len * 0.7f, 0.3f), Synth.Wave.Square, 0.14f, 5.5f, 0.004f);
+            s.Tone(at, len + 0.3f, N(note), t => Synth.Ahr(t, 0.01f, len * 0.7f, 0.3f), Synth.Wave.Square, 0.14f, 5.5f, 0.004f);
             s.Bell(at, N(note + 12), 0.3f, 0.3f, 3.5f, 1.2f);
-            s.Tone(at, len + 0.3f, _ => N(note), t => Synth.Ahr(t, 0.01f, len * 0.7f, 0.3f), Synth.Wave.Soft, 0.35f);
+            s.Tone(at, len + 0.3f, N(note), t => Synth.Ahr(t, 0.01f, len * 0.7f, 0.3f), Synth.Wave.Soft, 0.35f);
         }
         foreach (float note in new[] { 60f, 64f, 67f, 72f })
-            s.Tone(0.9f, 1.6f, _ => N(note), t => Synth.Ahr(t, 0.05f, 0.8f, 0.7f), Synth.Wave.Triangle, 0.16f, 5f, 0.003f);
+            s.Tone(0.9f, 1.6f, N(note), t => Synth.Ahr(t, 0.05f, 0.8f, 0.7f), Synth.Wave.Triangle, 0.16f, 5f, 0.003f);
         for (int i = 0; i < 8; i++) s.Bell(1.0f + i * 0.06f, N(96 + (i * 4) % 12), 0.1f, 0.12f, 1.5f, 0.6f);
+        s.Soften(6500f);
         s.Reverb(0.35f, 0.85f);
         return s.Finish(0.75f, 0.004f, 0.1f);
     }
@@ -366,8 +367,8 @@ public static partial class Sounds
         foreach (var (at, note, len) in melody)
         {
             bool last = note == 64f;
-            s.Tone(at, len + 0.35f, _ => N(note), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Square, 0.12f, last ? 5f : 0f, last ? 0.012f : 0f);
-            s.Tone(at, len + 0.35f, _ => N(note - 12), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Soft, 0.45f, last ? 5f : 0f, last ? 0.012f : 0f);
+            s.Tone(at, len + 0.35f, N(note), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Square, 0.12f, last ? 5f : 0f, last ? 0.012f : 0f);
+            s.Tone(at, len + 0.35f, N(note - 12), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Soft, 0.45f, last ? 5f : 0f, last ? 0.012f : 0f);
         }
         s.Soften(3500f);
         s.Reverb(0.35f, 0.84f);
@@ -377,10 +378,10 @@ public static partial class Sounds
     private static float[] OutOfMoves()
     {
         var s = new Synth(1.1f, 281);
-        s.Tone(0, 0.32f, _ => N(76), t => Synth.Ahr(t, 0.015f, 0.16f, 0.14f), Synth.Wave.Soft, 0.6f);
+        s.Tone(0, 0.32f, N(76), t => Synth.Ahr(t, 0.015f, 0.16f, 0.14f), Synth.Wave.Soft, 0.6f);
         s.Tone(0.3f, 0.6f, t => N(72) * (1f - 0.03f * Pal.Smooth(0.1f, 0.5f, t)), t => Synth.Ahr(t, 0.015f, 0.3f, 0.28f), Synth.Wave.Soft, 0.6f, 5f, 0.008f);
-        s.Tone(0, 0.32f, _ => N(64), t => Synth.Ahr(t, 0.015f, 0.16f, 0.14f), Synth.Wave.Triangle, 0.2f);
-        s.Tone(0.3f, 0.6f, _ => N(60), t => Synth.Ahr(t, 0.015f, 0.3f, 0.28f), Synth.Wave.Triangle, 0.2f);
+        s.Tone(0, 0.32f, N(64), t => Synth.Ahr(t, 0.015f, 0.16f, 0.14f), Synth.Wave.Triangle, 0.2f);
+        s.Tone(0.3f, 0.6f, N(60), t => Synth.Ahr(t, 0.015f, 0.3f, 0.28f), Synth.Wave.Triangle, 0.2f);
         s.Reverb(0.3f, 0.8f);
         return s.Finish(0.65f);
     }

@@ -38,9 +38,13 @@ public static partial class Sounds
             float at = bar * 4 * Beat;
             foreach (float note in chords[bar])
                 foreach (float detune in new[] { -0.06f, 0.06f })
-                    s.Tone(at, 4 * Beat + 1.4f, _ => N(note + detune), t => Synth.Ahr(t, 0.9f, 4 * Beat - 1.1f, 1.5f), Synth.Wave.Triangle, 0.07f, 0.3f, 0.002f);
-            s.Tone(at, 2 * Beat + 0.6f, _ => N(bass[bar]), t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.22f);
-            s.Tone(at + 2 * Beat, 2 * Beat + 0.6f, _ => N(bass[bar] + (bar == 1 ? 3f : 7f)), t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.16f);
+                {
+                    float f = N(note + detune);
+                    s.Tone(at, 4 * Beat + 1.4f, f, t => Synth.Ahr(t, 0.9f, 4 * Beat - 1.1f, 1.5f), Synth.Wave.Triangle, 0.07f);
+                }
+            float root = N(bass[bar]), answer = N(bass[bar] + (bar == 1 ? 3f : 7f));
+            s.Tone(at, 2 * Beat + 0.6f, root, t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.22f);
+            s.Tone(at + 2 * Beat, 2 * Beat + 0.6f, answer, t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.16f);
         }
         foreach (var (beat, note, len) in melody)
         {

@@ -82,9 +82,12 @@ public static partial class Sounds
             name += "_0";
         }
         lock (gate)
+            if (made.TryGetValue(name, out var known)) return known;
+        // synthesized outside the lock so several clips can be made at once; the first one stored wins
+        var clip = new AudioClip(name, recipes[name](), SampleRate);
+        lock (gate)
         {
-            if (made.TryGetValue(name, out var clip)) return clip;
-            clip = new AudioClip(name, recipes[name](), SampleRate);
+            if (made.TryGetValue(name, out var raced)) return raced;
             made[name] = clip;
             return clip;
         }
@@ -107,9 +110,6 @@ public static partial class Sounds
     /// <summary>The looping background track.</summary>
     public static AudioClip Music => Get(MusicName)!;
 
-    /// <summary>Synthesizes every clip once (start-up or a benchmark).</summary>
-    public static void Warm()
-    {
-        foreach (var n in Names) Get(n);
-    }
+    /// <summary>Synthesizes every clip once, several at a time (start-up or a benchmark).</summary>
+    public static void Warm() => System.Threading.Tasks.Parallel.ForEach(Names, n => Get(n));
 }

@@ -55,6 +55,7 @@ internal sealed class Synth
     // ------------------------------------------------------------------ voices
 
     // every voice closes with a few milliseconds' ramp, so cutting it off never clicks
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Tail(int i, int n)
     {
         int ramp = Math.Min(n / 4, Rate / 250);
@@ -121,22 +122,33 @@ internal sealed class Synth
         }
     }
 
+    /// <summary>A tone of one steady pitch.</summary>
+    public void Tone(float start, float dur, float freq, Func<float, float> amp, Wave wave = Wave.Sine, float gain = 1f, float vibratoHz = 0f, float vibratoDepth = 0f) =>
+        Tone(start, dur, _ => freq, amp, wave, gain, vibratoHz, vibratoDepth);
+
     /// <summary>A steady note with a percussive envelope.</summary>
     public void Pluck(float start, float freq, float decay, float gain, Wave wave = Wave.Sine, float attack = 0.004f) =>
-        Tone(start, MathF.Min(decay * 7f, 6f), _ => freq, t => Perc(t, attack, decay), wave, gain);
+        Tone(start, MathF.Min(decay * 7f, 6f), freq, t => Perc(t, attack, decay), wave, gain);
 
     /// <summary>An FM bell: a carrier with an inharmonic modulator whose depth dies away faster than the tone.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Bell(float start, float freq, float decay, float gain, float ratio = 3.5f, float index = 2.2f)
     {
-        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(MathF.Min(decay * 7f, 8f) * Rate);
+        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(MathF.Min(decay * 5.5f, 8f) * Rate);
+        int attack = Rate / 500;
         float pc = 0f, pm = 0f, dc = freq / Rate, dm = freq * ratio / Rate;
+        float env = 1f, depth = index;
+        float envK = MathF.Exp(-1f / (decay * Rate)), depthK = MathF.Exp(-1f / (decay * 0.35f * Rate));
         for (int i = 0; i < n && s0 + i < buf.Length; i++)
         {
-            float t = i / (float)Rate;
-            float env = Perc(t, 0.002f, decay);
-            float mod = MathF.Sin(pm * 2f * MathF.PI) * index * MathF.Exp(-t / (decay * 0.35f));
-            buf[s0 + i] += MathF.Sin(pc * 2f * MathF.PI + mod) * env * gain * Tail(i, n);
+            float a = i < attack ? i / (float)attack : env;
+            if (i >= attack)
+            {
+                env *= envK;
+                depth *= depthK;
+            }
+            float mod = MathF.Sin(pm * 2f * MathF.PI) * depth;
+            buf[s0 + i] += MathF.Sin(pc * 2f * MathF.PI + mod) * a * gain * Tail(i, n);
             pc += dc;
             pm += dm;
             if (pc >= 1f) pc -= 1f;

@@ -8,23 +8,25 @@ public static class GameScene
 {
     public const float CameraSize = 6.9f;
     public const float GridOriginX = -3.515f;
-    public const float GridTopY = 5.6f;
+    public const float GridTopY = 5.55f;
+    public const float CameraY = 0.3f;
+    public const float CeilingAboveRow0 = 0.4f;
     public const float WallInnerX = 3.6f;
-    public static readonly Vector3 CatapultPos = new(0f, -4.75f, 0f);
-    public static readonly Vector3 SecondPos = new(-1.55f, -5.35f, 0f);
-    public static readonly Vector3 FirstPos = new(-2.6f, -5.75f, 0f);
+    public static readonly Vector3 CatapultPos = new(0f, -4.6f, 0f);
+    public static readonly Vector3 SecondPos = new(-1.55f, -5.2f, 0f);
+    public static readonly Vector3 FirstPos = new(-2.6f, -5.6f, 0f);
 
     public static void Build()
     {
         GameSetup.EnsurePersistent();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        camGo.transform.position = new Vector3(0f, CameraY, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = CameraSize;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
 
-        Sprite("Background", GameArt.Background(CurrentLevel()), new Vector3(0f, 0f, 10f), "Background", 0, height: CameraSize * 2f);
+        Sprite("Background", GameArt.Background(CurrentLevel()), new Vector3(0f, CameraY, 10f), "Background", 0, height: CameraSize * 2f);
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
@@ -47,7 +49,7 @@ public static class GameScene
 
         var top = new GameObject("TopBorder") { layer = Layers.Border };
         top.transform.SetParent(creator.transform, false);
-        top.transform.localPosition = new Vector3(-GridOriginX, 0.55f, 0f);
+        top.transform.localPosition = new Vector3(-GridOriginX, CeilingAboveRow0, 0f);
         var topBox = top.AddComponent<BoxCollider2D>();
         topBox.size = new Vector2(WallInnerX * 2f + 1f, 0.5f);
         topBox.isTrigger = true;
@@ -86,7 +88,7 @@ public static class GameScene
         ms.cubPrefab = GameTemplates.FreedAnimal;
         ms.leftBorder = -WallInnerX + 0.05f;
         ms.rightBorder = WallInnerX - 0.05f;
-        ms.bottomBorder = -6.6f;
+        ms.bottomBorder = -6.4f;
         ms.topBorder = 6.9f;
         ms.gameOverBorder = -2.5f;
 
@@ -121,7 +123,7 @@ public static class GameScene
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("Pot" + i) { layer = Layers.Pot };
-            go.transform.position = new Vector3(x0 + width * (i + 0.5f), -6.55f, 0f);
+            go.transform.position = new Vector3(x0 + width * (i + 0.5f), -6.25f, 0f);
             var box = go.AddComponent<BoxCollider2D>();
             box.isTrigger = true;
             box.size = new Vector2(width, 0.5f);

@@ -67,7 +67,7 @@ public partial class Ball : Behaviour
     public List<Ball> fireballArray = new();
     public int fireBallLimit = 10;
     public bool afterWin;
-    public GameObject? fireEffect, LeafEffect, waterEffect;
+    public Template? fireEffect, LeafEffect, waterEffect;
     public AudioClip? swish, pops, join;
 
     private SpriteRenderer? spriteRenderer;

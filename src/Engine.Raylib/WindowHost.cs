@@ -1,0 +1,236 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Frostveil.Engine.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowHostOptions
+{
+    /// <summary>Size of the game view; the window opens at this size and the game keeps its aspect when resized.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Frostveil Pop";
+
+    /// <summary>0 runs until the window is closed; N stops after N frames.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>With <see cref="Frames"/>: a PNG of the window after the last frame (an absolute path is best).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Start in borderless fullscreen (F11 toggles it at any time).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Play sound through the audio device when it has one.</summary>
+    public bool Audio { get; set; } = true;
+}
+
+/// <summary>
+/// Runs the current world in a window: each frame it passes the mouse and keys to the engine,
+/// runs <see cref="Runtime.Frame"/>, and draws the draw list letterboxed to the game's aspect
+/// (black bars around it). The game view's pixel size is <see cref="Screen.width"/> ×
+/// <see cref="Screen.height"/>. Escape goes to the game; closing the window quits (the game hears
+/// OnApplicationQuit and its settings are saved).
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly (KeyCode code, RL.KeyboardKey key)[] Keys = BuildKeys();
+
+    private WindowHost() { }
+
+    /// <summary>Size and place of the game view inside the window last frame (window pixels).</summary>
+    public static (int x, int y, int width, int height) GameView { get; private set; }
+
+    /// <summary>The audio backend of the running window (null when the machine has no audio device).</summary>
+    public static RaylibAudioBackend? AudioBackend { get; private set; }
+
+    private static (KeyCode, RL.KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, RL.KeyboardKey)>
+        {
+            (KeyCode.Escape, RL.KeyboardKey.Escape), (KeyCode.Space, RL.KeyboardKey.Space), (KeyCode.Return, RL.KeyboardKey.Enter),
+            (KeyCode.Backspace, RL.KeyboardKey.Backspace), (KeyCode.Tab, RL.KeyboardKey.Tab),
+            (KeyCode.LeftShift, RL.KeyboardKey.LeftShift), (KeyCode.RightShift, RL.KeyboardKey.RightShift),
+            (KeyCode.LeftControl, RL.KeyboardKey.LeftControl), (KeyCode.RightControl, RL.KeyboardKey.RightControl),
+            (KeyCode.UpArrow, RL.KeyboardKey.Up), (KeyCode.DownArrow, RL.KeyboardKey.Down),
+            (KeyCode.LeftArrow, RL.KeyboardKey.Left), (KeyCode.RightArrow, RL.KeyboardKey.Right),
+            (KeyCode.Minus, RL.KeyboardKey.Minus), (KeyCode.Equals, RL.KeyboardKey.Equal), (KeyCode.Plus, RL.KeyboardKey.KpAdd),
+        };
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, RL.KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, RL.KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, RL.KeyboardKey.Zero + i));
+        return list.ToArray();
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or the frame count is reached. Returns an exit code.</summary>
+    public static int Run(WindowHostOptions o, Action<Runtime>? afterFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.Width <= 0 || o.Height <= 0) throw new ArgumentOutOfRangeException(nameof(o), "the window needs a size");
+        string? shot = string.IsNullOrWhiteSpace(o.ScreenshotPath) ? null : Path.GetFullPath(o.ScreenshotPath);
+
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
+            return 2;
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(Math.Min(o.Width, 120), Math.Min(o.Height, 120));
+        if (o.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
+
+        var fonts = new FontSet();
+        var renderer = new RaylibRenderer(fonts);
+        var previousMeasurer = TextMetrics.Measurer;
+        TextMetrics.Measurer = fonts;
+        AudioBackend = o.Audio ? RaylibAudioBackend.TryCreate() : null;
+        AudioSystem.Backend = AudioBackend != null ? AudioBackend : new SilentAudioBackend();
+
+        float aspect = o.Width / (float)o.Height;
+        int fps = -1;
+        int frames = 0;
+        bool focused = true, minimized = false;
+        Runtime? hooked = null;
+        Action? previousRender = null;
+        int ox = 0, oy = 0;
+        try
+        {
+            while (true)
+            {
+                if (RL.Raylib.WindowShouldClose())
+                {
+                    Application.NotifyQuit();
+                    break;
+                }
+                int want = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+                if (want != fps) RL.Raylib.SetTargetFPS(fps = want);
+
+                // Letterbox: the largest rectangle of the game's aspect that fits the window.
+                int ww = Math.Max(1, RL.Raylib.GetScreenWidth()), wh = Math.Max(1, RL.Raylib.GetScreenHeight());
+                int gw = ww, gh = (int)MathF.Round(ww / aspect);
+                if (gh > wh) { gh = wh; gw = (int)MathF.Round(wh * aspect); }
+                gw = Math.Max(1, gw);
+                gh = Math.Max(1, gh);
+                ox = (ww - gw) / 2;
+                oy = (wh - gh) / 2;
+                Screen.width = gw;
+                Screen.height = gh;
+                Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
+                GameView = (ox, oy, gw, gh);
+
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+                bool nowFocused = RL.Raylib.IsWindowFocused();
+                if (nowFocused != focused) Application.NotifyFocus(focused = nowFocused);
+                bool nowMin = RL.Raylib.IsWindowMinimized();
+                if (nowMin != minimized) Application.NotifyPause(minimized = nowMin);
+
+                PollInput(ox, oy, gh);
+
+                var rt = Runtime.Current;
+                if (!ReferenceEquals(rt, hooked))
+                {
+                    if (hooked != null) hooked.RenderCallback = previousRender;
+                    hooked = rt;
+                    previousRender = rt.RenderCallback;
+                    var chained = previousRender;
+                    rt.RenderCallback = () =>
+                    {
+                        chained?.Invoke();
+                        renderer.Draw(ox, oy);
+                    };
+                }
+
+                float dt = RL.Raylib.GetFrameTime();
+                if (dt <= 0f || float.IsNaN(dt)) dt = 1f / want;
+                dt = Math.Min(dt, 0.25f);
+
+                RL.Raylib.BeginDrawing();
+                RL.Raylib.ClearBackground(RL.Color.Black);
+                RL.Raylib.BeginScissorMode(ox, oy, gw, gh);
+                rt.Frame(dt);
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Raylib.EndScissorMode();
+                frames++;
+                bool last = o.Frames > 0 && frames >= o.Frames;
+                if (last && shot != null) SaveScreenshot(shot);
+                RL.Raylib.EndDrawing();
+
+                afterFrame?.Invoke(rt);
+                if (last || rt.QuitRequested)
+                {
+                    Application.NotifyQuit();
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            if (hooked != null) hooked.RenderCallback = previousRender;
+            TextMetrics.Measurer = previousMeasurer;
+            if (AudioBackend != null)
+            {
+                AudioSystem.Backend = new SilentAudioBackend();
+                AudioBackend.Dispose();
+                AudioBackend = null;
+            }
+            renderer.Dispose();
+            fonts.Dispose();
+            RL.Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RL.Rlgl.DrawRenderBatchActive();
+            var img = RL.Raylib.LoadImageFromScreen();
+            // The frame buffer's alpha is not meaningful: save an opaque picture.
+            RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8);
+            bool ok = RL.Raylib.ExportImage(img, path);
+            RL.Raylib.UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"Could not write the screenshot to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Window mouse and keys into the engine's input, in game-view pixels with y up.</summary>
+    private static void PollInput(int ox, int oy, int gh)
+    {
+        var m = RL.Raylib.GetMousePosition();
+        Input.SetPointer(new Vector2(m.X - ox, oy + gh - m.Y));
+        Button(0, RL.MouseButton.Left, KeyCode.Mouse0);
+        Button(1, RL.MouseButton.Right, KeyCode.Mouse1);
+        Button(2, RL.MouseButton.Middle, KeyCode.Mouse2);
+        float wheel = RL.Raylib.GetMouseWheelMove();
+        if (wheel != 0f) Input.AddScroll(wheel);
+        foreach (var (code, key) in Keys)
+        {
+            bool pressed = RL.Raylib.IsKeyPressed(key);
+            bool down = RL.Raylib.IsKeyDown(key);
+            if (pressed) Input.SetKey(code, true);
+            Input.SetKey(code, down);
+        }
+    }
+
+    private static void Button(int index, RL.MouseButton button, KeyCode code)
+    {
+        bool pressed = RL.Raylib.IsMouseButtonPressed(button);
+        bool down = RL.Raylib.IsMouseButtonDown(button);
+        // A click that went down and up since the last frame is still seen as a press.
+        if (pressed) Input.SetButton(index, true);
+        Input.SetButton(index, down);
+        if (pressed) Input.SetKey(code, true);
+        Input.SetKey(code, down);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Frostveil.Game;
+
+/// <summary>One heads-up label; what it shows is chosen by its object's name.</summary>
+public class Counter : Behaviour
+{
+    public Text? label;
+    public bool dispMsg;
+    private Color baseColor;
+    private bool warned;
+
+    public override void Awake()
+    {
+        label = GetComponent<Text>();
+        if (label != null) baseColor = label.color;
+    }
+
+    public override void Update()
+    {
+        if (label == null) return;
+        switch (name)
+        {
+            case "Moves":
+            {
+                float moves = LevelData.LimitAmount;
+                label.text = moves.ToString(CultureInfo.CurrentCulture);
+                bool low = moves <= 5 && GameEvent.GameStatus == GameState.Playing;
+                label.color = low ? new Color(1f, 0.25f, 0.25f) : baseColor;
+                var outline = GetComponent<Outline>();
+                if (outline != null && low) outline.enabled = true;
+                if (low && !warned)
+                {
+                    warned = true;
+                    var anim = GetComponent<Animator>();
+                    anim?.Play("Alert");
+                    var sb = SoundBase.Instance;
+                    sb?.PlaySound(sb.alert);
+                }
+                if (!low) warned = false;
+                break;
+            }
+            case "Scores":
+            case "Score":
+                label.text = mainscript.Score.ToString(CultureInfo.CurrentCulture);
+                break;
+            case "Level":
+                label.text = PlayerPrefs.GetInt("OpenLevel", 0).ToString(CultureInfo.CurrentCulture);
+                break;
+            case "Target":
+                if (LevelData.GetTarget() == TargetType.RescuePets)
+                    label.text = LevelData.GetTargetCount() + "/" + LevelData.GetTotalTargetCount();
+                else dispMsg = true;
+                break;
+            case "PriceRefill":
+                label.text = (LevelEditorBase.THIS?.CostIfRefill ?? 0).ToString(CultureInfo.CurrentCulture);
+                break;
+            case "FailedExtraMoves":
+                label.text = "+" + (LevelEditorBase.THIS?.ExtraFailedMoves ?? 0).ToString(CultureInfo.CurrentCulture);
+                break;
+        }
+        if (dispMsg) DebugGUI.Box(new Rect(5f, Screen.height / 2f - 5f, Screen.width - 10f, 30f), "Please add some cubs to the level!");
+    }
+}
+
+/// <summary>The score bar: fill from score ÷ third-star score, with the first two star markers placed along it.</summary>
+public class ProgressBarScript : Behaviour
+{
+    public static ProgressBarScript? Instance;
+
+    public Image? process;
+    public RectTransform?[] stars = new RectTransform?[3];
+
+    public override void Awake()
+    {
+        Instance = this;
+        UpdateDisplay(0f);
+    }
+
+    public override void Start() => PlaceMarkers();
+
+    public void PlaceMarkers()
+    {
+        var rt = transform as RectTransform;
+        if (rt == null) return;
+        float w = rt.rect.width;
+        for (int i = 0; i < 2; i++)
+        {
+            var m = stars[i];
+            if (m == null) continue;
+            int threshold = i == 0 ? LevelData.star1 : LevelData.star2;
+            int p = LevelData.star3 == 0 ? 0 : threshold * 100 / LevelData.star3;
+            var lp = m.anchoredPosition;
+            m.anchoredPosition = new Vector2(w * p / 100f - w / 2f, lp.Y);
+        }
+    }
+
+    public void UpdateDisplay(float x)
+    {
+        if (process != null) process.fillAmount = Mathf.Clamp01(Math.Min(x, 1f));
+    }
+
+    public bool IsFull() => process != null && process.fillAmount >= 1f;
+
+    public void ResetBar() => UpdateDisplay(0f);
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

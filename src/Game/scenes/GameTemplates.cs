@@ -1,0 +1,138 @@
+namespace Frostveil.Game;
+
+/// <summary>The templates of the game scene: the ball, the grid cell, and the effects.</summary>
+public static class GameTemplates
+{
+    public static Template Ball { get; private set; } = null!;
+    public static Template Cell { get; private set; } = null!;
+    public static Template Trail { get; private set; } = null!;
+    public static Template FreedAnimal { get; private set; } = null!;
+
+    public static void Register()
+    {
+        Ball = Resources.Register("Prefabs/ball", BuildBall);
+        Cell = Resources.Register("Prefabs/Square", BuildCell);
+        Trail = Resources.Register("Prefabs/BallTrail", BuildTrail);
+        FreedAnimal = Resources.Register("Prefabs/Cub", BuildFreedAnimal);
+        Resources.Register("BubbleExplosion", BuildExplosion);
+        Resources.Register("BubbleCubBreak", BuildBubbleBreak);
+    }
+
+    private static GameObject BuildBall()
+    {
+        var go = new GameObject("ball") { tag = "Ball", layer = Layers.Ball };
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "Default";
+        sr.sortingOrder = 1;
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.radius = 0.3f;
+        circle.isTrigger = true;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.65f, 0.65f);
+        box.isTrigger = true;
+        go.AddComponent<Ball>();
+        go.AddComponent<bouncer>();
+        go.AddComponent<ColorManager>();
+        return go;
+    }
+
+    private static GameObject BuildCell()
+    {
+        var go = new GameObject("Square") { tag = "Mesh", layer = Layers.Mesh };
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = Vector2.One;
+        box.isTrigger = true;
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Square>();
+        return go;
+    }
+
+    private static GameObject BuildTrail()
+    {
+        var go = new GameObject("BallTrail");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = Art.SoftDot;
+        ps.loop = true;
+        ps.duration = 1f;
+        ps.emissionRate = 70f;
+        ps.startLifetimeMin = 0.2f;
+        ps.startLifetimeMax = 0.35f;
+        ps.startSpeedMin = 0f;
+        ps.startSpeedMax = 0.2f;
+        ps.startSizeMin = 0.35f;
+        ps.startSizeMax = 0.5f;
+        ps.shapeType = ParticleSystemShapeType.Circle;
+        ps.shapeRadius = 0.1f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.fadeOut = true;
+        ps.shrinkOut = true;
+        ps.sortingLayerName = "Default";
+        ps.sortingOrder = 0;
+        go.AddComponent<BallTrail>();
+        return go;
+    }
+
+    private static GameObject BuildExplosion()
+    {
+        var go = new GameObject("BubbleExplosion");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = Art.SoftDot;
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.emissionRate = 0f;
+        ps.burstCount = 16;
+        ps.startLifetimeMin = 0.3f;
+        ps.startLifetimeMax = 0.55f;
+        ps.startSpeedMin = 1.5f;
+        ps.startSpeedMax = 3.8f;
+        ps.startSizeMin = 0.1f;
+        ps.startSizeMax = 0.26f;
+        ps.gravityModifier = 0.6f;
+        ps.shapeType = ParticleSystemShapeType.Circle;
+        ps.shapeRadius = 0.2f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.fadeOut = true;
+        ps.shrinkOut = true;
+        ps.sortingLayerName = "Effects";
+        go.AddComponent<BubbleExplosion>();
+        return go;
+    }
+
+    private static GameObject BuildBubbleBreak()
+    {
+        var go = new GameObject("BubbleCubBreak");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = Art.Shard;
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.emissionRate = 0f;
+        ps.burstCount = 12;
+        ps.startLifetimeMin = 0.4f;
+        ps.startLifetimeMax = 0.7f;
+        ps.startSpeedMin = 1.5f;
+        ps.startSpeedMax = 3f;
+        ps.startSizeMin = 0.12f;
+        ps.startSizeMax = 0.22f;
+        ps.startColor = new Color(0.85f, 0.95f, 1f, 0.9f);
+        ps.startColor2 = Color.white;
+        ps.gravityModifier = 0.8f;
+        ps.shapeType = ParticleSystemShapeType.Circle;
+        ps.shapeRadius = 0.3f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.fadeOut = true;
+        ps.sortingLayerName = "Effects";
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    private static GameObject BuildFreedAnimal()
+    {
+        var go = new GameObject("Cub");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = "UI layer";
+        sr.sortingOrder = 5;
+        go.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        go.AddComponent<Cub>();
+        return go;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Frostveil.Game;
+
+/// <summary>Small helpers that build user-interface objects in code (canvas units, 1080×1920 reference).</summary>
+public static class Ui
+{
+    public static readonly Color Ink = Color.FromHex("#1f2a44");
+    public static readonly Color Cream = Color.FromHex("#fff8e7");
+
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.ScreenSpaceOverlay;
+        c.referenceResolution = new Vector2(1080f, 1920f);
+        c.matchWidthOrHeight = 0.5f;
+        c.sortingOrder = sortingOrder;
+        return c;
+    }
+
+    /// <summary>A rect at an anchor point of its parent (anchor and pivot the same), position and size in canvas units.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rect that fills its parent.</summary>
+    public static RectTransform Stretch(string name, Transform parent)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = Vector2.Zero;
+        rt.offsetMax = Vector2.Zero;
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, Sprite? sprite, Color? color = null, bool sliced = false)
+    {
+        var img = rt.gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.color = color ?? Color.white;
+        if (sliced) img.type = Frostveil.Engine.Image.Type.Sliced;
+        return img;
+    }
+
+    public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter,
+        bool bold = true, Color? outline = null, bool shadow = true)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        t.bold = bold;
+        t.raycastTarget = false;
+        if (outline.HasValue)
+        {
+            var o = rt.gameObject.AddComponent<Outline>();
+            o.effectColor = outline.Value;
+            o.effectDistance = new Vector2(3f, -3f);
+        }
+        if (shadow)
+        {
+            var s = rt.gameObject.AddComponent<Shadow>();
+            s.effectColor = new Color(0f, 0f, 0f, 0.35f);
+            s.effectDistance = new Vector2(0f, -5f);
+        }
+        return t;
+    }
+
+    public static Text Child(RectTransform parent, string name, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null)
+    {
+        var rt = Stretch(name, parent);
+        return Label(rt, text, size, color, align, outline: outline);
+    }
+
+    public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Sprite sprite, string caption,
+        Action onClick, int fontSize = 56)
+    {
+        var rt = Rect(name, parent, anchor, pos, size);
+        var img = Image(rt, sprite, sliced: sprite.border != Vector4.Zero);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(() =>
+        {
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.click);
+            onClick();
+        });
+        if (caption.Length > 0) Child(rt, "Label", caption, fontSize, Color.white, outline: new Color(0f, 0f, 0f, 0.35f));
+        return b;
+    }
+}

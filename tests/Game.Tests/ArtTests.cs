@@ -1,0 +1,204 @@
+using Frostveil.Game;
+
+namespace Frostveil.Game.Tests;
+
+public class ArtTests
+{
+    private static float Alpha(Sprite s, int x, int y) => s.texture.GetPixel(x, y).a;
+
+    private static void AssertCutOut(Sprite s)
+    {
+        int w = s.texture.width, h = s.texture.height;
+        Assert.True(Alpha(s, 0, 0) < 0.02f && Alpha(s, w - 1, h - 1) < 0.02f, $"{s.name}: corner not transparent");
+        Assert.True(Alpha(s, w / 2, h / 2) > 0.98f, $"{s.name}: centre not opaque");
+    }
+
+    [Fact]
+    public void EveryItemColorHasACutOutBallOfOneCell()
+    {
+        foreach (var name in Enum.GetNames(typeof(ItemColor)))
+        {
+            var ball = Art.Ball(name);
+            Assert.NotNull(ball);
+            Assert.Equal((Art.BallSize, Art.BallSize), (ball!.texture.width, ball.texture.height));
+            Assert.Equal(0.67f, ball.size.X, 3);
+            AssertCutOut(ball);
+            Assert.Same(ball, Art.Ball(name.ToLowerInvariant()));
+        }
+        Assert.Null(Art.Ball("PINK"));
+    }
+
+    [Fact]
+    public void EveryPowerUpAndBoostHasItsPicture()
+    {
+        foreach (var p in Enum.GetValues<Powerups>().Where(p => p is not (Powerups.NONE or Powerups.MAX)))
+            AssertCutOut(Art.PowerBall(p.ToString()) ?? throw new Xunit.Sdk.XunitException($"no ball for {p}"));
+        foreach (var b in Enum.GetNames<BoostType>())
+            AssertCutOut(Art.BoostIcon(b) ?? throw new Xunit.Sdk.XunitException($"no icon for {b}"));
+        Assert.Null(Art.PowerBall("NONE"));
+    }
+
+    [Fact]
+    public void EachColourBallShowsItsOwnAimGuideColour()
+    {
+        var six = new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" };
+        float Dist(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+        foreach (var name in six)
+        {
+            // the lit-but-not-highlighted body, a little below and right of the centre
+            var body = Art.Ball(name)!.texture.GetPixel(Art.BallSize / 2 + 8, Art.BallSize / 2 + 6);
+            string nearest = six.OrderBy(o => Dist(body, Art.BallTint(o))).First();
+            Assert.Equal(name, nearest);
+        }
+    }
+
+    public static IEnumerable<object[]> CutOutSprites() => new[]
+    {
+        new object[] { "Star", 128, 128 }, new object[] { "StarEmpty", 128, 128 }, new object[] { "Heart", 128, 128 },
+        new object[] { "Gem", 128, 128 }, new object[] { "Coin", 128, 128 }, new object[] { "SwapIcon", 128, 128 },
+        new object[] { "Bubble", 128, 128 }, new object[] { "AimDot", 32, 32 }, new object[] { "SoftDot", 64, 64 },
+        new object[] { "Sparkle", 64, 64 }, new object[] { "Snowflake", 64, 64 }, new object[] { "Lamp", 128, 160 },
+        new object[] { "LauncherCup", 192, 128 }, new object[] { "LauncherBase", 256, 192 }, new object[] { "NextSlot", 128, 128 },
+        new object[] { "Panel", 192, 192 }, new object[] { "Banner", 512, 128 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutOutSprites))]
+    public void NamedSpritesHaveTheirSizeAndAClearOutline(string name, int width, int height)
+    {
+        var s = Art.Get(name);
+        Assert.NotNull(s);
+        Assert.Equal((width, height), (s!.texture.width, s.texture.height));
+        int w = s.texture.width, h = s.texture.height;
+        Assert.True(Alpha(s, 0, 0) < 0.02f && Alpha(s, w - 1, 0) < 0.02f, $"{name}: corner not transparent");
+        // rings, the cradle, the bubble and the lamp's glass are see-through in the middle; the rest is solid there
+        if (name is not ("Bubble" or "SwapIcon" or "LauncherCup" or "Lamp")) Assert.True(Alpha(s, w / 2, h / 2) > 0.9f, $"{name}: centre not painted");
+    }
+
+    [Fact]
+    public void AnimalsAndTrappedAnimalsExistForEverySpeciesAndColour()
+    {
+        for (int sp = 0; sp < Art.AnimalSpeciesCount; sp++)
+        {
+            AssertCutOut(Art.Animal(sp, "BLUE"));
+            var face = Art.AnimalFace(sp);
+            Assert.True(Alpha(face, Art.BallSize / 2, Art.BallSize / 2 + 8) > 0.98f, $"face {sp} is empty");
+            foreach (var c in new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" })
+                AssertCutOut(Art.CubBall(c, sp)!);
+        }
+        Assert.NotSame(Art.Animal(0, "BLUE"), Art.Animal(0, "GREEN"));
+        Assert.Null(Art.CubBall("random", 0));
+    }
+
+    [Fact]
+    public void SlicedSpritesKeepTheirBordersInsideTheImage()
+    {
+        var sliced = new[] { Art.Panel, Art.BarFrame, Art.BarFill, Art.Banner }.Concat(Art.ButtonColors.Select(Art.Button));
+        foreach (var s in sliced)
+        {
+            var b = s.border;
+            Assert.True(b.X + b.Z > 0 || b.Y + b.W > 0, $"{s.name} has no border");
+            Assert.True(b.X + b.Z < s.texture.width && b.Y + b.W < s.texture.height, $"{s.name}: borders overlap");
+        }
+    }
+
+    public static IEnumerable<object[]> Tiling() => new[]
+    {
+        new object[] { "WallLeft", true }, new object[] { "WallRight", true }, new object[] { "MapBackground", true }, new object[] { "Ceiling", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tiling))]
+    public void TilingSpritesJoinWithoutASeam(string name, bool vertical)
+    {
+        var t = Art.Get(name)!.texture;
+        int along = vertical ? t.height : t.width, across = vertical ? t.width : t.height;
+        Color At(int a, int c) => vertical ? t.GetPixel(c, a) : t.GetPixel(a, c);
+        float Step(int a, int b)
+        {
+            float sum = 0f;
+            for (int c = 0; c < across; c++)
+            {
+                var p = At(a, c);
+                var q = At(b, c);
+                // what shows is colour times coverage: the colour of see-through pixels does not count
+                sum += MathF.Abs(p.r * p.a - q.r * q.a) + MathF.Abs(p.g * p.a - q.g * q.a) + MathF.Abs(p.b * p.a - q.b * q.a) + MathF.Abs(p.a - q.a);
+            }
+            return sum / across;
+        }
+        // the step from the last line back to the first is no bigger than the steps inside the picture
+        float inner = Enumerable.Range(0, along - 1).Max(i => Step(i, i + 1));
+        Assert.True(Step(along - 1, 0) <= inner * 1.05f, $"{name}: seam {Step(along - 1, 0):0.000} vs {inner:0.000}");
+    }
+
+    [Fact]
+    public void BackgroundsAreOpaqueAndDiffer()
+    {
+        var first = Art.Background(0).texture;
+        Assert.All(new[] { (0, 0), (first.width - 1, first.height - 1), (first.width / 2, first.height / 3) },
+            p => Assert.Equal(1f, first.GetPixel(p.Item1, p.Item2).a, 3));
+        Assert.Same(Art.Background(0), Art.Background(Art.BackgroundCount));
+        Assert.NotEqual(first.GetPixel(10, 10), Art.Background(1).texture.GetPixel(10, 10));
+    }
+}
+
+public class ArtSoundTests
+{
+    // every clip the sound player names; lists need at least as many clips as the game indexes
+    public static IEnumerable<object[]> PlayerClips() =>
+        new[]
+        {
+            "click", "powerup_fill", "bug", "bugDissapier", "pops", "boiling", "hit", "kreakWheel", "spark",
+            "winSound", "gameOver", "scoringStar", "scoring", "alert", "aplauds", "OutOfMoves", "Boom", "black_hole",
+            "coins", "lightning", "bubble_cannon", "leaf", "wave",
+        }.Select(n => new object[] { n, 1 })
+        .Concat(new[] { new object[] { "combo", 5 }, new object[] { "swish", 2 }, new object[] { "powerup_click", 1 }, new object[] { "baby", 1 }, new object[] { "character", 1 } });
+
+    [Theory]
+    [MemberData(nameof(PlayerClips))]
+    public void EverySoundOfThePlayerHasItsClips(string name, int atLeast)
+    {
+        var clips = Sounds.Series(name);
+        Assert.True(clips.Count >= atLeast, $"{name}: {clips.Count} clips");
+        Assert.All(clips, c => Assert.Equal(44100, c.frequency));
+    }
+
+    [Fact]
+    public void EffectsAreShortAndStartAndEndInSilenceWithinRange()
+    {
+        foreach (var name in Sounds.Names.Where(n => n != Sounds.MusicName))
+        {
+            var s = Sounds.Get(name)!.samples;
+            Assert.InRange(s.Length / 44100f, 0.05f, 3f);
+            const int edge = 11; // a quarter of a millisecond
+            Assert.True(s.Take(edge).All(v => MathF.Abs(v) < 0.1f), $"{name} starts with a click");
+            Assert.True(s.Skip(s.Length - edge).All(v => MathF.Abs(v) < 0.1f), $"{name} ends with a click");
+            Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{name} does not start and end at zero");
+            float peak = s.Max(MathF.Abs);
+            Assert.True(peak <= 0.8f && peak > 0.1f, $"{name} peak {peak}");
+        }
+    }
+
+    [Fact]
+    public void MusicLoopsWithoutAJump()
+    {
+        var s = Sounds.Music.samples;
+        Assert.InRange(s.Length / 44100f, 8f, 16f);
+        float rms = MathF.Sqrt(s.Select(v => v * v).Average());
+        Assert.True(rms > 0.02f, "music is silent");
+        Assert.True(s.Max(MathF.Abs) <= 0.8f);
+        // the wrap from the last sample to the first is an ordinary step of the waveform
+        float wrap = MathF.Abs(s[0] - s[^1]);
+        float typical = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(v => v).ElementAt((int)(s.Length * 0.99f));
+        Assert.True(wrap <= typical, $"jump {wrap} vs {typical}");
+    }
+
+    [Fact]
+    public void UnknownNamesGiveNothingAndSeriesBaseNamesGiveTheirFirstClip()
+    {
+        Assert.Null(Sounds.Get("no_such_clip"));
+        Assert.Empty(Sounds.Series("no_such_clip"));
+        Assert.Same(Sounds.Get("combo_0"), Sounds.Get("combo"));
+        Assert.Same(Sounds.Get("pops"), Sounds.Get("pops"));
+    }
+}
