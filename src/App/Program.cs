@@ -60,7 +60,7 @@ public static class Program
         StartScene(o);
         if (o.Autoplay.HasValue)
         {
-            var result = new AutoPlayer(host).Play(o.Autoplay.Value, o.Frames > 0 ? o.Frames : 60 * 60 * 20);
+            var result = new AutoPlayer().Play(host, o.Autoplay.Value, o.Frames > 0 ? o.Frames : 60 * 60 * 20);
             Console.WriteLine(result.ToJson());
             host.Quit();
             return 0;

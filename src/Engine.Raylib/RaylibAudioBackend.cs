@@ -35,11 +35,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         try
         {
             RL.Raylib.InitAudioDevice();
-            if (!RL.Raylib.IsAudioDeviceReady())
-            {
-                RL.Raylib.CloseAudioDevice();
-                return null;
-            }
+            if (!RL.Raylib.IsAudioDeviceReady()) return null;
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -92,7 +92,7 @@ internal sealed class RaylibRenderer : IDisposable
             case DrawKind.Quad: Quad(cmd); break;
             case DrawKind.Triangles: Triangles(cmd); break;
             case DrawKind.Text: Text(cmd.text!); break;
-            case DrawKind.Circle: RL.Raylib.DrawCircleV(cmd.center, cmd.radius, C(cmd.color)); break;
+            case DrawKind.Circle: Circle(cmd); break;
         }
     }
 
@@ -125,29 +125,55 @@ internal sealed class RaylibRenderer : IDisposable
         RL.Rlgl.SetTexture(0);
     }
 
+    // Everything goes through raylib's quad mode (triangles as quads with a repeated corner):
+    // switching modes inside a batch resets the texture of the new draw call.
     private void Triangles(in DrawCommand cmd)
     {
         var verts = cmd.vertices;
         if (verts == null || verts.Length < 3) return;
-        uint id = cmd.texture != null ? Gpu(cmd.texture).Id : RL.Rlgl.GetTextureIdDefault();
-        const int chunk = 300; // triangles per batch check
-        for (int start = 0; start + 2 < verts.Length; start += chunk * 3)
+        bool textured = cmd.texture != null;
+        uint id = textured ? Gpu(cmd.texture!).Id : RL.Rlgl.GetTextureIdDefault();
+        int count = verts.Length - verts.Length % 3;
+        const int chunk = 256; // triangles per batch check
+        for (int start = 0; start < count; start += chunk * 3)
         {
-            int end = Math.Min(verts.Length - verts.Length % 3, start + chunk * 3);
-            RL.Rlgl.CheckRenderBatchLimit(end - start);
+            int end = Math.Min(count, start + chunk * 3);
+            RL.Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             RL.Rlgl.SetTexture(id);
-            RL.Rlgl.Begin(RL.DrawMode.Triangles);
-            for (int i = start; i < end; i++)
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            RL.Rlgl.Normal3f(0f, 0f, 1f);
+            for (int i = start; i < end; i += 3)
             {
-                var v = verts[i];
-                var c = C(v.color);
-                RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                RL.Rlgl.TexCoord2f(cmd.texture != null ? v.uv.X : 0.5f, cmd.texture != null ? v.uv.Y : 0.5f);
-                RL.Rlgl.Vertex2f(v.position.X, v.position.Y);
+                Vertex(verts[i], textured);
+                Vertex(verts[i + 1], textured);
+                Vertex(verts[i + 2], textured);
+                Vertex(verts[i + 2], textured);
             }
             RL.Rlgl.End();
             RL.Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Vertex(in DrawVertex v, bool textured)
+    {
+        var c = C(v.color);
+        RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RL.Rlgl.TexCoord2f(textured ? v.uv.X : 0.5f, textured ? v.uv.Y : 0.5f);
+        RL.Rlgl.Vertex2f(v.position.X, v.position.Y);
+    }
+
+    private void Circle(in DrawCommand cmd)
+    {
+        const int segments = 36;
+        var verts = new DrawVertex[segments * 3];
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            verts[i * 3] = new DrawVertex(cmd.center, default, cmd.color);
+            verts[i * 3 + 1] = new DrawVertex(cmd.center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * cmd.radius, default, cmd.color);
+            verts[i * 3 + 2] = new DrawVertex(cmd.center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * cmd.radius, default, cmd.color);
+        }
+        Triangles(new DrawCommand { kind = DrawKind.Triangles, vertices = verts });
     }
 
     private void Text(TextBlock b)

@@ -97,6 +97,13 @@ public sealed class UITests : WorldTest
         // Moving the element through its world position updates its anchored position.
         badge.position += new Vector3(-15, 0, 0);
         Assert.Equal(new Vector2(-40, -10), badge.anchoredPosition);
+
+        // Native size: the sprite's pixels at the canvas's 100 pixels per unit, anchors collapsed.
+        var icon = fill.gameObject.AddComponent<Image>();
+        icon.sprite = Picture;
+        icon.SetNativeSize();
+        Assert.Equal(new Vector2(200, 100), fill.rect.size);
+        Assert.Equal(fill.anchorMin, fill.anchorMax);
     }
 
     [Theory]
@@ -286,5 +293,42 @@ public sealed class UITests : WorldTest
         text.text = string.Join(" ", Enumerable.Repeat("bubble", 12));
         Assert.True(Block().lines.Length > 1);
         Assert.All(Block().lines, l => Assert.True(l.width <= 200.5f));
+    }
+
+    [Fact]
+    public void Camera_canvas_elements_sit_at_world_points_and_sort_with_the_sprites()
+    {
+        SortingLayer.Set("Default", "New Layer 1", "UI layer");
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 4.8f; // 100 pixels per unit
+        var tex = new Texture2D(10, 10);
+        tex.Apply();
+        SpriteRenderer Sprite(string layer)
+        {
+            var sr = new GameObject("sprite").AddComponent<SpriteRenderer>();
+            sr.sprite = Frostveil.Engine.Sprite.Create(tex, 10f);
+            sr.sortingLayerName = layer;
+            return sr;
+        }
+        var below = Sprite("Default");
+        var above = Sprite("UI layer");
+        var canvas = MakeCanvas();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.sortingLayerName = "New Layer 1";
+        var popup = Element("popup", canvas.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100, 50));
+        var img = popup.gameObject.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        popup.position = new Vector3(1f, 2f, 0f);
+
+        var list = DrawList.Build();
+        Assert.True(list.IndexOf(below) < list.IndexOf(img) && list.IndexOf(img) < list.IndexOf(above));
+        var r = Assert.Single(list.Of(img)).Bounds;
+        Assert.Equal(370f, r.center.X, 2);
+        Assert.Equal(280f, r.center.Y, 2);
+        Assert.Equal(50f, r.width, 2); // 100 canvas units at half a pixel each
+        Assert.True(UI.IsPointerOverUI(new Vector2(370, 680)));
+        Assert.False(UI.IsPointerOverUI(new Vector2(270, 480)));
     }
 }

@@ -25,7 +25,7 @@ public sealed class RectTransform : Transform
     private Vector2 anchored;
     private Vector2 appliedLocal;
     private Transform? syncedParent;
-    private bool synced;
+    private bool synced = true; // a new element sits on its anchors (anchored position 0)
 
     public Vector2 anchorMin
     {

@@ -6,15 +6,15 @@ namespace Frostveil.Game;
 /// </summary>
 public static class GameArt
 {
-    /// <summary>Each colour of trapped animal is its own species.</summary>
+    /// <summary>The species trapped in a bubble of each colour (five species; orange bubbles hold a fox like red ones).</summary>
     public static int SpeciesOf(string color) => color.ToUpperInvariant() switch
     {
-        "BLUE" => 0,
+        "RED" => 0,
         "GREEN" => 1,
-        "RED" => 2,
-        "VIOLET" => 3,
-        "YELLOW" => 4,
-        "ORANGE" => 5,
+        "VIOLET" => 2,
+        "YELLOW" => 3,
+        "BLUE" => 4,
+        "ORANGE" => 0,
         _ => 0,
     };
 

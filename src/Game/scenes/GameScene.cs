@@ -26,7 +26,7 @@ public static class GameScene
         cam.orthographicSize = CameraSize;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
 
-        Sprite("Background", GameArt.Background(CurrentLevel()), new Vector3(0f, CameraY, 10f), "Background", 0, height: CameraSize * 2f);
+        Backdrop(GameArt.Background(CurrentLevel()), CameraY);
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
@@ -95,6 +95,19 @@ public static class GameScene
         GameHud.Build(ms);
     }
 
+    /// <summary>A picture that covers the whole view (the widest screens included) behind everything.</summary>
+    public static GameObject Backdrop(Sprite sprite, float cameraY)
+    {
+        var go = new GameObject("Background");
+        go.transform.position = new Vector3(0f, cameraY, 10f);
+        var sr = AddSprite(go, sprite, "Background", 0);
+        var size = sprite.size;
+        // Cover a view up to 10 units wide and the full camera height.
+        float k = MathF.Max(CameraSize * 2f / size.Y, 10f / size.X);
+        go.transform.localScale = new Vector3(k, k, 1f);
+        return go;
+    }
+
     private static int CurrentLevel() => Math.Max(1, PlayerPrefs.GetInt("OpenLevel", 1));
 
     private static void Wall(string name, int side)
@@ -132,7 +145,7 @@ public static class GameScene
         }
     }
 
-    internal static GameObject Sprite(string name, Sprite? sprite, Vector3 pos, string layer, int order,
+    public static GameObject Sprite(string name, Sprite? sprite, Vector3 pos, string layer, int order,
         float width = 0f, float height = 0f)
     {
         var go = new GameObject(name);
@@ -142,7 +155,7 @@ public static class GameScene
     }
 
     /// <summary>A child object carrying only the picture, so scaling it leaves the parent's colliders alone.</summary>
-    internal static GameObject ArtChild(GameObject parent, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
+    public static GameObject ArtChild(GameObject parent, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
     {
         var go = new GameObject(parent.name + "Art");
         go.transform.SetParent(parent.transform, false);
@@ -151,7 +164,7 @@ public static class GameScene
     }
 
     /// <summary>A sprite renderer scaled so the sprite shows at the given world width or height.</summary>
-    internal static SpriteRenderer AddSprite(GameObject go, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
+    public static SpriteRenderer AddSprite(GameObject go, Sprite? sprite, string layer, int order, float width = 0f, float height = 0f)
     {
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;

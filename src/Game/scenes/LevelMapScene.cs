@@ -25,7 +25,7 @@ public static class LevelMapScene
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = GameScene.CameraSize;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
-        GameScene.Sprite("MapBackground", Art.MapBackground, new Vector3(0f, 0f, 10f), "Background", 0, width: 8f);
+        GameScene.Backdrop(Art.MapBackground, 0f);
         new GameObject("GameEvent").AddComponent<GameEvent>();
 
         var canvas = Ui.Canvas("Canvas", 10);

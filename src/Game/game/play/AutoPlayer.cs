@@ -3,63 +3,87 @@ using System.Globalization;
 namespace Frostveil.Game;
 
 /// <summary>
-/// A built-in player for headless runs: aims at a reachable ball of the loaded colour (or at a
-/// seeded random point of the release band), waits for each shot to resolve, and reports.
+/// A built-in player: aims at a reachable ball of the loaded colour (or at a seeded random point of
+/// the release band), waits for each shot to resolve, and reports. It works frame by frame through
+/// the engine's input, so it can drive the headless host or a window alike: <see cref="Steps"/>
+/// yields once per frame and the caller runs a frame between steps.
 /// </summary>
 public sealed class AutoPlayer
 {
-    private readonly HeadlessHost host;
-
-    public AutoPlayer(HeadlessHost host) => this.host = host;
-
     public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors)
     {
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
             $"{{\"level\":{Level},\"shots\":{Shots},\"score\":{Score},\"stars\":{Stars},\"state\":\"{State}\",\"ballsLeft\":{BallsLeft},\"targets\":\"{TargetsDone}/{TargetsTotal}\",\"errors\":{Errors}}}");
     }
 
-    private static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
+    public int ShotsTaken { get; private set; }
 
-    /// <summary>Takes up to <paramref name="maxShots"/> shots within <paramref name="maxFrames"/> frames.</summary>
-    public Result Play(int maxShots, int maxFrames)
-    {
-        int shots = 0;
-        int framesLeft = maxFrames;
-        bool Step(Func<bool> until, int limit)
-        {
-            int n = Math.Min(limit, framesLeft);
-            int before = Time.frameCount;
-            bool ok = host.RunUntil(until, n);
-            framesLeft -= Time.frameCount - before;
-            return ok;
-        }
-
-        while (framesLeft > 0 && shots < maxShots)
-        {
-            // Ready: playing, a launchable ball in the catapult, no shot resolving.
-            if (!Step(() => Ready() || Finished(GameEvent.GameStatus) || IsEnd(), 60 * 60)) break;
-            if (Finished(GameEvent.GameStatus) || IsEnd()) break;
-            var aim = ChooseAim();
-            host.PressWorld(aim);
-            host.Frame();
-            host.ReleaseWorld(aim);
-            host.Frame();
-            framesLeft -= 2;
-            shots++;
-            // Wait for the shot to leave and resolve.
-            Step(() => GameEvent.GameStatus != GameState.BlockedGame && mainscript.Instance?.newBall == null, 60 * 30);
-        }
-        // Let a win or loss that is under way play out.
-        Step(() => Finished(GameEvent.GameStatus), 60 * 30);
-
-        var ms = mainscript.Instance;
-        int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? PlayerPrefs.GetInt("OpenLevel", 1), shots, mainscript.Score, ms?.stars ?? 0,
-            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount);
-    }
+    /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
+    public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
 
     /// <summary>States in which no more shots are possible, even before a menu shows.</summary>
     private static bool IsEnd() => GameEvent.GameStatus is GameState.WinProccess or GameState.WinBanner or GameState.OutOfMoves;
+
+    /// <summary>Plays up to <paramref name="maxShots"/> shots; one element per frame.</summary>
+    public IEnumerable<bool> Steps(int maxShots)
+    {
+        while (ShotsTaken < maxShots)
+        {
+            int waited = 0;
+            while (!Ready() && !Finished(GameEvent.GameStatus) && !IsEnd())
+            {
+                if (++waited > 60 * 60) yield break;
+                yield return true;
+            }
+            if (Finished(GameEvent.GameStatus) || IsEnd()) break;
+            var aim = ChooseAim();
+            // A banner or menu over the aim point would take the click: wait until it has gone.
+            for (int i = 0; i < 60 * 10 && UI.IsPointerOverUI(ToScreen(aim)); i++) yield return true;
+            Debug.Log($"autoplay: shot {ShotsTaken + 1} at {aim.X:0.00},{aim.Y:0.00}");
+            SetPointer(aim, true);
+            yield return true;
+            SetPointer(aim, false);
+            yield return true;
+            ShotsTaken++;
+            for (int i = 0; i < 60 * 30 && (GameEvent.GameStatus == GameState.BlockedGame || mainscript.Instance?.newBall != null); i++)
+                yield return true;
+        }
+        for (int i = 0; i < 60 * 30 && !Finished(GameEvent.GameStatus); i++) yield return true;
+    }
+
+    private static Vector2 ToScreen(Vector2 world)
+    {
+        var cam = Camera.main;
+        if (cam == null) return world;
+        var p = cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void SetPointer(Vector2 world, bool down)
+    {
+        Input.SetPointer(ToScreen(world));
+        Input.SetButton(0, down);
+    }
+
+    /// <summary>Drives a headless host: at most <paramref name="maxFrames"/> frames.</summary>
+    public Result Play(HeadlessHost host, int maxShots, int maxFrames)
+    {
+        int frames = 0;
+        foreach (var _ in Steps(maxShots))
+        {
+            host.Frame();
+            if (++frames >= maxFrames) break;
+        }
+        return Report();
+    }
+
+    public Result Report()
+    {
+        var ms = mainscript.Instance;
+        int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
+        return new Result(ms?.currentLevel ?? PlayerPrefs.GetInt("OpenLevel", 1), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
+            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount);
+    }
 
     private static bool Ready()
     {
@@ -69,7 +93,7 @@ public sealed class AutoPlayer
         return b != null && b.newBall && !b.launched && !b.setTarget;
     }
 
-    private Vector2 ChooseAim()
+    private static Vector2 ChooseAim()
     {
         var ms = mainscript.Instance!;
         var loaded = ms.boxCatapult!.GetComponent<Square>()!.Busy!;
