@@ -32,8 +32,9 @@ public sealed class AppOptions
           --data-dir DIR     keep settings, saves and the log in DIR
           --seed N           seed of the game's random numbers
           --headless         run without a window (fixed 1/60 s frames)
-          --autoplay K       with --headless: a built-in player takes up to K shots, then
-                             prints one line of JSON with the result
+          --autoplay K       a built-in player takes up to K shots; with --headless it then
+                             prints one line of JSON with the result (in a window it plays
+                             at a fixed 1/60 s per frame, for recordings and screenshots)
           --demo             show the engine demonstration scene
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
@@ -83,7 +84,6 @@ public sealed class AppOptions
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
-        if (o.Autoplay.HasValue && !o.Headless) throw new ArgumentException("--autoplay needs --headless");
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
         return o;
     }

@@ -88,6 +88,20 @@ public static class Program
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
         };
-        return WindowHost.Run(options);
+        if (!o.Autoplay.HasValue) return WindowHost.Run(options);
+        // A built-in player in the window: the pointer is scripted and time runs at a fixed step,
+        // so a recording with the same seed shows the same game.
+        options.ScriptedPointer = true;
+        options.FixedFrameTime = 1f / 60f;
+        var player = new AutoPlayer();
+        using var steps = player.Steps(o.Autoplay.Value).GetEnumerator();
+        bool more = true;
+        int code = WindowHost.Run(options, _ =>
+        {
+            if (more) more = steps.MoveNext();
+            if (!more && o.Frames == 0) Application.Quit();
+        });
+        Console.WriteLine(player.Report().ToJson());
+        return code;
     }
 }

@@ -23,6 +23,12 @@ public sealed class WindowHostOptions
     /// <summary>Start in borderless fullscreen (F11 toggles it at any time).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>The pointer comes from a script (a built-in player), not the mouse; keys still work.</summary>
+    public bool ScriptedPointer { get; set; }
+
+    /// <summary>When above zero, every frame advances the game by exactly this much (repeatable recordings).</summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>Play sound through the audio device when it has one.</summary>
     public bool Audio { get; set; } = true;
 }
@@ -128,7 +134,7 @@ public sealed class WindowHost
                 bool nowMin = RL.Raylib.IsWindowMinimized();
                 if (nowMin != minimized) Application.NotifyPause(minimized = nowMin);
 
-                PollInput(ox, oy, gh);
+                PollInput(ox, oy, gh, o.ScriptedPointer);
 
                 var rt = Runtime.Current;
                 if (!ReferenceEquals(rt, hooked))
@@ -144,7 +150,7 @@ public sealed class WindowHost
                     };
                 }
 
-                float dt = RL.Raylib.GetFrameTime();
+                float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : RL.Raylib.GetFrameTime();
                 if (dt <= 0f || float.IsNaN(dt)) dt = 1f / want;
                 dt = Math.Min(dt, 0.25f);
 
@@ -205,15 +211,18 @@ public sealed class WindowHost
     }
 
     /// <summary>Window mouse and keys into the engine's input, in game-view pixels with y up.</summary>
-    private static void PollInput(int ox, int oy, int gh)
+    private static void PollInput(int ox, int oy, int gh, bool scriptedPointer)
     {
-        var m = RL.Raylib.GetMousePosition();
-        Input.SetPointer(new Vector2(m.X - ox, oy + gh - m.Y));
-        Button(0, RL.MouseButton.Left, KeyCode.Mouse0);
-        Button(1, RL.MouseButton.Right, KeyCode.Mouse1);
-        Button(2, RL.MouseButton.Middle, KeyCode.Mouse2);
-        float wheel = RL.Raylib.GetMouseWheelMove();
-        if (wheel != 0f) Input.AddScroll(wheel);
+        if (!scriptedPointer)
+        {
+            var m = RL.Raylib.GetMousePosition();
+            Input.SetPointer(new Vector2(m.X - ox, oy + gh - m.Y));
+            Button(0, RL.MouseButton.Left, KeyCode.Mouse0);
+            Button(1, RL.MouseButton.Right, KeyCode.Mouse1);
+            Button(2, RL.MouseButton.Middle, KeyCode.Mouse2);
+            float wheel = RL.Raylib.GetMouseWheelMove();
+            if (wheel != 0f) Input.AddScroll(wheel);
+        }
         foreach (var (code, key) in Keys)
         {
             bool pressed = RL.Raylib.IsKeyPressed(key);
