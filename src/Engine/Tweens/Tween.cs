@@ -144,36 +144,24 @@ public static class Tweens
         Runtime.Current.Tweens.Add(new Tween { target = target, duration = duration, apply = apply });
 
     /// <summary>Moves to a world position over <paramref name="duration"/> seconds.</summary>
-    public static Tween Move(Transform target, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        bool first = true;
-        return Start(target, duration, k =>
-        {
-            if (first) { from = target.position; first = false; }
-            target.position = Vector3.Lerp(from, to, k);
-        });
-    }
+    public static Tween Move(Transform target, Vector3 to, float duration) =>
+        Towards(target, to, duration, static t => t.position, static (t, v) => t.position = v);
 
-    public static Tween MoveLocal(Transform target, Vector3 to, float duration)
-    {
-        Vector3 from = default;
-        bool first = true;
-        return Start(target, duration, k =>
-        {
-            if (first) { from = target.localPosition; first = false; }
-            target.localPosition = Vector3.Lerp(from, to, k);
-        });
-    }
+    public static Tween MoveLocal(Transform target, Vector3 to, float duration) =>
+        Towards(target, to, duration, static t => t.localPosition, static (t, v) => t.localPosition = v);
 
-    public static Tween Scale(Transform target, Vector3 to, float duration)
+    public static Tween Scale(Transform target, Vector3 to, float duration) =>
+        Towards(target, to, duration, static t => t.localScale, static (t, v) => t.localScale = v);
+
+    /// <summary>Interpolates one vector property from its value when the tween first runs to <paramref name="to"/>.</summary>
+    private static Tween Towards(Transform target, Vector3 to, float duration, Func<Transform, Vector3> get, Action<Transform, Vector3> set)
     {
         Vector3 from = default;
         bool first = true;
         return Start(target, duration, k =>
         {
-            if (first) { from = target.localScale; first = false; }
-            target.localScale = Vector3.Lerp(from, to, k);
+            if (first) { from = get(target); first = false; }
+            set(target, Vector3.Lerp(from, to, k));
         });
     }
 
