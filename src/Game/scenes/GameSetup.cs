@@ -27,9 +27,23 @@ public static class GameSetup
         if (SoundBase.Instance == null)
         {
             var go = new GameObject("SoundBase");
-            go.AddComponent<AudioSource>();
-            go.AddComponent<SoundBase>();
+            var source = go.AddComponent<AudioSource>();
+            var mixer = new AudioMixer("Mixer");
+            source.outputAudioMixerGroup = mixer.AddGroup("Sound", "soundVolume");
+            go.AddComponent<SoundBase>().mixer = mixer;
         }
+    }
+
+    /// <summary>The scene's background music: an object named "Music" with a looping source at the stored music volume.</summary>
+    public static GameObject AddMusic()
+    {
+        var go = new GameObject("Music");
+        var source = go.AddComponent<AudioSource>();
+        source.clip = Sounds.Music;
+        source.loop = true;
+        source.playOnAwake = true;
+        source.volume = PlayerPrefs.GetFloat("Music", 1f);
+        return go;
     }
 
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene.</summary>

@@ -27,6 +27,8 @@ public static class LevelMapScene
         cam.backgroundColor = Color.FromHex("#0d1b3a");
         GameScene.Backdrop(Art.MapBackground, 0f);
         new GameObject("GameEvent").AddComponent<GameEvent>();
+        GameSetup.AddMusic();
+        new GameObject("BackKey").AddComponent<QuitOnBack>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -61,6 +63,15 @@ public static class LevelMapScene
             }
         }
         Ui.Label(Ui.Rect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 80f)),
-            "Pick a level · F11 full screen · Esc quits", 40, Ui.Cream);
+            "Pick a level · F11 full screen · Esc quits", 40, Ui.Ink);
+    }
+}
+
+/// <summary>On the map the back key leaves the game.</summary>
+public class QuitOnBack : Behaviour
+{
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
     }
 }
