@@ -64,7 +64,43 @@ public sealed class GameWorld
     /// <summary>Gives the loaded ball a colour (its plain catalogue kind).</summary>
     public void LoadColor(ItemColor color) => Loaded!.itemKind = LevelEditorBase.KindOfColor(color);
 
+    /// <summary>The ball waiting in the second launcher slot.</summary>
+    public Ball? Next => mainscript.Instance?.boxSecond?.GetComponent<Square>()?.Busy;
+
+    /// <summary>World position of a cell's centre.</summary>
+    public Vector2 At(int row, int col) => Cell(row, col).transform.position.XY();
+
+    /// <summary>
+    /// Samples <paramref name="probe"/> once per physics step from now on (after the step's
+    /// FixedUpdate calls of the objects created before this one).
+    /// </summary>
+    public List<T> RecordEachStep<T>(Func<T> probe)
+    {
+        var go = new GameObject("StepProbe");
+        var rec = go.AddComponent<StepProbe>();
+        var list = new List<T>();
+        rec.Sample = () => list.Add(probe());
+        return list;
+    }
+
+    /// <summary>Layout rows of a level: <paramref name="rows"/> empty rows with the given (row, column, catalogue index) cells filled.</summary>
+    public static string[] Layout(int rows, params (int row, int col, int item)[] cells)
+    {
+        var grid = new int[rows, 11];
+        foreach (var (r, c, item) in cells) grid[r, c] = item;
+        return Enumerable.Range(0, rows)
+            .Select(r => string.Join(" ", Enumerable.Range(0, 11).Select(c => grid[r, c])))
+            .ToArray();
+    }
+
     public static string Level(int shots, string stars, params string[] rows) =>
         "MODE 2\nSIZE 11/" + rows.Length + "\nLIMIT 0/" + shots + "\nCOLOR LIMIT 3\nSTARS " + stars + "\nPOWERUPS 0/0/0/0\n" +
         string.Join("\n", rows) + "\n";
+}
+
+/// <summary>Runs a probe at every physics step.</summary>
+public sealed class StepProbe : Behaviour
+{
+    public Action? Sample;
+    public override void FixedUpdate() => Sample?.Invoke();
 }

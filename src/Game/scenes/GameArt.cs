@@ -25,7 +25,7 @@ public static class GameArt
             var color = name[4..];
             return Art.CubBall(color, SpeciesOf(color));
         }
-        return Art.Get(name) ?? Art.Ball(name);
+        return Art.Get(name) ?? Art.Ball(name) ?? Art.Special(name);
     }
 
     public static AudioClip? Clip(string name) => Sounds.Get(name);

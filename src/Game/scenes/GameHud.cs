@@ -18,6 +18,14 @@ public static class GameHud
         var moves = Ui.Label(Ui.Rect("Moves", movesBox, new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(190f, 90f)), "0", 72, Color.white,
             outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
         moves.gameObject.GetComponent<Outline>()!.enabled = false;
+        var pulse = moves.gameObject.AddComponent<Animation>();
+        pulse.AddClip(new AnimationClip("Alert", 1.5f, false, (go, t) =>
+        {
+            // two quick beats, then a rest before the next warning
+            float k = t < 0.6f ? MathF.Abs(MathF.Sin(t / 0.3f * MathF.PI)) : 0f;
+            float s = 1f + 0.22f * k;
+            go.transform.localScale = new Vector3(s, s, 1f);
+        }));
         moves.gameObject.AddComponent<Counter>();
 
         var levelText = Ui.Rect("LevelBox", bar, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(400f, 50f));
@@ -55,6 +63,7 @@ public static class GameHud
         Ui.Image(goal, Art.RoundButton("green"));
         var icon = Ui.Rect("TargetIcon", goal, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(96f, 96f));
         Ui.Image(icon, Art.Animal(0));
+        icon.gameObject.AddComponent<TargetIcon>().targets = new Sprite?[] { Art.Star, Art.Cloud, Art.Animal(0) };
         var target = Ui.Label(Ui.Rect("Target", goal, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(190f, 60f)), "0/0", 46, Color.white,
             outline: new Color(0.05f, 0.2f, 0.05f, 0.9f));
         target.gameObject.AddComponent<Counter>();
@@ -65,6 +74,95 @@ public static class GameHud
         ms.targetBird = bird;
 
         // Start-of-level banner: shows the goal, then play begins.
-        PrePlayBanner.Build(root);
+        PauseButton(root);
+        Lamp(root);
+        Perfect(root, ms);
+
+        // The menus and banners the states open.
+        GameMenus.Build(root);
+    }
+
+    /// <summary>The pause button under the shots counter.</summary>
+    private static void PauseButton(Transform root)
+    {
+        var rt = Ui.Rect("Pause", root, new Vector2(0f, 1f), new Vector2(30f, -215f), new Vector2(110f, 110f));
+        var img = Ui.Image(rt, Art.RoundButton("violet"));
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(() =>
+        {
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.click);
+            if (GameEvent.GameStatus == GameState.Playing) GameEvent.GameStatus = GameState.Pause;
+        });
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = Ui.Rect("Bar" + i, rt, new Vector2(0.5f, 0.5f), new Vector2((i - 0.5f) * 26f, 0f), new Vector2(16f, 46f));
+            Ui.Image(bar, Art.White, Color.white).raycastTarget = false;
+        }
+    }
+
+    /// <summary>The power lamp in the lower right corner: its gauge, its glow and the effect it sends.</summary>
+    private static void Lamp(Transform root)
+    {
+        var rt = Ui.Rect("Lamp", root, new Vector2(1f, 0f), new Vector2(-40f, 250f), new Vector2(150f, 190f));
+        var glow = Ui.Rect("Glow", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
+        Ui.Image(glow, Art.LampGlow).raycastTarget = false;
+        var glowPulse = glow.gameObject.AddComponent<Animation>();
+        glowPulse.playAutomatically = true;
+        glowPulse.AddClip(new AnimationClip("Pulse", 1.2f, true, (go, t) =>
+        {
+            float s = 1f + 0.1f * MathF.Sin(t / 1.2f * MathF.PI * 2f);
+            go.transform.localScale = new Vector3(s, s, 1f);
+        }));
+        var gauge = Ui.Stretch("Gauge", rt);
+        var fill = Ui.Image(gauge, Art.LampGauge);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Vertical;
+        fill.fillOrigin = (int)Image.OriginVertical.Bottom;
+        fill.raycastTarget = false;
+        var frame = Ui.Stretch("Frame", rt);
+        var frameImg = Ui.Image(frame, Art.Lamp);
+        var bee = frame.gameObject.AddComponent<Animator>();
+        bee.runtimeAnimatorController = LampShake();
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = frameImg;
+        var lamp = rt.gameObject.AddComponent<Frostveil.Game.Lamp>();
+        lamp.fillRect = fill;
+        lamp.light = glow.gameObject;
+        lamp.animBee = bee;
+        lamp.effect = GameLoop.LampEffect();
+        button.onClick.AddListener(lamp.OnClick);
+    }
+
+    private static AnimatorController? lampShake;
+
+    private static AnimatorController LampShake()
+    {
+        if (lampShake != null) return lampShake;
+        var c = new AnimatorController("Lamp");
+        c.AddParameter("Throw", AnimatorControllerParameterType.Trigger);
+        c.AddState("Idle", new AnimationClip("Idle", 1f, true, (go, t) => go.transform.localRotation = Quaternion.Identity), true);
+        c.AddState("Throw", new AnimationClip("Throw", 0.5f, false, (go, t) =>
+            go.transform.localRotation = Mathf.RotZ(12f * MathF.Sin(t / 0.5f * MathF.PI * 4f) * (1f - t / 0.5f))));
+        c.AddAnyStateTransition("Throw").WhenTrigger("Throw");
+        c.AddTransition("Throw", "Idle").OnExit();
+        lampShake = c;
+        return c;
+    }
+
+    /// <summary>The banner big groups may bring.</summary>
+    private static void Perfect(Transform root, mainscript ms)
+    {
+        var rt = Ui.Rect("Perfect", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(512f, 128f));
+        var img = Ui.Image(rt, Art.Banner, sliced: true);
+        img.raycastTarget = false;
+        var text = Ui.Child(rt, "Text", "Perfect!", 60, Color.white, outline: new Color(0.35f, 0.04f, 0.12f, 0.9f));
+        text.rectTransform.offsetMin = new Vector2(0f, 20f);
+        var perfect = rt.gameObject.AddComponent<Frostveil.Game.Perfect>();
+        perfect.images = new Sprite?[] { Art.Banner, Art.Banner, Art.Banner };
+        perfect.captions = new[] { "Perfect!", "Awesome!", "Brilliant!" };
+        rt.gameObject.SetActive(false);
+        ms.perfect = rt.gameObject;
     }
 }

@@ -30,6 +30,10 @@ public static class GameScene
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
+        new GameObject("InitScript").AddComponent<InitScript>();
+        // Points float up from every destroyed ball.
+        var settings = LevelEditorBase.THIS;
+        if (settings != null) settings.showPopupScores = true;
 
         // The play controller first, so its Start (level start) runs before the grid's.
         var controllerGo = new GameObject("MainScript");
@@ -85,6 +89,7 @@ public static class GameScene
         ms.Balls = ballParent.transform;
         ms.TopBorder = top;
         ms.trailPrefab1 = GameTemplates.Trail;
+        ms.fireEffect = SpecialTemplates.FireEffect;
         ms.cubPrefab = GameTemplates.FreedAnimal;
         ms.leftBorder = -WallInnerX + 0.05f;
         ms.rightBorder = WallInnerX - 0.05f;
@@ -93,6 +98,7 @@ public static class GameScene
         ms.gameOverBorder = -2.5f;
 
         GameHud.Build(ms);
+        GameLoop.Build(ms);
     }
 
     /// <summary>A picture that covers the whole view (the widest screens included) behind everything.</summary>

@@ -10,6 +10,7 @@ public static class GameTemplates
 
     public static void Register()
     {
+        SpecialTemplates.Register();
         Ball = Resources.Register("Prefabs/ball", BuildBall);
         Cell = Resources.Register("Prefabs/Square", BuildCell);
         Trail = Resources.Register("Prefabs/BallTrail", BuildTrail);
@@ -30,7 +31,7 @@ public static class GameTemplates
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.65f, 0.65f);
         box.isTrigger = true;
-        go.AddComponent<Ball>();
+        SpecialTemplates.DressBall(go.AddComponent<Ball>());
         go.AddComponent<bouncer>();
         go.AddComponent<ColorManager>();
         return go;

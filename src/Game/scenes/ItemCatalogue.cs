@@ -11,6 +11,13 @@ namespace Frostveil.Game;
 /// Sprite names are looked up in the art bank through <see cref="ItemKind.SpriteSource"/>: a plain
 /// ball is named after its colour ("BLUE", …, "random"); a trapped animal is "cub_" + its colour.
 /// Decoration and destroy-effect columns are resource paths of templates ("Prefabs/…"), or null.
+/// Power-up balls and the special items are named "power_" + the power-up, "shell_n", "wrap_n",
+/// "black_hole" and "hub" (see <see cref="Art.Special"/>).
+///
+/// Tags: a ball is tagged "Ball" by its template. A special item that needs another tag ("light",
+/// "cloud", "black_hole") has a decoration whose <see cref="SpecialItem"/> tags the ball as it is
+/// attached and lays the item's lasting look over it; the grid builder tags a Rotation kind
+/// "centerball" itself.
 /// </summary>
 public static class ItemCatalogue
 {
@@ -41,6 +48,30 @@ public static class ItemCatalogue
         /* 11 */ new(ItemColor.VIOLET, ItemTypes.Cub, "cub_VIOLET"),
         /* 12 */ new(ItemColor.YELLOW, ItemTypes.Cub, "cub_YELLOW"),
         /* 13 */ new(ItemColor.ORANGE, ItemTypes.Cub, "cub_ORANGE"),
+
+        // Power-up balls: the first Extra kind carrying a power-up is the look of every ball given
+        // that power-up (in a level, by the lamp, or the two extra balls of a triple shot).
+        /* 14 */ new(ItemColor.random, ItemTypes.Extra, "power_FIRE", Powerups.FIRE, Prefab: SpecialTemplates.FireBallDecoPath, Applying: ApplyingPrefabTypes.Apply),
+        /* 15 */ new(ItemColor.random, ItemTypes.Extra, "power_GROW", Powerups.GROW),
+        /* 16 */ new(ItemColor.random, ItemTypes.Extra, "power_WATER", Powerups.WATER),
+        /* 17 */ new(ItemColor.random, ItemTypes.Extra, "power_TRIPLE", Powerups.TRIPLE),
+        /* 18 */ new(ItemColor.random, ItemTypes.Extra, "power_COLOR", Powerups.COLOR), // the colour-boost look; a launcher boost, not for layouts
+
+        // Breakable balls: each hit peels one layer (the kind moves to its follow-up), the last one pops.
+        /* 19 */ new(ItemColor.random, ItemTypes.Breakable, "shell_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, Score: 20),
+        /* 20 */ new(ItemColor.random, ItemTypes.Breakable, "shell_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 19, Score: 20),
+        /* 21 */ new(ItemColor.random, ItemTypes.Breakable, "shell_3", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 20, Score: 20),
+        /* 22 */ new(ItemColor.random, ItemTypes.Breakable, "wrap_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 7, Score: 20), // thaws into a ball of a random colour
+        /* 23 */ new(ItemColor.random, ItemTypes.Breakable, "wrap_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 22, Score: 20),
+
+        // Balls with no palette colour: the stone ball survives everything but ice and the pots. The
+        // tagged ones get their tag from their decoration (SpecialItem); lightning and cloud balls
+        // then draw a colour from the level palette as the level starts.
+        /* 24 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "Unbreakable"),
+        /* 25 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: SpecialTemplates.LightBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "light"
+        /* 26 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: SpecialTemplates.CloudBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "cloud"
+        /* 27 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "black_hole", Prefab: SpecialTemplates.BlackHoleDecoPath, Applying: ApplyingPrefabTypes.Apply), // "black_hole"
+        /* 28 */ new(ItemColor.Unbreakable, ItemTypes.Rotation, "hub"), // centre of a rotating field ("centerball")
     };
 
     /// <summary>Number of entries (the first index a level may not use).</summary>

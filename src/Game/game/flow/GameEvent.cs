@@ -2,7 +2,8 @@ namespace Frostveil.Game;
 
 /// <summary>
 /// Owner of the game state. Setting <see cref="GameStatus"/> is the only way the flow moves: the
-/// entry action of the new state runs, listeners hear of it, then the value is stored.
+/// entry action of the new state runs, listeners hear of it, then the value is stored. The win and
+/// lose sequences themselves live in GameEvent.Flow.cs.
 /// </summary>
 public partial class GameEvent : Behaviour
 {
@@ -68,29 +69,43 @@ public partial class GameEvent : Behaviour
     {
         switch (v)
         {
+            case GameState.Map:
+                EnterMap();
+                OnMapState?.Invoke();
+                break;
             case GameState.Playing:
                 creatorBall.Instance?.OffGridColliders();
+                break;
+            case GameState.OutOfMoves:
+                StartCoroutine(LoseAction());
                 break;
             case GameState.GameOver:
                 BoostVariables.ResetBoosts();
                 break;
             case GameState.WinProccess:
                 BoostVariables.ResetBoosts();
-                EnterWin();
-                break;
-            case GameState.OutOfMoves:
-                EnterLose();
-                break;
-            case GameState.Map:
-                EnterMap();
-                OnMapState?.Invoke();
+                if (!winStarted) StartCoroutine(WinAction());
                 break;
             case GameState.Tutorial:
+                // Play begins at once; the collider switch of Playing is not part of this path.
                 gameStatus = GameState.Playing;
-                EnterTutorial();
+                if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
                 v = GameState.Playing;
                 break;
         }
+    }
+
+    /// <summary>After the map has loaded: reacts once to a level that was just won.</summary>
+    private static void EnterMap()
+    {
+        if (PlayerPrefs.GetInt("Won", 0) == 1)
+        {
+            PlayerPrefs.SetInt("Won", 0);
+            PlayerPrefs.Save();
+            int openLevel = PlayerPrefs.GetInt("OpenLevel", 0);
+            if (LevelMapScene.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
+        }
+        else Debug.Log("");
     }
 
     public IEnumerator WaitAfterClose()
@@ -99,22 +114,20 @@ public partial class GameEvent : Behaviour
         GameStatus = GameState.Playing;
     }
 
+    public void ShowTutorial() => MenuManager.Instance?.ShowTutorial();
+
+    /// <summary>Shows the "Ready" banner that leads into play (called by the goal banner when it has been seen).</summary>
+    public void ShowPreTutorial()
+    {
+        var canvas = GameObject.Find("Canvas");
+        canvas?.transform.Find("PreTutorial")?.gameObject.SetActive(true);
+    }
+
     public void OnLevelFinishedLoading(Scene scene)
     {
         if (scene.name == "map") GameStatus = GameState.Map;
         else if (scene.name == "game") OnEnterGame?.Invoke();
     }
-
-    // The win and lose sequences, the map and tutorial entries are filled in by the flow code
-    // (GameEvent.Flow.cs); until then these states carry no side effect beyond the log line.
-    partial void EnterWinPartial();
-    partial void EnterLosePartial();
-    partial void EnterMapPartial();
-    partial void EnterTutorialPartial();
-    private void EnterWin() => EnterWinPartial();
-    private void EnterLose() => EnterLosePartial();
-    private void EnterMap() => EnterMapPartial();
-    private void EnterTutorial() => EnterTutorialPartial();
 
     /// <summary>Clears the static listeners (a fresh world in tests).</summary>
     internal static void ResetStatics()

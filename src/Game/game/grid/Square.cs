@@ -47,6 +47,8 @@ public class Square : Behaviour
         thisName = gameObject.name;
         isSlot = thisName is "boxCatapult" or "boxSecond" or "boxFirst";
         enabled = isSlot; // ordinary cells have no per-frame work
+        // A new launcher starts free: a swap cut short by leaving the last level must not keep it waiting.
+        if (thisName == "boxCatapult") waitForAnim = false;
     }
 
     public void EnableMeshesAround()

@@ -152,34 +152,47 @@ public partial class Ball : Behaviour
 
     // ----- release -----
 
+    /// <summary>What the pointer did this frame, as far as launching goes.</summary>
+    private enum PointerEvent { None, Released, OverInterface }
+
     public override void Update()
     {
-        if (ReadRelease()) TryLaunchFromRelease();
+        switch (ReadRelease())
+        {
+            case PointerEvent.OverInterface:
+                // A touch or release on a button belongs to the interface: nothing else happens this frame.
+                return;
+            case PointerEvent.Released:
+                TryLaunchFromRelease();
+                break;
+        }
         FollowPath();
         OutOfField();
     }
 
-    /// <summary>True when this frame ends a touch/click on the playfield.</summary>
-    private bool ReadRelease()
+    /// <summary>Reads the pointer: a release on the playfield, a touch or release over the interface, or nothing.</summary>
+    private PointerEvent ReadRelease()
     {
         if (Input.IsMobilePlatform)
         {
-            if (Input.touchCount == 0) return false;
+            if (Input.touchCount == 0) return PointerEvent.None;
             var t = Input.GetTouch(0);
             if (t.phase == TouchPhase.Began)
             {
-                if (!UI.IsPointerOverUI()) touchBegin = true;
-                return false;
+                if (UI.IsPointerOverUI()) return PointerEvent.OverInterface;
+                touchBegin = true;
+                return PointerEvent.None;
             }
-            if ((t.phase == TouchPhase.Ended) && touchBegin)
+            if (t.phase == TouchPhase.Ended && touchBegin)
             {
-                if (UI.IsPointerOverUI()) return false;
+                if (UI.IsPointerOverUI()) return PointerEvent.OverInterface;
                 touchBegin = false;
-                return true;
+                return PointerEvent.Released;
             }
-            return false;
+            return PointerEvent.None;
         }
-        return Input.GetMouseButtonUp(0) && !UI.IsPointerOverUI();
+        if (!Input.GetMouseButtonUp(0)) return PointerEvent.None;
+        return UI.IsPointerOverUI() ? PointerEvent.OverInterface : PointerEvent.Released;
     }
 
     private void TryLaunchFromRelease()
@@ -339,7 +352,9 @@ public partial class Ball : Behaviour
 
     private void FollowPath()
     {
-        if (!launched || targetOther == null || listMovePosition == null) return;
+        // A path is only kept when it ends on something (a ball or the ceiling); its end object
+        // may be gone by the time the ball gets there, which the end-of-path stop allows for.
+        if (!launched || listMovePosition == null) return;
         if (countLaunch < listMovePosition.Count)
         {
             var w = listMovePosition[countLaunch];
@@ -388,10 +403,17 @@ public partial class Ball : Behaviour
 
     public override void OnCollisionEnter2D(Collision2D collision) => Contact(collision.gameObject);
 
+    /// <summary>
+    /// The end of the path: the contact rules run with the object the launch line ended on. A ball
+    /// that none of them stops (its end object has gone, or it is not the predicted ball) would
+    /// hang in the air at the end of its path, so it stops there and takes its landing cell.
+    /// </summary>
     public void OnStopBall(GameObject? x)
     {
         trail?.gameObject.SetActive(false);
-        if (x != null) Contact(x);
+        bool alive = x != null && x.IsAlive;
+        if (alive) Contact(x!);
+        if (setTarget && !findMesh && IsAlive) StopBall(true, alive ? x!.transform : null);
     }
 
     private void Contact(GameObject x)
@@ -403,10 +425,11 @@ public partial class Ball : Behaviour
         {
             var other = x.GetComponent<Ball>();
             if (other != null && other.enabled) return;
-            if (x.CompareTag("black_hole") && GameEvent.GameStatus == GameState.Playing)
+            if (x.CompareTag("black_hole") && mainscript.InPlay)
             {
-                SoundBase.Instance?.PlaySound(SoundBase.Instance.black_hole);
-                ms.DestroySingle(gameObject);
+                // swallowed: the shot ends here (and is wound up like any other)
+                ms.SwallowShot(this, x);
+                return;
             }
             if (targetBall != null && targetBall.IsAlive && x != targetBall.gameObject) return;
             StopBall(true, x.transform);

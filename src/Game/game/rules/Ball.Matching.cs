@@ -64,7 +64,8 @@ public partial class Ball
         foreach (var go in FindBallsByColor(color))
         {
             var b = go.GetComponent<Ball>();
-            if (b == null) continue;
+            // A ball whose destruction has begun (an animal on its way to the goal) is no longer part of the field.
+            if (b == null || b.destroyed) continue;
             float d = Vector3.Distance(here, go.transform.position);
             if (d > 0f && d <= 0.9f)
             {
@@ -202,7 +203,11 @@ public partial class Ball
         if (fx != null) Instantiate(fx, transform.position, transform.rotation);
     }
 
-    /// <summary>Fills <see cref="nearBalls"/> with up to eight settled balls within 0.5.</summary>
+    /// <summary>
+    /// Fills <see cref="nearBalls"/> with up to eight settled balls within 0.5. A ball carries more
+    /// than one collider, so each neighbour is listed once: listing it per collider would crowd
+    /// later neighbours (often the ball just shot) out of the list and cut the links through them.
+    /// </summary>
     public void connectNearBalls()
     {
         var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball"));
@@ -212,7 +217,7 @@ public partial class Ball
             if (nearBalls.Count >= 8) break;
             if (c.gameObject == gameObject) continue;
             var b = c.GetComponent<Ball>();
-            if (b != null) nearBalls.Add(b);
+            if (b != null && !nearBalls.Contains(b)) nearBalls.Add(b);
         }
         countNEarBalls = nearBalls.Count;
     }

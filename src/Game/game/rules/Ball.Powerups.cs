@@ -3,31 +3,37 @@ namespace Frostveil.Game;
 /// <summary>Power-ups carried by balls, breakable layers, lightning and cloud balls, and decorations.</summary>
 public partial class Ball
 {
+    /// <summary>The power-up; setting it turns the ball into the catalogue's power-up ball of that kind.</summary>
     public Powerups PowerUp
     {
         get => powerUp;
         set
         {
             powerUp = value;
-            var kind = LevelEditorBase.THIS?.items.FirstOrDefault(k => k != null && k.itemType == ItemTypes.Extra && k.powerUp == value);
-            itemKind = kind;
+            // no power-up kind (NONE among them): the kind setter ignores null and the ball keeps its kind
+            itemKind = PowerUpKind(value);
             AddPrefab();
         }
     }
 
+    /// <summary>The first power-up (<see cref="ItemTypes.Extra"/>) kind of the catalogue that carries the power-up, or null.</summary>
+    public static ItemKind? PowerUpKind(Powerups p) =>
+        LevelEditorBase.THIS?.items.FirstOrDefault(k => k != null && k.itemType == ItemTypes.Extra && k.powerUp == p);
+
     public void SetPower(Powerups powerup) => PowerUp = powerup;
 
+    /// <summary>Makes the ball a colour-boost ball (for <see cref="BoostType.ColorBallBoost"/>); other boosts only re-tag it.</summary>
     public void SetBoost(BoostType boostType)
     {
         gameObject.tag = "Ball";
         if (boostType != BoostType.ColorBallBoost) return;
         var rainbow = Resources.Load("Particles/Rainbow");
-        colorBoost = true;
         if (rainbow != null)
         {
             var fx = Instantiate(rainbow, transform);
             fx.transform.localPosition = new Vector3(0f, 0f, -10f);
         }
+        colorBoost = true;
         if (Renderer != null && boosts.Length > 0 && boosts[0] != null)
         {
             Renderer.sprite = boosts[0];
@@ -35,7 +41,10 @@ public partial class Ball
         }
     }
 
-    /// <summary>Runs this ball's power-up at most once.</summary>
+    /// <summary>The power-ups that do something when they fire (COLOR is a launcher boost, not an effect).</summary>
+    private static bool Fires(Powerups p) => p is Powerups.FIRE or Powerups.GROW or Powerups.WATER or Powerups.TRIPLE;
+
+    /// <summary>Runs this ball's power-up, at most once in the ball's life.</summary>
     public void ExecutePowerup(Action? callback)
     {
         var ms = mainscript.Instance;
@@ -71,14 +80,21 @@ public partial class Ball
         }
     }
 
-    /// <summary>The fired ball's own power-up, then those of adjacent power-up balls.</summary>
+    /// <summary>
+    /// Right after the fired ball has settled: its own power-up, then, for a plain ball, the power-ups
+    /// of the power-up balls touching it. Once such a neighbour's effect is over, the fired ball's
+    /// group search runs again (when it is still there) and another sweep follows, so whatever the
+    /// effect cut loose falls; an ordinary shot with no power-up neighbour is searched only once.
+    /// </summary>
     public void ExecutPowerupsAround(Action? callback)
     {
         ExecutePowerup(() =>
         {
             if (ItemKind?.itemType != ItemTypes.Simple) return;
-            var around = nearBalls.Where(b => b != null && b.IsAlive && b != this && !b.destroyed && b.ItemKind?.itemType == ItemTypes.Extra)
-                .Distinct().ToList();
+            var around = new List<Ball>();
+            foreach (var b in nearBalls)
+                if (b != null && b.IsAlive && b != this && !b.destroyed && b.ItemKind?.itemType == ItemTypes.Extra && !around.Contains(b))
+                    around.Add(b);
             if (around.Count == 0)
             {
                 callback?.Invoke();
@@ -86,18 +102,47 @@ public partial class Ball
             }
             foreach (var b in around)
             {
-                if (b.GetComponent<WaitForDestroyComponent>() == null) b.gameObject.AddComponent<WaitForDestroyComponent>();
-                b.ExecutePowerup(callback);
+                // only a power-up that is going to run gets the marker: its effect takes the ball away,
+                // and with it the marker (a ball that has fired already, or a launcher boost, would keep it)
+                bool runs = !b.executed && b.square != null && Fires(b.powerUp);
+                if (!runs)
+                {
+                    b.ExecutePowerup(callback);
+                    continue;
+                }
+                b.MarkBusy();
+                b.ExecutePowerup(() =>
+                {
+                    callback?.Invoke();
+                    DestroyMatchColors();
+                });
             }
         });
     }
 
-    private Square? WaterCell()
+    /// <summary>Puts the marker that keeps the sweep waiting while an effect still works on this ball.</summary>
+    public void MarkBusy()
+    {
+        if (GetComponent<WaitForDestroyComponent>() == null) gameObject.AddComponent<WaitForDestroyComponent>();
+    }
+
+    /// <summary>Removes this ball's marker, if it has one.</summary>
+    public void UnmarkBusy()
+    {
+        var marker = GetComponent<WaitForDestroyComponent>();
+        if (marker != null) DestroyImmediate(marker);
+    }
+
+    /// <summary>
+    /// The cell the freezing wave starts from: for the fired ball, the first occupied cell above it
+    /// (straight up, then to the sides), else beside it; a field ball, or one in the top row, freezes its own row.
+    /// </summary>
+    public Square? WaterCell()
     {
         var cb = creatorBall.Instance;
         if (cb == null || square == null) return square;
         int r = square.row, c = square.col;
-        (int, int)[] order = { (r - 1, c), (r - 1, c - 1), (r - 1, c + 1), (r - 1, c + 2), (r - 1, c - 2), (r, c + 1), (r, c - 1) };
+        (int row, int col)[] order = { (r - 1, c), (r - 1, c - 1), (r - 1, c + 1), (r - 1, c + 2), (r - 1, c - 2), (r, c + 1), (r, c - 1) };
         Square? chosen = null;
         foreach (var (rr, cc) in order)
         {
@@ -109,6 +154,7 @@ public partial class Ball
         return chosen;
     }
 
+    /// <summary>The freezing wave: frost gathers on the cell, then the row of its ball freezes and shatters.</summary>
     public IEnumerator ExcuteWater(Square? cell, Action? callback)
     {
         if (cell == null)
@@ -129,38 +175,51 @@ public partial class Ball
         ms.DestroyLine(target, true, () =>
         {
             callback?.Invoke();
-            destroy(false, null, null);
+            if (IsAlive) destroy(false, null, null);
         });
     }
 
-    /// <summary>Lightning and cloud balls touching the settled ball.</summary>
+    /// <summary>
+    /// Lightning and cloud balls touching the settled ball: a lightning ball strikes its row and takes
+    /// the settled ball with it; every cloud re-rolls its colour. Only while the level is in play.
+    /// </summary>
     public void FindLight(GameObject activatedBy)
     {
         var ms = mainscript.Instance;
-        if (ms == null) return;
+        if (ms == null || !mainscript.InPlay) return;
         var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball"));
+        var rolled = new List<Ball>();
         for (int i = 0; i < cols.Length && i < 10; i++)
         {
             var go = cols[i].gameObject;
-            if (go.CompareTag("light") && GameEvent.GameStatus == GameState.Playing)
+            if (go.CompareTag("light"))
             {
                 ms.DestroySingle(go);
                 ms.DestroySingle(gameObject);
                 return;
             }
-            if (go.CompareTag("cloud") && GameEvent.GameStatus == GameState.Playing)
+            if (go.CompareTag("cloud"))
+            {
+                // a ball answers with a box and a circle: re-roll each cloud once
+                var cloud = go.GetComponent<Ball>();
+                if (cloud == null || rolled.Contains(cloud)) continue;
+                rolled.Add(cloud);
                 go.GetComponent<ColorManager>()?.ChangeRandomColor();
+            }
         }
     }
 
+    /// <summary>A plain ball that settles opens every breakable ball touching it; a colour-boost ball then goes.</summary>
     public void CheckNearBreakable()
     {
         var here = transform.position;
-        var seen = new HashSet<Ball>();
+        var seen = new List<Ball>();
         foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, LayerMask.GetMask("Ball")))
         {
             var b = c.GetComponent<Ball>();
-            if (b == null || !seen.Add(b) || b.ItemKind?.itemType != ItemTypes.Breakable) continue;
+            if (b == null || seen.Contains(b)) continue;
+            seen.Add(b);
+            if (b.ItemKind?.itemType != ItemTypes.Breakable) continue;
             if (Vector3.Distance(here, b.transform.position) <= 1.0f) b.OpenBreakableBall();
         }
         if (colorBoost) destroy(false, null, null);
@@ -181,16 +240,23 @@ public partial class Ball
             if (next.color == ItemColor.random)
             {
                 DestroyPrefabs();
+                // the re-roll shows the old kind's destroy effect itself
                 GetComponent<ColorManager>()?.ChangeRandomColor();
             }
-            else itemKind = next;
+            else
+            {
+                // the layer that comes off bursts where the ball is
+                var fx = kind.onDestroyEffect;
+                if (fx != null) Instantiate(fx, transform.position, Quaternion.Identity);
+                itemKind = next;
+            }
         }
-        var marker = GetComponent<WaitForDestroyComponent>();
-        if (marker != null) DestroyImmediate(marker);
+        UnmarkBusy();
     }
 
     // ----- decorations -----
 
+    /// <summary>Attaches the decoration of the ball's kind (once per decoration name).</summary>
     public void AddPrefab() => AddPrefab(ItemKind);
 
     private void AddPrefab(ItemKind? kind)
@@ -231,6 +297,7 @@ public partial class Ball
         return prefabList.Any(p => p.name == prefabName);
     }
 
+    /// <summary>When the ball is put into a cell: every decoration sprite goes 20 sorting steps above the ball.</summary>
     public void SetOrderPrefabs()
     {
         int order = (Renderer?.sortingOrder ?? 0) + 20;

@@ -8,7 +8,9 @@ public class Counter : Behaviour
     public Text? label;
     public bool dispMsg;
     private Color baseColor;
-    private bool warned;
+
+    /// <summary>The colour of the shots label when only a few are left.</summary>
+    public static readonly Color Warning = new(1f, 0.25f, 0.25f);
 
     public override void Awake()
     {
@@ -26,18 +28,21 @@ public class Counter : Behaviour
                 float moves = LevelData.LimitAmount;
                 label.text = moves.ToString(CultureInfo.CurrentCulture);
                 bool low = moves <= 5 && GameEvent.GameStatus == GameState.Playing;
-                label.color = low ? new Color(1f, 0.25f, 0.25f) : baseColor;
-                var outline = GetComponent<Outline>();
-                if (outline != null && low) outline.enabled = true;
-                if (low && !warned)
+                if (low)
                 {
-                    warned = true;
-                    var anim = GetComponent<Animator>();
-                    anim?.Play("Alert");
-                    var sb = SoundBase.Instance;
-                    sb?.PlaySound(sb.alert);
+                    label.color = Warning;
+                    var outline = GetComponent<Outline>();
+                    if (outline != null) outline.enabled = true;
+                    // The warning pulse repeats with its alert for as long as shots are short.
+                    var pulse = GetComponent<Animation>();
+                    if (pulse != null && !pulse.isPlaying)
+                    {
+                        pulse.Play();
+                        var sb = SoundBase.Instance;
+                        sb?.PlaySound(sb.alert);
+                    }
                 }
-                if (!low) warned = false;
+                else if (moves > 5) label.color = baseColor;
                 break;
             }
             case "Scores":
@@ -51,6 +56,12 @@ public class Counter : Behaviour
                 if (LevelData.GetTarget() == TargetType.RescuePets)
                     label.text = LevelData.GetTargetCount() + "/" + LevelData.GetTotalTargetCount();
                 else dispMsg = true;
+                break;
+            case "Lifes":
+                label.text = InitScript.Lifes.ToString(CultureInfo.CurrentCulture);
+                break;
+            case "Gems":
+                label.text = InitScript.Gems.ToString(CultureInfo.CurrentCulture);
                 break;
             case "PriceRefill":
                 label.text = (LevelEditorBase.THIS?.CostIfRefill ?? 0).ToString(CultureInfo.CurrentCulture);

@@ -1,26 +1,36 @@
 namespace Frostveil.Game;
 
-/// <summary>Area burn, vine, lightning line and freezing wave, run on the play controller.</summary>
+/// <summary>Area burn, vine, lightning line, freezing wave and black holes, run on the play controller.</summary>
 public partial class mainscript
 {
+    /// <summary>The burn effect shown on every burnt cell.</summary>
     public Template? fireEffect;
-    public Template? FireEffect;
+
+    /// <summary>
+    /// The level is being played: waiting for a shot, or a shot resolving. Lightning, clouds and black
+    /// holes only answer then (not to the bonus balls of a won level, nor once it is lost).
+    /// </summary>
+    public static bool InPlay => GameEvent.GameStatus is GameState.Playing or GameState.BlockedGame;
 
     /// <summary>Gives a power-up to the ball held by the launcher cell.</summary>
     public void SetPower(Powerups powerup) => boxCatapult?.GetComponent<Square>()?.Busy?.SetPower(powerup);
 
+    private creatorBall? Grid => creatorBall != null && creatorBall.IsAlive ? creatorBall : global::Frostveil.Game.creatorBall.Instance;
+
     public void DestroyAround(Ball ball, int radius, Action? callback) =>
         StartCoroutine(DestroyAroundCor(ball, radius, callback));
 
+    /// <summary>The burn: the ball's own cell, then the inner ring, then the outer one catch fire; then they pop.</summary>
     public IEnumerator DestroyAroundCor(Ball ball, int radius, Action? callback)
     {
-        var cb = creatorBall ?? global::Frostveil.Game.creatorBall.Instance;
+        var cb = Grid;
         if (cb == null || ball.square == null)
         {
             callback?.Invoke();
             yield break;
         }
-        var cells = cb.GetSquaresAround(ball.square, radius);
+        var own = ball.square;
+        var cells = cb.GetSquaresAround(own, radius);
         var p = ball.transform.position;
         var burn = new List<Ball>();
         var effects = new List<GameObject>();
@@ -31,17 +41,17 @@ public partial class mainscript
                 float d = Vector3.Distance(sq.transform.position, p);
                 bool inPass = pass switch
                 {
-                    0 => sq == ball.square,
-                    1 => sq != ball.square && d <= 0.9f && d > 0f,
-                    _ => sq != ball.square && d > 0.9f,
+                    0 => sq == own,
+                    1 => sq != own && d <= 0.9f && d > 0f,
+                    _ => sq != own && d > 0.9f,
                 };
                 if (!inPass) continue;
                 var b = sq.Busy;
-                if (b != null && b.IsAlive)
+                if (b != null)
                 {
-                    GameObject? fx = fireEffect != null ? Instantiate(fireEffect, sq.transform.position, sq.transform.rotation) : null;
+                    var fx = fireEffect != null ? Instantiate(fireEffect, sq.transform.position, sq.transform.rotation) : null;
                     b.HideBallAndPrefabs();
-                    if (pass == 0 && b.GetComponent<WaitForDestroyComponent>() == null) b.gameObject.AddComponent<WaitForDestroyComponent>();
+                    if (pass == 0) b.MarkBusy();
                     if (fx != null)
                     {
                         int order = (b.Renderer?.sortingOrder ?? 0) + 50;
@@ -54,10 +64,11 @@ public partial class mainscript
                 else yield return new WaitForSeconds(0.0001f);
             }
         }
+        var sb = SoundBase.Instance;
         for (int i = 0; i < 3; i++)
         {
             yield return new WaitForSeconds(0.1f);
-            SoundBase.Instance?.PlaySound(SoundBase.Instance.pops);
+            sb?.PlaySound(sb.pops);
         }
         destroyBallsArray(burn, false, () =>
         {
@@ -69,10 +80,12 @@ public partial class mainscript
 
     public void GrowEffectPub(Ball ball, Action? callback) => StartCoroutine(GrowEffect(ball, callback));
 
+    /// <summary>The vine: it grows leaf by leaf up one column, then takes the balls it covers one by one.</summary>
     public IEnumerator GrowEffect(Ball ball, Action? callback)
     {
-        var cb = creatorBall ?? global::Frostveil.Game.creatorBall.Instance;
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.leaf);
+        var sb = SoundBase.Instance;
+        sb?.PlaySound(sb.leaf);
+        var cb = Grid;
         if (cb == null || ball.square == null)
         {
             callback?.Invoke();
@@ -86,26 +99,26 @@ public partial class mainscript
         var leafTemplate = ball.LeafEffect;
         ball.HideBallAndPrefabs();
         ball.destroy(false, null, null);
-        var leaves = new List<(GameObject leaf, Square cell)>();
+        var grown = new List<(GameObject? leaf, Square cell)>();
         foreach (var sq in cells)
         {
             if (sq == null || !sq.IsAlive) continue;
-            if (leafTemplate != null)
-            {
-                var leaf = Instantiate(leafTemplate, sq.transform.position, Quaternion.Identity, sq.transform);
-                leaves.Add((leaf, sq));
-            }
-            var b = sq.Busy;
-            if (b != null && b.IsAlive && b.GetComponent<WaitForDestroyComponent>() == null) b.gameObject.AddComponent<WaitForDestroyComponent>();
-            if (leafTemplate == null) leaves.Add((null!, sq));
+            var leaf = leafTemplate != null ? Instantiate(leafTemplate, sq.transform.position, Quaternion.Identity, sq.transform) : null;
+            sq.Busy?.MarkBusy();
+            grown.Add((leaf, sq));
             yield return new WaitForSeconds(0.2f);
             yield return new WaitForFixedUpdate();
         }
-        foreach (var (leaf, cell) in leaves)
+        var burst = Resources.Load(SpecialTemplates.LeafBurstPath);
+        foreach (var (leaf, cell) in grown)
         {
             if (leaf != null && !leaf.IsAlive) continue;
             cell.Busy?.destroy(false, null, null);
-            if (leaf != null) Destroy(leaf);
+            if (leaf != null)
+            {
+                if (burst != null) Instantiate(burst, cell.transform.position, Quaternion.Identity);
+                Destroy(leaf);
+            }
             yield return new WaitForSeconds(0.05f);
         }
         callback?.Invoke();
@@ -126,34 +139,50 @@ public partial class mainscript
         return line;
     }
 
+    /// <summary>Clears the ball's row: frozen and shattered for the freezing wave, struck by lightning otherwise.</summary>
     public void DestroyLine(Ball ball, bool waterEffect, Action? callback)
     {
         var line = GetLine(ball);
-        var cb = creatorBall ?? global::Frostveil.Game.creatorBall.Instance;
+        var cb = Grid;
         var row = new List<Square>();
         if (cb != null && ball.square != null)
-            row.AddRange(cb.GetSquares(new Vector2(ball.square.col + 10, ball.square.row), new Vector2(ball.square.col - 10, ball.square.row), true));
+            row.AddRange(cb.GetSquares(new Vector2(ball.square.col - 10, ball.square.row), new Vector2(ball.square.col + 10, ball.square.row), true));
         if (waterEffect) StartCoroutine(WaterEffectCor(ball, row, callback));
         else
         {
+            ShowLightning(ball);
             ComboCount++;
             destroyBallsArray(line, false, callback);
         }
     }
 
+    /// <summary>A bolt from wall to wall through the ball's row.</summary>
+    private void ShowLightning(Ball ball)
+    {
+        var t = Resources.Load(SpecialTemplates.LightningLinePath);
+        if (t == null || !ball.IsAlive) return;
+        var p = ball.transform.position;
+        var go = Instantiate(t, p, Quaternion.Identity);
+        go.GetComponent<LightningBolt>()?.Strike(new Vector3(leftBorder - 0.2f, p.Y, 0f), new Vector3(rightBorder + 0.2f, p.Y, 0f));
+    }
+
+    /// <summary>The freezing wave along a row: nearest cells first, ice closes over each ball, then the row shatters.</summary>
     public IEnumerator WaterEffectCor(Ball ball, List<Square> row, Action? callback)
     {
+        // the row query repeats its edge cells when it runs past the grid: keep each cell once
         var cells = new List<Square>();
         foreach (var sq in row)
         {
             if (sq == null || !sq.IsAlive || cells.Contains(sq)) continue;
             cells.Add(sq);
-            if (sq.Busy != null) sq.Busy.disableBasicExplosion = true;
+            var b = sq.Busy;
+            if (b != null) b.disableBasicExplosion = true;
         }
         var p = ball.transform.position;
         cells.Sort((a, b) => Vector3.Distance(a.transform.position, p).CompareTo(Vector3.Distance(b.transform.position, p)));
-        latestLaunchedBall?.destroy(false, null, null);
-        var ice = new List<GameObject>();
+        var launched = latestLaunchedBall;
+        if (launched != null && launched.IsAlive) launched.destroy(false, null, null);
+        var ice = new List<Transform>();
         for (int i = 0; i < cells.Count; i++)
         {
             if (cells[i].Busy != null)
@@ -162,25 +191,41 @@ public partial class mainscript
                 if (t != null)
                 {
                     t.rotation = Mathf.RotZ(Random.Range(0, 360));
-                    ice.Add(t.gameObject);
+                    ice.Add(t);
                 }
             }
             if (i % 2 == 0) yield return new WaitForSeconds(0.02f);
         }
-        SoundBase.Instance?.PlaySound(SoundBase.Instance.wave);
+        var sb = SoundBase.Instance;
+        sb?.PlaySound(sb.wave);
         yield return new WaitForSeconds(0.1f);
         foreach (var sq in cells)
         {
             var b = sq.Busy;
-            if (b != null && b.IsAlive)
+            if (b != null)
             {
-                if (b.GetComponent<WaitForDestroyComponent>() == null) b.gameObject.AddComponent<WaitForDestroyComponent>();
+                b.MarkBusy();
                 MyPool.SpawnObj("GamePool", "IceExplode", sq.transform.position, Quaternion.Identity);
                 b.destroy(true, new[] { Powerups.WATER }, null);
             }
             yield return new WaitForSeconds(0.01f);
         }
-        foreach (var go in ice) MyPool.DespawnObj("GamePool", go.transform);
+        foreach (var t in ice) MyPool.DespawnObj("GamePool", t);
         callback?.Invoke();
+    }
+
+    /// <summary>
+    /// A shot that touches a black hole is swallowed: the hole gulps, the ball goes, and the shot ends
+    /// with the usual sweep so that play goes on.
+    /// </summary>
+    public void SwallowShot(Ball shot, GameObject hole)
+    {
+        var sb = SoundBase.Instance;
+        sb?.PlaySound(sb.black_hole);
+        var gulp = Resources.Load(SpecialTemplates.BlackHoleGulpPath);
+        if (gulp != null && hole.IsAlive) Instantiate(gulp, hole.transform.position, Quaternion.Identity);
+        if (shot.num >= 0 && shot.num < BallOnLine.Length) BallOnLine[shot.num] = null;
+        DestroySingle(shot.gameObject);
+        shot.DestroyMatchColors();
     }
 }

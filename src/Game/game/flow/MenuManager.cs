@@ -1,0 +1,91 @@
+namespace Frostveil.Game;
+
+/// <summary>Opens the menu that belongs to each new game state. The menu objects are set by the scene.</summary>
+public class MenuManager : Behaviour
+{
+    public delegate void MenuDelegate();
+
+    public static event MenuDelegate? OnMenuLeadboard;
+
+    private static MenuManager? instance;
+
+    public static MenuManager? Instance
+    {
+        get => instance != null && instance.IsAlive ? instance : null;
+        private set => instance = value;
+    }
+
+    public GameObject? MenuPlay, MenuPause, MenuWin, MenuFailed, MenuCurrencyShop, PrePlayBanner, PreFailedBanner,
+        PreWinBanner, RewardPopup, MenuLifeShop, MenuBoostShop, MenuSettings, MenuPurchased, MenuTutorial, CongratulationsMenu;
+
+    /// <summary>The loading cover shown while a scene loads.</summary>
+    public GameObject? Loading;
+
+    public override void Awake()
+    {
+        Instance = this;
+        var holder = GameObject.Find("CanvasLoading");
+        if (holder != null && holder.transform.childCount > 0) Loading = holder.transform.GetChild(0).gameObject;
+    }
+
+    public override void OnEnable() => GameEvent.OnStatus += OnStatusChanged;
+    public override void OnDisable() => GameEvent.OnStatus -= OnStatusChanged;
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnStatusChanged(GameState status)
+    {
+        switch (status)
+        {
+            case GameState.PlayMenu:
+                MenuPlay?.SetActive(true);
+                OnMenuLeadboard?.Invoke();
+                break;
+            case GameState.GameOver:
+                MenuFailed?.SetActive(true);
+                Adverts.showFullAds("game_over");
+                InitScript.SpendLife(1);
+                OnMenuLeadboard?.Invoke();
+                break;
+            case GameState.PreFailed:
+                PreFailedBanner?.SetActive(true);
+                break;
+            case GameState.Pause:
+                MenuPause?.SetActive(true);
+                Adverts.showFullAds("game_over");
+                break;
+            case GameState.WinMenu:
+                MenuWin?.SetActive(true);
+                Adverts.showFullAds("game_over");
+                OnMenuLeadboard?.Invoke();
+                break;
+            case GameState.PrePlayBanner:
+                PrePlayBanner?.SetActive(true);
+                break;
+        }
+    }
+
+    public void ShowCurrencyShop() => MenuCurrencyShop?.SetActive(true);
+
+    public void ShowLifeShop() => MenuLifeShop?.SetActive(true);
+
+    public void ShowTutorial() => MenuTutorial?.SetActive(true);
+
+    /// <summary>Shows the "boost purchased" note with the icon of the boost.</summary>
+    public void ShowPurchased(BoostType boostType)
+    {
+        if (MenuPurchased == null) return;
+        var image = MenuPurchased.transform.Find("Icon")?.GetComponent<Image>();
+        if (image != null) image.sprite = Art.BoostIcon(boostType.ToString());
+        MenuPurchased.SetActive(true);
+    }
+
+    public void OnCloseMenuEvent()
+    {
+    }
+
+    internal static void ResetStatics() => OnMenuLeadboard = null;
+}

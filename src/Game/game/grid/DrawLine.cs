@@ -1,0 +1,404 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The aim guide. While the finger (the held left mouse button) is down during play it draws a
+/// dotted line from the launcher towards the finger, ending on the first ball or wall; a wall
+/// close to the launcher adds a short dotted continuation along the reflected direction. It marks
+/// the free cell the ball is expected to land in and leaves its findings in the play controller,
+/// which the launch reads. With the triple power-up two more lines follow the finger 1.5 units to
+/// either side. Every dot is a pooled object.
+/// </summary>
+public class DrawLine : Behaviour
+{
+    public const int line1Length = 12;
+    public const int line2Length = 4;
+
+    /// <summary>Spacing of the dots along a line.</summary>
+    public const float DotSpacing = 0.5f;
+
+    /// <summary>The pool the dots come from and its template.</summary>
+    public const string PoolName = "GamePool", DotTemplate = "pointer";
+
+    /// <summary>0: launcher; 1: end of the first segment (bounce or stop point); 2: end of the second segment.</summary>
+    public static Vector2[] waypoints = new Vector2[3];
+
+    public bool draw;
+    public Color col = Color.white;
+    public GameObject?[,] pointers = new GameObject?[3, line1Length];
+    public GameObject?[,] pointers2 = new GameObject?[3, line2Length];
+    public Vector3 lastMousePos;
+    public bool startAnim;
+    public GameObject? testBall;
+
+    private static readonly Color StandardYellow = new(1f, 0.9215686f, 0.0156863f, 1f);
+
+    public override void Start()
+    {
+        var catapult = GameObject.Find("boxCatapult");
+        if (catapult != null) waypoints[0] = catapult.transform.position.XY();
+        waypoints[1] = waypoints[0] + new Vector2(0f, 5f);
+        for (int num = 0; num < 3; num++)
+        {
+            GeneratePoints(num);
+            GeneratePositionsPoints(waypoints, num);
+            HidePoints(num);
+        }
+        testBall?.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) draw = true;
+        else if (Input.GetMouseButtonUp(0)) draw = false;
+
+        var ms = mainscript.Instance;
+        if (draw && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing)
+        {
+            Draw(waypoints, 0);
+            if (ms?.lauchingBall != null && ms.lauchingBall.IsAlive && ms.lauchingBall.PowerUp == Powerups.TRIPLE)
+            {
+                Draw(waypoints, 1);
+                Draw(waypoints, 2);
+            }
+        }
+        if (!draw)
+        {
+            HideAllPoints();
+            testBall?.SetActive(false);
+        }
+    }
+
+    /// <summary>Computes line <paramref name="num"/> for the finger, updates the controller's predictions and the marker, and rebuilds the dots.</summary>
+    public void Draw(Vector2[] wp, int num)
+    {
+        var ms = mainscript.Instance;
+        var cam = Camera.main;
+        if (ms == null || cam == null) return;
+        var f = cam.ScreenToWorldPoint(Input.mousePosition).XY();
+        if (f.Y < ms.lowerLineAngle)
+        {
+            HideAllPoints();
+            testBall?.SetActive(false);
+            return;
+        }
+        if (num == 1) f.X += 1.5f;
+        else if (num == 2) f.X -= 1.5f;
+        if (mainscript.StopControl) return;
+        if (num == 0)
+        {
+            var here = new Vector3(f, 0f);
+            startAnim = here == lastMousePos;
+            lastMousePos = here;
+        }
+
+        var p0 = wp[0];
+        var d = Unit(f - p0);
+        int border = LayerMask.NameToLayer("Border");
+        int ballLayer = LayerMask.NameToLayer("Ball");
+        int mask = ~LayerMask.GetMask("Mesh");
+        foreach (var hit in Physics2D.LinecastAll(p0, p0 + d * 100f, mask))
+        {
+            var go = hit.collider!.gameObject;
+            if (go.layer == border && go.name != "GameOverBorder" && go.name != "borderForRoundedLevels")
+            {
+                if (go.name == "TopBorder" && LevelData.GetTarget() != TargetType.Round) GetReversSquare(wp[1], p0, num);
+                ms.collidingPoints[num] = hit.point;
+                if (num == 0)
+                {
+                    ms.BallOnLine[0] = null;
+                    ms.touchTheBorder[0] = false;
+                }
+                wp[1] = hit.point;
+                // Reflection off a vertical wall.
+                var a = wp[0];
+                var b = hit.point;
+                var r = Unit(new Vector2(a.X - b.X, b.Y - a.Y));
+                wp[2] = b + r * 100f;
+                var reflected = Physics2D.Raycast(b, r, 1000f, 1 << ballLayer);
+                if (reflected)
+                {
+                    ms.BallOnLine[num] = reflected.collider!.GetComponent<Ball>();
+                    ms.touchTheBorder[num] = true;
+                    wp[2] = reflected.point;
+                }
+                break;
+            }
+            if (go.layer == ballLayer)
+            {
+                if (num == 0) ms.reverseMesh[0] = null;
+                ms.BallOnLine[num] = go.GetComponent<Ball>();
+                ms.touchTheBorder[num] = false;
+                // The extra balls of a triple shot aim where their line ends.
+                ms.collidingPoints[num] = hit.point;
+                wp[1] = wp[2] = hit.point;
+                break;
+            }
+            ms.BallOnLine[num] = null;
+            if (num == 0) ms.reverseMesh[0] = null;
+            ms.touchTheBorder[num] = false;
+            wp[1] = wp[2] = p0 + d * 10f;
+        }
+
+        PlaceMarker(wp, p0);
+        if (!startAnim) GeneratePositionsPoints(wp, num);
+    }
+
+    /// <summary>Puts the landing marker on the free cell nearest the predicted contact, when the contact is close enough.</summary>
+    private void PlaceMarker(Vector2[] wp, Vector2 p0)
+    {
+        testBall?.SetActive(false);
+        Square? cell = null;
+        if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
+        {
+            var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, 1 << 9);
+            if (hit && Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f) cell = FindNearestSquare(hit.point);
+        }
+        else
+        {
+            var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, (1 << 9) | (1 << 14));
+            if (hit && Vector2.Distance(hit.point, p0) < 6.0f) cell = FindNearestSquare(hit.point);
+        }
+        if (cell != null && testBall != null)
+        {
+            var cp = cell.transform.position;
+            testBall.transform.position = new Vector3(cp.X, cp.Y, testBall.transform.position.Z);
+            testBall.SetActive(true);
+        }
+    }
+
+    private static Vector2 Unit(Vector2 v)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : Vector2.Zero;
+    }
+
+    // ----- dots -----
+
+    /// <summary>Takes a full set of dots for a line from the pool (they are returned by <see cref="HidePoints"/>).</summary>
+    public void GeneratePoints(int num)
+    {
+        for (int i = 0; i < line1Length; i++) pointers[num, i] = Spawn(waypoints[0], num, i);
+        for (int j = 0; j < line2Length; j++) pointers2[num, j] = Spawn(waypoints[0], num, line1Length + j);
+    }
+
+    /// <summary>A dot from the pool, parented to the guide and marked as the dot of one place of one line.</summary>
+    private GameObject? Spawn(Vector2 at, int line, int slot)
+    {
+        var t = MyPool.SpawnObj(PoolName, DotTemplate, new Vector3(at, 0f), Quaternion.Identity);
+        if (t == null) return null;
+        t.SetParent(transform, true);
+        var lp = t.GetComponent<LinePoint>();
+        if (lp != null)
+        {
+            lp.line = line;
+            lp.slot = slot;
+        }
+        return t.gameObject;
+    }
+
+    /// <summary>Returns a dot unless it has gone back to the pool already and serves another place now.</summary>
+    private static void Return(GameObject? go, int line, int slot)
+    {
+        if (go == null) return;
+        var lp = go.GetComponent<LinePoint>();
+        if (lp != null && (lp.line != line || lp.slot != slot)) return;
+        MyPool.DespawnObj(PoolName, go.transform);
+    }
+
+    /// <summary>Places the dots of line <paramref name="num"/> along the waypoints.</summary>
+    public void GeneratePositionsPoints(Vector2[] wp, int num)
+    {
+        var loaded = mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy;
+        if (loaded != null) InitColor(loaded);
+        HidePoints(num);
+
+        var p0 = wp[0];
+        LinePoint? previous = null;
+        float first = Vector2.Distance(p0, wp[1]);
+        var d1 = Unit(wp[1] - p0);
+        for (int i = 0; i < line1Length; i++)
+        {
+            float along = DotSpacing * i;
+            var pos = along >= first ? wp[1] : p0 + d1 * along;
+            pointers[num, i] = Place(pos, num, i, ref previous);
+        }
+        if (first < 6.0f)
+        {
+            float second = Vector2.Distance(wp[1], wp[2]);
+            var d2 = Unit(wp[2] - wp[1]);
+            int allowed = GetAimPoints();
+            for (int j = 0; j < allowed && DotSpacing * j < second; j++)
+                pointers2[num, j] = Place(wp[1] + d2 * (DotSpacing * j), num, line1Length + j, ref previous);
+        }
+    }
+
+    private GameObject? Place(Vector2 pos, int line, int slot, ref LinePoint? previous)
+    {
+        var go = Spawn(pos, line, slot);
+        if (go == null) return null;
+        go.transform.position = new Vector3(pos, 0f);
+        var sr = go.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.color = col;
+        var lp = go.GetComponent<LinePoint>();
+        if (lp != null)
+        {
+            lp.startPoint = lp.nextPoint = pos;
+            lp.drawLine = this;
+            if (previous != null) previous.nextPoint = pos;
+            previous = lp;
+        }
+        return go;
+    }
+
+    /// <summary>Returns the dots of line <paramref name="num"/> to the pool.</summary>
+    public void HidePoints(int num)
+    {
+        for (int i = 0; i < line1Length; i++)
+        {
+            Return(pointers[num, i], num, i);
+            pointers[num, i] = null;
+        }
+        for (int j = 0; j < line2Length; j++)
+        {
+            Return(pointers2[num, j], num, line1Length + j);
+            pointers2[num, j] = null;
+        }
+    }
+
+    public void HideAllPoints()
+    {
+        for (int num = 0; num < 3; num++) HidePoints(num);
+    }
+
+    /// <summary>Dots allowed on the second segment: one more with the aim boost.</summary>
+    public int GetAimPoints() => BoostVariables.AimBoost ? line2Length : 3;
+
+    // ----- colours -----
+
+    public void InitColor(Ball ball)
+    {
+        var kind = ball.itemKind;
+        if (kind?.itemType == ItemTypes.Simple) SetSimpleColor(kind.color);
+        else if (kind?.itemType == ItemTypes.Extra) SetSpecialColor(ball.PowerUp);
+        else col = StandardYellow;
+    }
+
+    public void SetSimpleColor(ItemColor color) => col = color switch
+    {
+        ItemColor.BLUE => Rgb(34, 242, 252),
+        ItemColor.GREEN => Rgb(27, 245, 102),
+        ItemColor.RED => Rgb(255, 81, 113),
+        ItemColor.VIOLET => Rgb(250, 78, 254),
+        ItemColor.YELLOW => Rgb(254, 243, 66),
+        ItemColor.ORANGE => Rgb(194, 194, 255),
+        _ => Color.white,
+    };
+
+    public void SetSpecialColor(Powerups powerUp) => col = powerUp switch
+    {
+        Powerups.FIRE or Powerups.TRIPLE or Powerups.COLOR => Rgb(254, 243, 66),
+        Powerups.GROW => Rgb(255, 81, 113),
+        Powerups.WATER => Rgb(34, 242, 252),
+        _ => Color.white,
+    };
+
+    private static Color Rgb(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
+
+    // ----- cells -----
+
+    /// <summary>The free cell closest to <paramref name="pos"/> (strictly closer than 100; the earlier cell on a tie), or null.</summary>
+    public Square? FindNearestSquare(Vector2 pos)
+    {
+        var grid = creatorBall.Instance;
+        if (grid == null) return null;
+        Square? best = null;
+        float bestDist = 100f;
+        foreach (var sq in grid.squares)
+        {
+            if (sq == null || !sq.IsAlive || sq.Busy != null) continue;
+            float dist = Vector2.Distance(sq.transform.position.XY(), pos);
+            if (dist < bestDist)
+            {
+                bestDist = dist;
+                best = sq;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The first free cell crossed from <paramref name="firstPos"/> to <paramref name="endPos"/> becomes the line's top-border cell.</summary>
+    public void GetReversSquare(Vector2 firstPos, Vector2 endPos, int num)
+    {
+        var ms = mainscript.Instance;
+        if (ms == null) return;
+        Square? found = null;
+        foreach (var hit in Physics2D.LinecastAll(firstPos, endPos, 1 << 10))
+        {
+            var sq = hit.collider?.GetComponent<Square>();
+            if (sq != null && sq.Busy == null)
+            {
+                found = sq;
+                break;
+            }
+        }
+        ms.reverseMesh[num] = found;
+    }
+}
+
+/// <summary>One dot of the aim guide: while the finger rests it creeps towards the next dot; the last dot of a chain goes back to the pool.</summary>
+public class LinePoint : Behaviour
+{
+    public float speed = 1f;
+    public Vector2 startPoint, nextPoint;
+    public DrawLine? drawLine;
+
+    /// <summary>The line and place this dot was last handed out for.</summary>
+    internal int line = -1, slot = -1;
+
+    public override void Update()
+    {
+        if (drawLine == null || !drawLine.draw) return;
+        if (startPoint != nextPoint)
+        {
+            var p = transform.position;
+            var moved = Vec.MoveTowards(p.XY(), nextPoint, speed * Time.deltaTime);
+            transform.position = new Vector3(moved, p.Z);
+        }
+        else
+        {
+            line = slot = -1;
+            MyPool.DespawnObj(DrawLine.PoolName, transform);
+        }
+    }
+}
+
+/// <summary>A two-point line across the field that can be shortened from both ends.</summary>
+public class RemainLine : Behaviour
+{
+    private LineRenderer? line;
+
+    public override void Awake()
+    {
+        var cam = Camera.main;
+        if (cam != null)
+        {
+            if (cam.orthographicSize == 5f) transform.position = new Vector3(0f, 5f, 0f);
+            else if (cam.orthographicSize == 6f) transform.position = new Vector3(0f, 6f, 0f);
+        }
+        line = GetComponent<LineRenderer>();
+        ResetLine();
+    }
+
+    public void UpdateLine(float step) => SetEnds(step / 2f - 8f, 8f - step / 2f);
+
+    public void ResetLine() => SetEnds(-8f, 8f);
+
+    private void SetEnds(float left, float right)
+    {
+        if (line == null) return;
+        float y = transform.position.Y;
+        line.positionCount = 2;
+        line.SetPosition(0, new Vector3(left, y, 0f));
+        line.SetPosition(1, new Vector3(right, y, 0f));
+    }
+}

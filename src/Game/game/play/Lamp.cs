@@ -1,0 +1,99 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The power lamp beside the launcher: every destroyed ball charges it by a sixtieth; a full lamp
+/// turns the loaded shot into a power-up shot (a rewarded video may charge it when it is not full).
+/// </summary>
+public class Lamp : Behaviour
+{
+    /// <summary>Charge added by one destroyed ball.</summary>
+    public const float Step = 1f / 60f;
+
+    public Image? fillRect;
+    public GameObject? light;
+    public Animator? animBee, effect;
+    public GameObject? catapult;
+    public Ball? ball;
+    public Powerups powerup;
+
+    /// <summary>The lamp's charge, 0 to 1.</summary>
+    public float Charge
+    {
+        get => fillRect?.fillAmount ?? 0f;
+        set
+        {
+            // Sixty steps of a sixtieth may fall a hair short of 1 in floating point: that is full.
+            if (value > 1f - 1e-4f) value = 1f;
+            if (fillRect != null) fillRect.fillAmount = value;
+        }
+    }
+
+    public bool IsFull => Charge >= 1f;
+
+    public override void Awake()
+    {
+        Charge = 0f;
+        light?.SetActive(false);
+        if (catapult == null) catapult = GameObject.Find("boxCatapult");
+    }
+
+    public override void OnEnable() => Ball.OnDestroy += Fill;
+    public override void OnDisable() => Ball.OnDestroy -= Fill;
+
+    public void Fill(ItemColor color)
+    {
+        Charge += Step;
+        if (!IsFull) return;
+        var sb = SoundBase.Instance;
+        sb?.PlaySound(sb.powerup_fill);
+        light?.SetActive(true);
+    }
+
+    /// <summary>The lamp button.</summary>
+    public void OnClick()
+    {
+        ball = catapult?.GetComponent<Square>()?.Busy;
+        var launching = mainscript.Instance?.lauchingBall;
+        bool allowed = GameEvent.GameStatus == GameState.Playing
+                       && (ball == null || ball.PowerUp == Powerups.NONE)
+                       && !(launching != null && launching.IsAlive && launching.colorBoost);
+        if (!allowed) return;
+        if (IsFull) OnActiveEffect();
+        else Adverts.ShowRewardVideo(OnActiveEffect);
+    }
+
+    /// <summary>Draws the power-up (colour change twice as likely, no triple shot) and sends the effect to the catapult.</summary>
+    public void OnActiveEffect()
+    {
+        Charge = 1f;
+        int draw = Random.Range(1, 6);
+        powerup = (Powerups)(draw == (int)Powerups.TRIPLE ? (int)Powerups.COLOR : draw);
+        animBee?.SetTrigger("Throw");
+        if (ball == null || !ball.IsAlive) return;
+        light?.SetActive(false);
+        var sb = SoundBase.Instance;
+        if (sb != null) sb.PlaySoundsRandom(sb.powerup_click);
+        if (effect != null)
+        {
+            effect.gameObject.SetActive(true);
+            effect.Play("EffectFly", 0, 0f);
+        }
+        Invoke(ApplyPower, 1.0f);
+    }
+
+    public void ApplyPower()
+    {
+        effect?.gameObject.SetActive(false);
+        if (ball == null || !ball.IsAlive) return;
+        if (powerup == Powerups.COLOR)
+        {
+            catapult?.GetComponent<Square>()?.Busy?.SetBoost(BoostType.ColorBallBoost);
+            return;
+        }
+        if (IsFull)
+        {
+            mainscript.Instance?.SetPower(powerup);
+            Charge = 0f;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Frostveil.Game;
+
+/// <summary>The play controller's part in the level flow.</summary>
+public partial class mainscript
+{
+    /// <summary>The canvas that score pop-ups are placed on.</summary>
+    public GameObject? CanvasScore;
+
+    /// <summary>The template that score pop-ups are copied from.</summary>
+    public Template? popupScoreTemplate;
+
+    partial void OnCreated()
+    {
+        // The profile comes with the level when no scene object brought one.
+        if (InitScript.Instance == null) gameObject.AddComponent<InitScript>();
+    }
+}

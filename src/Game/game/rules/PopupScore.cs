@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Frostveil.Game;
+
+/// <summary>A floating score: the points of one destroyed ball in the colours of its kind.</summary>
+public class PopupScore : Behaviour
+{
+    public Text? textScore;
+    public Outline? outLine;
+    public Shadow? shadow;
+
+    public override void Awake()
+    {
+        textScore ??= GetComponentInChildren<Text>(true);
+        outLine ??= GetComponentInChildren<Outline>(true);
+        if (shadow == null)
+            foreach (var s in GetComponentsInChildren<Shadow>(true))
+                if (s is not Outline) shadow = s;
+    }
+
+    public void InitScore(int score, Ball aBall)
+    {
+        if (textScore != null) textScore.text = score.ToString(CultureInfo.InvariantCulture);
+        var colours = ColoursOf(aBall);
+        if (colours == null) return;
+        var (text, edge) = colours.Value;
+        if (textScore != null) textScore.color = text;
+        if (outLine != null) outLine.effectColor = edge;
+        if (shadow != null) shadow.effectColor = edge;
+    }
+
+    /// <summary>The label colour and the outline-and-shadow colour of a ball's kind; null keeps the template's.</summary>
+    public static (Color text, Color edge)? ColoursOf(Ball ball)
+    {
+        var kind = ball.itemKind;
+        if (kind == null) return null;
+        if (kind.itemType == ItemTypes.Simple)
+            return kind.color switch
+            {
+                ItemColor.BLUE => Pair(34, 242, 252, 46, 137, 255),
+                ItemColor.GREEN => Pair(27, 245, 102, 4, 163, 51),
+                ItemColor.RED => Pair(255, 81, 113, 184, 16, 46),
+                ItemColor.VIOLET => Pair(250, 78, 254, 163, 11, 233),
+                ItemColor.YELLOW => Pair(254, 243, 66, 246, 113, 48),
+                ItemColor.ORANGE => Pair(194, 194, 255, 72, 72, 108),
+                _ => (Color.white, Color.white),
+            };
+        if (kind.itemType == ItemTypes.Extra)
+            return ball.PowerUp switch
+            {
+                Powerups.WATER => Pair(34, 242, 252, 46, 137, 255),
+                Powerups.GROW => Pair(255, 81, 113, 184, 16, 46),
+                Powerups.FIRE or Powerups.TRIPLE or Powerups.COLOR => Pair(254, 243, 66, 246, 113, 48),
+                _ => (Color.white, Color.white),
+            };
+        return null;
+    }
+
+    private static (Color, Color) Pair(int r, int g, int b, int r2, int g2, int b2) =>
+        (Color.FromBytes((byte)r, (byte)g, (byte)b), Color.FromBytes((byte)r2, (byte)g2, (byte)b2));
+}
+
+/// <summary>The "perfect" banner shown on big groups: a random picture each time, gone after 2 s.</summary>
+public class Perfect : Behaviour
+{
+    public Sprite?[] images = Array.Empty<Sprite?>();
+
+    /// <summary>Words shown with the picture of the same index, when there are any.</summary>
+    public string[] captions = Array.Empty<string>();
+
+    public override void OnEnable()
+    {
+        if (images.Length > 0)
+        {
+            int i = Random.Range(0, images.Length);
+            var image = GetComponent<Image>();
+            if (image != null)
+            {
+                image.sprite = images[i];
+                image.SetNativeSize();
+            }
+            var label = GetComponentInChildren<Text>(true);
+            if (label != null && i < captions.Length) label.text = captions[i];
+        }
+        StartCoroutine(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(2f);
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,394 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The decoration of a special item kind (lightning, cloud, black hole). When it is attached to a
+/// ball it gives the ball its tag and puts the item's look on the ball as a child of its own
+/// (<see cref="SpecialBall"/>). That look stays with the ball: a cloud keeps its mist after it has
+/// re-rolled its colour, although re-rolling removes the kind's decorations.
+/// </summary>
+public class SpecialItem : Behaviour
+{
+    /// <summary>The tag the ball takes ("light", "cloud", "black_hole").</summary>
+    public string specialTag = "";
+
+    /// <summary>The look laid over the ball.</summary>
+    public SpecialLook look;
+
+    /// <summary>The ball draws its colour from the level palette as the level starts.</summary>
+    public bool rollColour;
+
+    public override void Awake()
+    {
+        var ball = transform.parent?.GetComponent<Ball>();
+        if (ball == null) return;
+        if (specialTag.Length > 0) ball.gameObject.tag = specialTag;
+        if (ball.GetComponentInChildren<SpecialBall>(true) != null) return;
+        var go = new GameObject("special_" + specialTag);
+        go.transform.SetParent(ball.transform, false);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingLayerName = ball.Renderer?.sortingLayerName ?? "Default";
+        sr.sortingOrder = (ball.Renderer?.sortingOrder ?? 0) + 20;
+        var sb = go.AddComponent<SpecialBall>();
+        sb.Init(ball, look, rollColour);
+    }
+}
+
+public enum SpecialLook
+{
+    None,
+    Lightning,
+    Mist,
+    Swirl,
+}
+
+/// <summary>
+/// The lasting look of a special ball, and two chores for it: special balls carry a tag of their
+/// own instead of "Ball", so the field's neighbour refresh passes them over; this keeps the ball's
+/// neighbour list fresh itself, so clusters hang on through a special ball like through any other.
+/// </summary>
+public class SpecialBall : Behaviour
+{
+    private Ball? ball;
+    private SpriteRenderer? sr;
+    private SpecialLook look;
+    private bool rollColour;
+    private ItemKind? lastKind;
+    private float puffUntil;
+    private float phase;
+
+    public SpecialLook Look => look;
+
+    public void Init(Ball owner, SpecialLook kind, bool roll)
+    {
+        ball = owner;
+        look = kind;
+        rollColour = roll;
+        sr = GetComponent<SpriteRenderer>();
+        if (sr != null) sr.sprite = SpriteOf(kind, 0);
+    }
+
+    private static Sprite? SpriteOf(SpecialLook kind, int frame) => kind switch
+    {
+        SpecialLook.Lightning => Art.LightBolt(frame),
+        SpecialLook.Mist => Art.CloudMist,
+        SpecialLook.Swirl => Art.BlackHoleSwirl,
+        _ => null,
+    };
+
+    public override void Start()
+    {
+        if (ball == null) return;
+        if (rollColour) ball.GetComponent<ColorManager>()?.ChangeRandomColor();
+        lastKind = ball.ItemKind;
+        phase = FxRandom.Range(0f, 6.28f);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (ball == null || !ball.IsAlive || ball.destroyed || ball.falling) return;
+        if (ball.gameObject.layer == Layers.Ball) ball.connectNearBalls();
+    }
+
+    public override void LateUpdate()
+    {
+        if (ball == null || sr == null || !ball.IsAlive) return;
+        var bsr = ball.Renderer;
+        sr.enabled = bsr != null && bsr.enabled && !ball.destroyed;
+        if (bsr != null)
+        {
+            sr.sortingLayerName = bsr.sortingLayerName;
+            sr.sortingOrder = bsr.sortingOrder + 20;
+        }
+        float t = Time.time + phase;
+        switch (look)
+        {
+            case SpecialLook.Lightning:
+                sr.sprite = SpriteOf(look, (int)(t * 11f) & 1);
+                sr.color = Color.white.WithAlpha(0.75f + 0.25f * MathF.Sin(t * 37f));
+                break;
+            case SpecialLook.Mist:
+                if (ball.ItemKind != lastKind)
+                {
+                    // the mist puffs up when the colour underneath changes
+                    lastKind = ball.ItemKind;
+                    puffUntil = Time.time + 0.35f;
+                }
+                float puff = puffUntil > Time.time ? (puffUntil - Time.time) / 0.35f : 0f;
+                float s = 1f + 0.03f * MathF.Sin(t * 1.7f) + 0.3f * puff;
+                transform.localScale = new Vector3(s, s, 1f);
+                transform.localRotation = Mathf.RotZ(MathF.Sin(t * 0.6f) * 12f);
+                break;
+            case SpecialLook.Swirl:
+                transform.localRotation = Mathf.RotZ(-t * 140f);
+                break;
+        }
+    }
+}
+
+/// <summary>
+/// The flame of a fire ball, two levels below the ball. It leans away from the ball's motion:
+/// the lean follows the ball's body (or, along a flight path that moves the ball directly and
+/// leaves the body at rest, the ball's measured motion) and keeps its distance from the centre.
+/// </summary>
+public class fire : Behaviour
+{
+    private Transform? ballTransform;
+    private Rigidbody2D? body;
+    private Vector3 lastBallPos;
+    private bool haveLast;
+
+    private static readonly Vector3 Up2 = new(0f, 2f, 0f);
+    private static readonly Vector3 Axis = new(0f, 0f, -1f);
+
+    public override void Awake()
+    {
+        ballTransform = transform.parent?.parent;
+        body = ballTransform?.GetComponent<Rigidbody2D>();
+    }
+
+    public override void Update()
+    {
+        if (ballTransform == null || !ballTransform.IsAlive) return;
+        var centre = ballTransform.position;
+        var moved = haveLast && Time.deltaTime > 0f ? (centre - lastBallPos) / Time.deltaTime : Vector3.Zero;
+        lastBallPos = centre;
+        haveLast = true;
+        if (body == null || !body.IsAlive) return;
+        var velocity = new Vector3(body.velocity, 0f);
+        if (velocity == Vector3.Zero) velocity = moved;
+        var v = velocity - transform.position;
+        float a = AngleDeg(v, Up2);
+        float k = Vector3.Cross(v, Up2).Z;
+        float b = k >= 0f ? a - 180f : 180f - a;
+        float d = Vector3.Distance(transform.position, centre);
+        transform.rotation = Quaternion.CreateFromAxisAngle(Axis, b * Mathf.Deg2Rad);
+        var arm = Vector3.Transform(new Vector3(d, 0f, 0f), Quaternion.CreateFromAxisAngle(Axis, (b - 90f) * Mathf.Deg2Rad));
+        transform.position = centre + arm;
+    }
+
+    private static float AngleDeg(Vector3 from, Vector3 to)
+    {
+        float den = from.Length() * to.Length();
+        if (den < 1e-8f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / den, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+}
+
+/// <summary>A background cloud drifting to the right and coming round again with a new look.</summary>
+public class Cloud : Behaviour
+{
+    public const float Edge = 15f;
+
+    public Sprite?[] sprites = Array.Empty<Sprite?>();
+    public float velocity = 2f;
+    private SpriteRenderer? sr;
+
+    public override void Awake()
+    {
+        sr = GetComponent<SpriteRenderer>();
+        PickSprite();
+        var p = transform.position;
+        transform.position = new Vector3(Random.Range(-Edge, Edge), p.Y, p.Z);
+    }
+
+    public override void Update()
+    {
+        var p = transform.position;
+        p.X += velocity * Time.deltaTime;
+        if (p.X > Edge)
+        {
+            p.X = -Edge;
+            velocity = Random.Range(1f, 4f);
+            PickSprite();
+            float s = Random.Range(1, 4);
+            transform.localScale = new Vector3(s, s, 1f);
+        }
+        transform.position = p;
+    }
+
+    private void PickSprite()
+    {
+        if (sr != null && sprites.Length > 0) sr.sprite = sprites[Random.Range(0, sprites.Length)];
+    }
+}
+
+/// <summary>A little flicker of size and brightness for flames.</summary>
+public class Flicker : Behaviour
+{
+    public float amount = 0.12f;
+    private Vector3 baseScale;
+    private float phase;
+
+    public override void Awake()
+    {
+        baseScale = transform.localScale;
+        phase = FxRandom.Range(0f, 10f);
+    }
+
+    public override void Update()
+    {
+        float t = Time.time * 14f + phase;
+        float k = 1f + amount * (0.6f * MathF.Sin(t) + 0.4f * MathF.Sin(t * 2.3f + 1f));
+        transform.localScale = new Vector3(baseScale.X * (2f - k), baseScale.Y * k, baseScale.Z);
+    }
+}
+
+/// <summary>A vine leaf growing out of its cell: it swells in with a little overshoot and sways.</summary>
+public class GrowLeaf : Behaviour
+{
+    public float growTime = 0.18f;
+    private float born;
+    private Transform? art;
+
+    public override void OnEnable() => born = Time.time;
+
+    public override void Awake()
+    {
+        art = transform.childCount > 0 ? transform.GetChild(0) : null;
+        Apply(0f);
+    }
+
+    public override void LateUpdate() => Apply((Time.time - born) / growTime);
+
+    private void Apply(float t)
+    {
+        t = Mathf.Clamp01(t);
+        // ease out with a small overshoot
+        float k = 1f + 2.2f * MathF.Pow(t - 1f, 3f) + 1.2f * MathF.Pow(t - 1f, 2f);
+        k = t <= 0f ? 0.05f : k;
+        // cells are scaled to their spacing; the leaf keeps its own proportions
+        var parentScale = transform.parent?.lossyScale ?? Vector3.One;
+        float sx = parentScale.X != 0f ? 1f / parentScale.X : 1f, sy = parentScale.Y != 0f ? 1f / parentScale.Y : 1f;
+        transform.localScale = new Vector3(k * sx, k * sy, 1f);
+        if (art != null) art.localRotation = Mathf.RotZ(MathF.Sin((Time.time - born) * 5f) * 6f);
+    }
+}
+
+/// <summary>Scales an effect from one size to another while it fades out; restarts when re-used.</summary>
+public class ScaleFade : Behaviour
+{
+    public float from = 0.3f, to = 2f, duration = 0.4f;
+    public float startAlpha = 1f;
+    public float spin;
+    private float born;
+    private SpriteRenderer? sr;
+
+    public override void Awake() => sr = GetComponent<SpriteRenderer>();
+
+    public override void OnEnable()
+    {
+        born = Time.time;
+        Apply(0f);
+    }
+
+    public override void Update() => Apply((Time.time - born) / duration);
+
+    private void Apply(float t)
+    {
+        t = Mathf.Clamp01(t);
+        float e = 1f - (1f - t) * (1f - t);
+        float s = from + (to - from) * e;
+        transform.localScale = new Vector3(s, s, 1f);
+        if (spin != 0f) transform.localRotation = Mathf.RotZ(spin * t);
+        if (sr != null) sr.color = sr.color.WithAlpha(startAlpha * (1f - t));
+    }
+}
+
+/// <summary>A quick pop into place (ice closing over a ball); restarts when re-used.</summary>
+public class PopIn : Behaviour
+{
+    public float duration = 0.14f;
+    private float born;
+
+    public override void OnEnable()
+    {
+        born = Time.time;
+        transform.localScale = new Vector3(0.3f, 0.3f, 1f);
+    }
+
+    public override void Update()
+    {
+        float t = Mathf.Clamp01((Time.time - born) / duration);
+        float s = t < 0.7f ? 0.3f + 0.8f * (t / 0.7f) : 1.1f - 0.1f * ((t - 0.7f) / 0.3f);
+        transform.localScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>
+/// The lightning line across a row: a jagged bolt from wall to wall that re-forks every few
+/// hundredths of a second and fades out, then removes itself.
+/// </summary>
+public class LightningBolt : Behaviour
+{
+    public float lifetime = 0.5f;
+    public int segments = 18;
+    public float jitter = 0.16f;
+    private Vector3 a, b;
+    private float born, nextJag;
+    private LineRenderer[] lines = Array.Empty<LineRenderer>();
+    private Color[] baseColors = Array.Empty<Color>();
+
+    public void Strike(Vector3 from, Vector3 to)
+    {
+        a = from;
+        b = to;
+        born = Time.time;
+        nextJag = 0f;
+        Jag();
+    }
+
+    public override void Awake()
+    {
+        lines = GetComponentsInChildren<LineRenderer>(true);
+        baseColors = lines.Select(l => l.startColor).ToArray();
+    }
+
+    public override void Update()
+    {
+        float age = Time.time - born;
+        if (age >= lifetime)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        if (Time.time >= nextJag) Jag();
+        float fade = 1f - Pal.Smooth(lifetime * 0.45f, lifetime, age);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var c = baseColors[i].WithAlpha(baseColors[i].a * fade);
+            lines[i].startColor = c;
+            lines[i].endColor = c;
+        }
+    }
+
+    private void Jag()
+    {
+        nextJag = Time.time + 0.045f;
+        var pts = new Vector3[segments + 1];
+        var dir = b - a;
+        var normal = Vector3.Normalize(new Vector3(-dir.Y, dir.X, 0f));
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = i / (float)segments;
+            float off = i == 0 || i == segments ? 0f : FxRandom.Range(-jitter, jitter) * (0.6f + 0.4f * MathF.Sin(t * MathF.PI));
+            pts[i] = a + dir * t + normal * off;
+        }
+        foreach (var l in lines) l.SetPositions(pts);
+    }
+}
+
+/// <summary>
+/// Randomness for looks only (flicker phases, bolt forks), kept apart from the game's own random
+/// source so that effects never change how a seeded game plays.
+/// </summary>
+public static class FxRandom
+{
+    private static System.Random rng = new(7);
+
+    static FxRandom()
+    {
+        Runtime.ResetHooks += static () => rng = new System.Random(7);
+    }
+
+    public static float Range(float min, float max) => min + (max - min) * (float)rng.NextDouble();
+}

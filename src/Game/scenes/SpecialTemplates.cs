@@ -1,0 +1,408 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// Templates of the special items and power-up effects: the burn, the vine leaf, the freezing wave
+/// and its ice, the lightning line, the black hole's gulp, the colour-boost rainbow, the shell
+/// shards of breakable balls, and the decorations that make a ball a fire, lightning, cloud or
+/// black-hole ball. Pooled effects ("EffectFrezee", "IceBall", "IceExplode") are registered under
+/// the bare names the "GamePool" pool asks for.
+/// </summary>
+public static class SpecialTemplates
+{
+    public const string FireEffectPath = "Prefabs/FireEffect";
+    public const string LeafPath = "Prefabs/LeafEffect";
+    public const string LeafBurstPath = "Prefabs/LeafBurst";
+    public const string LightningLinePath = "Prefabs/LightningLine";
+    public const string BlackHoleGulpPath = "Prefabs/BlackHoleGulp";
+    public const string RainbowPath = "Particles/Rainbow";
+    public const string ShellBreakPath = "Prefabs/ShellBreak";
+    public const string FireBallDecoPath = "Prefabs/FireBall";
+    public const string LightBallDecoPath = "Prefabs/LightBall";
+    public const string CloudBallDecoPath = "Prefabs/CloudBall";
+    public const string BlackHoleDecoPath = "Prefabs/BlackHole";
+
+    public static Template FireEffect { get; private set; } = null!;
+    public static Template Leaf { get; private set; } = null!;
+
+    public static void Register()
+    {
+        FireEffect = Resources.Register(FireEffectPath, BuildBurn);
+        Leaf = Resources.Register(LeafPath, BuildLeaf);
+        Resources.Register(LeafBurstPath, BuildLeafBurst);
+        Resources.Register(LightningLinePath, BuildLightning);
+        Resources.Register(BlackHoleGulpPath, BuildGulp);
+        Resources.Register(RainbowPath, BuildRainbow);
+        Resources.Register(ShellBreakPath, BuildShellBreak);
+        Resources.Register("EffectFrezee", BuildFreeze);
+        Resources.Register("IceBall", BuildIceBall);
+        Resources.Register("IceExplode", BuildIceExplode);
+        Resources.Register(FireBallDecoPath, BuildFireBallDeco);
+        Resources.Register(LightBallDecoPath, () => BuildSpecialDeco("LightBall", "light", SpecialLook.Lightning, true));
+        Resources.Register(CloudBallDecoPath, () => BuildSpecialDeco("CloudBall", "cloud", SpecialLook.Mist, true));
+        Resources.Register(BlackHoleDecoPath, () => BuildSpecialDeco("BlackHole", "black_hole", SpecialLook.Swirl, false));
+    }
+
+    /// <summary>What every ball carries for the power-ups: the vine leaf and the colour-boost look.</summary>
+    public static void DressBall(Ball ball)
+    {
+        ball.LeafEffect = Resources.Load(LeafPath);
+        ball.fireEffect = Resources.Load(FireEffectPath);
+        ball.boosts = new[] { Art.PowerBall("COLOR") };
+    }
+
+    // ---------------------------------------------------------------- effects
+
+    private static ParticleSystem Particles(GameObject go, Sprite sprite, string layer = "Effects")
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = sprite;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.sortingLayerName = layer;
+        ps.fadeOut = true;
+        return ps;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    /// <summary>Flames licking up from a burning cell, with embers; it lives until the burn is over.</summary>
+    private static GameObject BuildBurn()
+    {
+        var go = new GameObject("FireEffect");
+        var flames = Particles(go, Art.Flame, "Default");
+        flames.loop = true;
+        flames.duration = 1f;
+        flames.emissionRate = 38f;
+        flames.startLifetimeMin = 0.3f;
+        flames.startLifetimeMax = 0.55f;
+        flames.startSpeedMin = 0.5f;
+        flames.startSpeedMax = 1.3f;
+        flames.startSizeMin = 0.28f;
+        flames.startSizeMax = 0.48f;
+        flames.startRotationMin = -12f;
+        flames.startRotationMax = 12f;
+        flames.startColor = Color.FromBytes(255, 236, 140);
+        flames.startColor2 = Color.FromBytes(255, 96, 24);
+        flames.shapeType = ParticleSystemShapeType.Cone;
+        flames.shapeAngle = 18f;
+        flames.shapeRadius = 0.22f;
+        flames.shrinkOut = true;
+        var embers = Particles(Child(go, "Embers"), Art.SoftDot, "Default");
+        embers.loop = true;
+        embers.duration = 1f;
+        embers.emissionRate = 14f;
+        embers.startLifetimeMin = 0.4f;
+        embers.startLifetimeMax = 0.8f;
+        embers.startSpeedMin = 0.8f;
+        embers.startSpeedMax = 2.0f;
+        embers.startSizeMin = 0.05f;
+        embers.startSizeMax = 0.11f;
+        embers.startColor = Color.FromBytes(255, 210, 90);
+        embers.startColor2 = Color.FromBytes(255, 120, 30);
+        embers.gravityModifier = -0.15f;
+        embers.shapeType = ParticleSystemShapeType.Cone;
+        embers.shapeAngle = 35f;
+        embers.shapeRadius = 0.25f;
+        // a warm glow under the flames
+        var glow = Child(go, "Glow");
+        var sr = glow.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.SoftDot;
+        sr.color = Color.FromBytes(255, 140, 40).WithAlpha(0.7f);
+        sr.sortingLayerName = "Default";
+        sr.sortingOrder = 40;
+        glow.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        glow.AddComponent<Flicker>().amount = 0.15f;
+        return go;
+    }
+
+    /// <summary>One cell of the vine, growing out of its cell.</summary>
+    private static GameObject BuildLeaf()
+    {
+        var go = new GameObject("LeafEffect");
+        var art = Child(go, "Vine");
+        var sr = art.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Vine;
+        sr.sortingLayerName = "Effects";
+        sr.sortingOrder = 2;
+        go.AddComponent<GrowLeaf>();
+        return go;
+    }
+
+    /// <summary>Leaves scattering where the vine takes a ball.</summary>
+    private static GameObject BuildLeafBurst()
+    {
+        var go = new GameObject("LeafBurst");
+        var ps = Particles(go, Art.Leaf);
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.emissionRate = 0f;
+        ps.burstCount = 6;
+        ps.startLifetimeMin = 0.4f;
+        ps.startLifetimeMax = 0.7f;
+        ps.startSpeedMin = 1.2f;
+        ps.startSpeedMax = 2.6f;
+        ps.startSizeMin = 0.16f;
+        ps.startSizeMax = 0.28f;
+        ps.startRotationMin = 0f;
+        ps.startRotationMax = 360f;
+        ps.rotationSpeedMin = -360f;
+        ps.rotationSpeedMax = 360f;
+        ps.gravityModifier = 0.5f;
+        ps.shapeType = ParticleSystemShapeType.Circle;
+        ps.shapeRadius = 0.2f;
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    /// <summary>The lightning line: a wide pale glow with a white-hot core, plus sparks where it starts.</summary>
+    private static GameObject BuildLightning()
+    {
+        var go = new GameObject("LightningLine");
+        var glow = go.AddComponent<LineRenderer>();
+        glow.startWidth = glow.endWidth = 0.34f;
+        glow.startColor = glow.endColor = Color.FromBytes(150, 210, 255).WithAlpha(0.5f);
+        glow.sortingLayerName = "Effects";
+        glow.sortingOrder = 10;
+        var core = Child(go, "Core").AddComponent<LineRenderer>();
+        core.startWidth = core.endWidth = 0.09f;
+        core.startColor = core.endColor = Color.FromBytes(255, 255, 235);
+        core.sortingLayerName = "Effects";
+        core.sortingOrder = 11;
+        var sparks = Particles(Child(go, "Sparks"), Art.Sparkle);
+        sparks.loop = false;
+        sparks.duration = 0.1f;
+        sparks.emissionRate = 0f;
+        sparks.burstCount = 14;
+        sparks.startLifetimeMin = 0.25f;
+        sparks.startLifetimeMax = 0.5f;
+        sparks.startSpeedMin = 2f;
+        sparks.startSpeedMax = 4.5f;
+        sparks.startSizeMin = 0.12f;
+        sparks.startSizeMax = 0.3f;
+        sparks.startColor = Color.FromBytes(255, 250, 200);
+        sparks.startColor2 = Color.FromBytes(150, 220, 255);
+        sparks.shapeType = ParticleSystemShapeType.Circle;
+        sparks.shapeRadius = 0.15f;
+        sparks.shrinkOut = true;
+        go.AddComponent<LightningBolt>();
+        return go;
+    }
+
+    /// <summary>The black hole's gulp: a dark ring closing in while sparks are pulled towards the middle.</summary>
+    private static GameObject BuildGulp()
+    {
+        var go = new GameObject("BlackHoleGulp");
+        var ring = Child(go, "Ring");
+        var sr = ring.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.BlackHoleSwirl;
+        sr.sortingLayerName = "Effects";
+        sr.sortingOrder = 3;
+        var fade = ring.AddComponent<ScaleFade>();
+        fade.from = 2.2f;
+        fade.to = 0.2f;
+        fade.duration = 0.45f;
+        fade.spin = -420f;
+        var pull = Particles(go, Art.Sparkle);
+        pull.loop = false;
+        pull.duration = 0.1f;
+        pull.emissionRate = 0f;
+        pull.burstCount = 16;
+        pull.startLifetimeMin = 0.25f;
+        pull.startLifetimeMax = 0.35f;
+        pull.startSpeedMin = -2.6f;
+        pull.startSpeedMax = -1.8f;
+        pull.startSizeMin = 0.1f;
+        pull.startSizeMax = 0.2f;
+        pull.startColor = Color.FromBytes(220, 170, 255);
+        pull.startColor2 = Color.FromBytes(120, 80, 255);
+        pull.shapeType = ParticleSystemShapeType.Circle;
+        pull.shapeRadius = 0.75f;
+        pull.shrinkOut = true;
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    /// <summary>Rainbow sparkles around a colour-boost ball (three streams so every hue shows).</summary>
+    private static GameObject BuildRainbow()
+    {
+        var go = new GameObject("Rainbow");
+        (Color a, Color b)[] hues =
+        {
+            (Color.FromBytes(255, 90, 110), Color.FromBytes(255, 220, 70)),
+            (Color.FromBytes(70, 240, 120), Color.FromBytes(60, 200, 255)),
+            (Color.FromBytes(160, 90, 255), Color.FromBytes(255, 110, 230)),
+        };
+        for (int i = 0; i < hues.Length; i++)
+        {
+            var ps = Particles(i == 0 ? go : Child(go, "Hue" + i), Art.Sparkle);
+            ps.loop = true;
+            ps.duration = 1f;
+            ps.emissionRate = 9f;
+            ps.startLifetimeMin = 0.35f;
+            ps.startLifetimeMax = 0.7f;
+            ps.startSpeedMin = 0.2f;
+            ps.startSpeedMax = 0.7f;
+            ps.startSizeMin = 0.1f;
+            ps.startSizeMax = 0.22f;
+            ps.startColor = hues[i].a;
+            ps.startColor2 = hues[i].b;
+            ps.shapeType = ParticleSystemShapeType.Circle;
+            ps.shapeRadius = 0.34f;
+            ps.shrinkOut = true;
+        }
+        return go;
+    }
+
+    /// <summary>Shards of frost flying off a breakable ball as a layer comes off.</summary>
+    private static GameObject BuildShellBreak()
+    {
+        var go = new GameObject("ShellBreak");
+        var ps = Particles(go, Art.Shard);
+        ps.loop = false;
+        ps.duration = 0.1f;
+        ps.emissionRate = 0f;
+        ps.burstCount = 10;
+        ps.startLifetimeMin = 0.35f;
+        ps.startLifetimeMax = 0.6f;
+        ps.startSpeedMin = 1.6f;
+        ps.startSpeedMax = 3.2f;
+        ps.startSizeMin = 0.12f;
+        ps.startSizeMax = 0.24f;
+        ps.startRotationMin = 0f;
+        ps.startRotationMax = 360f;
+        ps.rotationSpeedMin = -540f;
+        ps.rotationSpeedMax = 540f;
+        ps.startColor = Color.FromBytes(230, 246, 255);
+        ps.startColor2 = Color.FromBytes(160, 210, 250);
+        ps.gravityModifier = 0.9f;
+        ps.shapeType = ParticleSystemShapeType.Circle;
+        ps.shapeRadius = 0.28f;
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    /// <summary>Where the freezing wave starts: a ring of frost spreading out and a flurry of snowflakes.</summary>
+    private static GameObject BuildFreeze()
+    {
+        var go = new GameObject("EffectFrezee");
+        var flakes = Particles(go, Art.Snowflake);
+        flakes.loop = false;
+        flakes.duration = 0.1f;
+        flakes.emissionRate = 0f;
+        flakes.burstCount = 20;
+        flakes.startLifetimeMin = 0.45f;
+        flakes.startLifetimeMax = 0.85f;
+        flakes.startSpeedMin = 1.2f;
+        flakes.startSpeedMax = 3.4f;
+        flakes.startSizeMin = 0.12f;
+        flakes.startSizeMax = 0.26f;
+        flakes.startRotationMin = 0f;
+        flakes.startRotationMax = 360f;
+        flakes.rotationSpeedMin = -200f;
+        flakes.rotationSpeedMax = 200f;
+        flakes.startColor = Color.white;
+        flakes.startColor2 = Color.FromBytes(170, 220, 255);
+        flakes.drag = 2f;
+        flakes.shapeType = ParticleSystemShapeType.Circle;
+        flakes.shapeRadius = 0.2f;
+        flakes.shrinkOut = true;
+        var ring = Child(go, "Ring");
+        var sr = ring.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.FrostRing;
+        sr.sortingLayerName = "Effects";
+        sr.sortingOrder = 1;
+        var fade = ring.AddComponent<ScaleFade>();
+        fade.from = 0.2f;
+        fade.to = 2.4f;
+        fade.duration = 0.5f;
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    /// <summary>Ice closing over a ball of the frozen row (taken back by the wave when it shatters).</summary>
+    private static GameObject BuildIceBall()
+    {
+        var go = new GameObject("IceBall");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.IceBall;
+        sr.sortingLayerName = "Effects";
+        sr.sortingOrder = 0;
+        go.AddComponent<PopIn>();
+        return go;
+    }
+
+    /// <summary>The ice of one ball shattering.</summary>
+    private static GameObject BuildIceExplode()
+    {
+        var go = new GameObject("IceExplode");
+        var shards = Particles(go, Art.Shard);
+        shards.loop = false;
+        shards.duration = 0.1f;
+        shards.emissionRate = 0f;
+        shards.burstCount = 9;
+        shards.startLifetimeMin = 0.35f;
+        shards.startLifetimeMax = 0.65f;
+        shards.startSpeedMin = 1.5f;
+        shards.startSpeedMax = 3.6f;
+        shards.startSizeMin = 0.13f;
+        shards.startSizeMax = 0.26f;
+        shards.startRotationMin = 0f;
+        shards.startRotationMax = 360f;
+        shards.rotationSpeedMin = -600f;
+        shards.rotationSpeedMax = 600f;
+        shards.startColor = Color.FromBytes(235, 250, 255);
+        shards.startColor2 = Color.FromBytes(140, 205, 255);
+        shards.gravityModifier = 1f;
+        shards.shapeType = ParticleSystemShapeType.Circle;
+        shards.shapeRadius = 0.25f;
+        var mist = Particles(Child(go, "Mist"), Art.SoftDot);
+        mist.loop = false;
+        mist.duration = 0.1f;
+        mist.emissionRate = 0f;
+        mist.burstCount = 5;
+        mist.startLifetimeMin = 0.3f;
+        mist.startLifetimeMax = 0.5f;
+        mist.startSpeedMin = 0.3f;
+        mist.startSpeedMax = 0.8f;
+        mist.startSizeMin = 0.3f;
+        mist.startSizeMax = 0.5f;
+        mist.startColor = Color.FromBytes(220, 240, 255).WithAlpha(0.7f);
+        mist.startColor2 = Color.white.WithAlpha(0.5f);
+        mist.shapeType = ParticleSystemShapeType.Circle;
+        mist.shapeRadius = 0.15f;
+        go.AddComponent<AutoDestroyEffect>();
+        return go;
+    }
+
+    // ---------------------------------------------------------------- decorations
+
+    /// <summary>The fire ball's flame, two levels below the ball so that it can lean away from the flight.</summary>
+    private static GameObject BuildFireBallDeco()
+    {
+        var go = new GameObject("FireBall");
+        var flame = Child(go, "Flame");
+        flame.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        flame.transform.localScale = new Vector3(0.42f, 0.42f, 1f);
+        var sr = flame.AddComponent<SpriteRenderer>();
+        sr.sprite = Art.Flame;
+        sr.color = Color.white.WithAlpha(0.92f);
+        flame.AddComponent<Flicker>();
+        flame.AddComponent<fire>();
+        return go;
+    }
+
+    /// <summary>The decoration of a tagged special ball: it tags its ball and lays the item's look over it.</summary>
+    private static GameObject BuildSpecialDeco(string name, string tag, SpecialLook look, bool rollColour)
+    {
+        var go = new GameObject(name);
+        var item = go.AddComponent<SpecialItem>();
+        item.specialTag = tag;
+        item.look = look;
+        item.rollColour = rollColour;
+        return go;
+    }
+}
