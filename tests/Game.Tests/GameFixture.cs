@@ -8,6 +8,11 @@ public sealed class GameWorld
 {
     private readonly Dictionary<string, string> levels = new();
 
+    // Text providers outlive the engine world, so one provider serves the levels of the newest
+    // world only: a test that brings no level of its own gets the real level files.
+    private static Dictionary<string, string> served = new();
+    private static readonly Func<string, string?> Provider = p => served.TryGetValue(p, out var t) ? t : null;
+
     public HeadlessHost Host { get; }
 
     public GameWorld(int seed = 1)
@@ -16,7 +21,8 @@ public sealed class GameWorld
         Host = new HeadlessHost(seed);
         Debug.ClearEntries();
         GameSetup.Register();
-        Resources.AddTextProvider(p => levels.TryGetValue(p, out var t) ? t : null);
+        served = levels;
+        Resources.AddTextProvider(Provider);
     }
 
     /// <summary>Serves <paramref name="text"/> as level <paramref name="level"/>.</summary>

@@ -136,7 +136,18 @@ public class AnimationManager : Behaviour
         Click();
         var shop = MenuManager.Instance?.MenuCurrencyShop;
         if (shop != null) shop.SetActive(true);
-        else transform.Find("NoGems")?.gameObject.SetActive(true);
+        else Note("NoGems");
+    }
+
+    /// <summary>Shows a note of the panel (anywhere inside it) by name.</summary>
+    private void Note(string noteName)
+    {
+        foreach (var t in GetComponentsInChildren<Transform>(true))
+            if (t.gameObject.name == noteName)
+            {
+                t.gameObject.SetActive(true);
+                return;
+            }
     }
 
     public void BuyLifeShop()
@@ -146,7 +157,7 @@ public class AnimationManager : Behaviour
         {
             var shop = MenuManager.Instance?.MenuLifeShop;
             if (shop != null) shop.SetActive(true);
-            else transform.Find("NoLives")?.gameObject.SetActive(true);
+            else Note("NoLives");
         }
     }
 

@@ -53,8 +53,15 @@ public partial class GameEvent : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>States in which the level has been decided: play does not resume from them.</summary>
+    public static bool IsDecided(GameState s) => s is GameState.WinProccess or GameState.WinBanner or GameState.WinMenu
+        or GameState.OutOfMoves or GameState.PreFailed or GameState.GameOver;
+
     private void SetStatus(GameState v)
     {
+        // A won or lost level stays decided: a field that settles afterwards does not hand play back.
+        // (Play after a lost level resumes through WaitAfterClose, which is not refused.)
+        if ((v == GameState.Playing || v == GameState.Tutorial) && IsDecided(gameStatus)) return;
         if (v != gameStatus)
         {
             EntryAction(ref v);

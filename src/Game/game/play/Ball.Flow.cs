@@ -19,6 +19,8 @@ public partial class Ball
         setTarget = true;
         startTime = Time.time;
         target = new Vector3(Random.Range(-3, 3), 2f, 0f);
+        // The send-off is this ball's launch: it is blown from where it is now towards the field.
+        dropTarget = transform.position;
         var body = GetComponent<Rigidbody2D>();
         if (body != null) body.AddForce(new Vector2(target.X - dropTarget.X, target.Y - dropTarget.Y));
         gameObject.tag = "Destroy";

@@ -69,7 +69,8 @@ public partial class Ball
                 ms.GrowEffectPub(this, C1);
                 break;
             case Powerups.WATER:
-                StartCoroutine(ExcuteWater(WaterCell(), callback));
+                // the wave runs on the controller: once started it goes on even if the ball is taken meanwhile
+                ms.StartCoroutine(ExcuteWater(WaterCell(), callback));
                 break;
             case Powerups.TRIPLE:
                 ms.DestroyAround(this, 1, callback);
@@ -169,7 +170,7 @@ public partial class Ball
         if (target == null || ms == null)
         {
             callback?.Invoke();
-            destroy(false, null, null);
+            if (IsAlive) destroy(false, null, null);
             yield break;
         }
         ms.DestroyLine(target, true, () =>

@@ -45,7 +45,7 @@ public class BubbleExplosion : Behaviour
     }
 }
 
-/// <summary>The trail behind a flying ball.</summary>
+/// <summary>The trail behind a flying ball, in the ball's score colour.</summary>
 public class BallTrail : Behaviour
 {
     private ParticleSystem? ps;
@@ -58,7 +58,7 @@ public class BallTrail : Behaviour
         ps.Clear();
         var c = ball.GetScoreColor();
         ps.startColor = c;
-        ps.startColor2 = Color.Lerp(c, Color.white, 0.5f);
+        ps.startColor2 = c;
     }
 }
 

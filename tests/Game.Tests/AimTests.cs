@@ -1,0 +1,114 @@
+namespace Frostveil.Game.Tests;
+
+/// <summary>The aim guide: its dots, the wall reflection, and what it tells the launch.</summary>
+public class AimTests
+{
+    // Balls on the left half only, so lines to the right wall run free and reflect into the field.
+    private static GameWorld LeftField() => new GameWorld().WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
+        GameWorld.Layout(5, Enumerable.Range(0, 5).SelectMany(r => Enumerable.Range(0, 4).Select(c => (r, c, 1))).ToArray()))).Open(1);
+
+    private static DrawLine Guide => Object.FindObjectOfType<DrawLine>()!;
+
+    private static int ShownDots() => Object.FindObjectsOfType<LinePoint>().Count;
+
+    private static Vector2 Start(GameObject? dot) => dot!.GetComponent<LinePoint>()!.startPoint;
+
+    private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_line_straight_at_a_ball_stacks_its_last_dots_on_the_ball_and_creeps_while_held()
+    {
+        var w = LeftField();
+        // Bring the field down so the ball sits about three units from the launcher.
+        w.Grid.transform.position += new Vector3(0f, -2.2f, 0f);
+        var target = w.FieldBalls().OrderBy(b => b.transform.position.Y).ThenByDescending(b => b.transform.position.X).First();
+        w.Host.PressWorld(target.transform.position.XY());
+        w.Host.Frame();
+
+        var dl = Guide;
+        var p0 = DrawLine.waypoints[0];
+        var hit = DrawLine.waypoints[1];
+        float reach = Vector2.Distance(p0, hit);
+        Assert.Same(target, w.Main.BallOnLine[0]);
+        Assert.False(w.Main.touchTheBorder[0]);
+        Assert.True(Vector2.Distance(hit, target.transform.position.XY()) < 0.5f, "the line stops on the ball it meets");
+        var d = Vector2.Normalize(hit - p0);
+        int spaced = 0;
+        for (int i = 0; i < DrawLine.line1Length; i++)
+        {
+            bool before = 0.5f * i < reach;
+            if (before) spaced++;
+            AssertNear(before ? p0 + d * (0.5f * i) : hit, Start(dl.pointers[0, i]));
+        }
+        Assert.InRange(spaced, 2, DrawLine.line1Length - 1);
+        for (int j = 0; j < DrawLine.line2Length; j++) Assert.Null(dl.pointers2[0, j]);
+
+        // Holding the finger still keeps the same dots, which creep one spacing forward and stop.
+        var second = dl.pointers[0, 1];
+        w.Host.RunSeconds(0.7f);
+        Assert.Same(second, dl.pointers[0, 1]);
+        AssertNear(Start(dl.pointers[0, 2]), second!.transform.position.XY(), 0.02f);
+    }
+
+    [Theory]
+    [InlineData(-1.13f, true, 4, true)]   // the wall 5 units away; the aim boost allows a fourth dot
+    [InlineData(-1.13f, false, 3, true)]
+    [InlineData(0.81f, true, 0, false)]   // the wall 6.5 units away: no continuation (and the reflection passes over the field)
+    public void A_wall_contact_reflects_the_line_into_the_field(float fingerY, bool aimBoost, int reflectedDots, bool meetsBall)
+    {
+        var w = LeftField();
+        BoostVariables.AimBoost = aimBoost;
+        w.Host.PressWorld(new Vector2(3.6f, fingerY));
+        w.Host.Frame();
+
+        var dl = Guide;
+        var contact = DrawLine.waypoints[1];
+        Assert.Equal(3.6f, contact.X, 2);
+        Assert.Equal(meetsBall, w.Main.touchTheBorder[0]);
+        Assert.Equal(meetsBall, w.Main.BallOnLine[0] != null);
+        AssertNear(contact, w.Main.collidingPoints[0]);
+        int shown = Enumerable.Range(0, DrawLine.line2Length).Count(j => dl.pointers2[0, j] != null);
+        Assert.Equal(reflectedDots, shown);
+        // The reflected dots leave the wall up and to the left, mirrored about the wall.
+        var p0 = DrawLine.waypoints[0];
+        var incoming = Vector2.Normalize(contact - p0);
+        for (int j = 0; j < shown; j++)
+            AssertNear(contact + new Vector2(-incoming.X, incoming.Y) * (0.5f * j), Start(dl.pointers2[0, j]));
+    }
+
+    [Fact]
+    public void A_finger_below_the_aiming_limit_hides_the_guide()
+    {
+        var w = LeftField();
+        w.Host.PressWorld(new Vector2(-1f, 2f));
+        w.Host.Frame();
+        Assert.True(ShownDots() > 0);
+        w.Host.MoveWorld(new Vector2(-1f, w.Main.lowerLineAngle - 0.5f));
+        w.Host.Frame();
+        Assert.Equal(0, ShownDots());
+        Assert.False(Guide.testBall!.activeSelf);
+        w.Host.ReleaseWorld(new Vector2(-1f, w.Main.lowerLineAngle - 0.5f));
+        w.Host.Frame();
+        Assert.Equal(GameState.Playing, GameEvent.GameStatus);
+    }
+
+    [Fact]
+    public void A_triple_ball_draws_two_more_lines_beside_the_finger()
+    {
+        var w = LeftField();
+        w.Loaded!.SetPower(Powerups.TRIPLE);
+        var finger = new Vector2(0.3f, 2.5f);
+        w.Host.PressWorld(finger);
+        w.Host.Frame();
+
+        var dl = Guide;
+        var p0 = DrawLine.waypoints[0];
+        foreach (var (line, dx) in new[] { (0, 0f), (1, 1.5f), (2, -1.5f) })
+        {
+            var expected = Vector2.Normalize(finger + new Vector2(dx, 0f) - p0);
+            var actual = Vector2.Normalize(Start(dl.pointers[line, 1]) - p0);
+            AssertNear(expected, actual, 0.01f);
+        }
+    }
+}
