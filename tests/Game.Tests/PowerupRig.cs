@@ -16,7 +16,11 @@ internal static class PowerupRig
     {
         // empty rows below, so the cells a shot may settle in exist
         var all = rows.Concat(Enumerable.Repeat(Row(), Math.Max(0, 9 - rows.Length))).ToArray();
-        return new GameWorld().WithLevel(1, GameWorld.Level(30, "100000/200000/300000", all)).Open(1);
+        var w = new GameWorld().WithLevel(1, GameWorld.Level(30, "100000/200000/300000", all)).Open(1);
+        // let the start banners play out, so nothing but the shot moves the game state
+        w.Host.RunSeconds(3f);
+        Assert.Equal(GameState.Playing, GameEvent.GameStatus);
+        return w;
     }
 
     public static Ball? BallAt(this GameWorld w, int row, int col) => w.Cell(row, col).Busy;

@@ -9,14 +9,17 @@ public class PowerupScratch
     [Fact]
     public void Explore()
     {
-        var w = Open(Full(1, 2), Row((4, 2), (5, Triple), (6, 2)));
-        string Dump() => string.Join("\n", Enumerable.Range(0, 4).Select(r => string.Join(" ", Enumerable.Range(0, 11).Select(c => w.BallAt(r, c)?.ItemKind is { } k ? (k.itemType == ItemTypes.Simple ? ((int)k.color).ToString() : k.itemType.ToString()[0].ToString()) : "."))));
-        o.WriteLine(Dump());
-        var t0 = Time.time;
-        var b = w.Settle(2, 5, ItemColor.VIOLET);
-        w.Resolve();
-        o.WriteLine($"after {Time.time - t0:0.00}s state {GameEvent.GameStatus} score {mainscript.Score} errors {Debug.ErrorCount} pops {w.Played("pops")}");
-        o.WriteLine(Dump());
-        foreach (var e in Debug.Entries.TakeLast(10)) o.WriteLine(e.ToString());
+        var w = Open(Full(1, 2), Full(3, 4), Full(1, 2), Full(3, 4), Full(1, 2), Full(3, 4), Row((5, Grow)));
+        w.Settle(7, 5, ItemColor.ORANGE);
+        float start = Time.time;
+        GameEvent.OnStatus += st => { if (st == GameState.Playing) o.WriteLine(Environment.StackTrace); };
+        for (int i = 0; i < 200; i++)
+        {
+            w.Host.Frame();
+            var ms = Object.FindObjectsOfType<WaitForDestroyComponent>().Select(m => m.gameObject.name + (m.gameObject.IsDestroyPending ? "*" : "")).ToList();
+            if (i % 5 == 0 || GameEvent.GameStatus == GameState.Playing)
+                o.WriteLine($"{Time.time - start:0.00} {GameEvent.GameStatus} markers {string.Join(",", ms)} running {w.Main.EffectsRunning}");
+            if (GameEvent.GameStatus == GameState.Playing) break;
+        }
     }
 }

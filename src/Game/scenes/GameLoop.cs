@@ -66,7 +66,7 @@ public static class GameLoop
         sr.sprite = Art.AimDot;
         sr.sortingLayerName = "Default";
         sr.sortingOrder = 4;
-        go.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
+        go.transform.localScale = new Vector3(1.15f, 1.15f, 1f);
         go.AddComponent<LinePoint>();
         return go;
     }

@@ -37,7 +37,7 @@ public static class GameMenus
         Ui.Image(rootRt, Art.White, Dim);
         var window = Ui.Rect("Window", rootRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
         Ui.Image(window, Art.Panel, sliced: true);
-        var ribbon = Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(size.X + 120f, 170f));
+        var ribbon = Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(size.X - 120f, 170f));
         Ui.Image(ribbon, Art.Banner, sliced: true).raycastTarget = false;
         var titleText = Ui.Child(ribbon, "Text", title, 70, Color.white, outline: TitleEdge);
         titleText.rectTransform.offsetMin = new Vector2(0f, 30f);
@@ -88,7 +88,7 @@ public static class GameMenus
     }
 
     private static Text Text(RectTransform parent, string name, string text, Vector2 pos, Vector2 size, int font, Color? color = null) =>
-        Ui.Label(Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size), text, font, color ?? Ui.Ink, shadow: false);
+        Ui.Label(Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size), text, font, color ?? Ui.Cream, shadow: false);
 
     private static Image Icon(RectTransform parent, string name, Sprite sprite, Vector2 pos, Vector2 size)
     {
@@ -211,9 +211,9 @@ public static class GameMenus
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         video.onClick.AddListener(rv.ShowRewardedAds);
 
-        var gems = Ui.Rect("Balance", w, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(240f, 80f));
+        var gems = Ui.Rect("Balance", w, new Vector2(0f, 0f), new Vector2(60f, 50f), new Vector2(240f, 80f));
         Icon(gems, "Gem", Art.Gem, new Vector2(-70f, 0f), new Vector2(70f, 70f));
-        Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f)), "0", 50, Ui.Ink, shadow: false)
+        Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f)), "0", 50, Ui.Cream, shadow: false)
             .gameObject.AddComponent<Counter>();
         Note(w, "NoGems", "Not enough gems", new Vector2(0f, -210f));
         CloseButton(w, am.CloseMenu);

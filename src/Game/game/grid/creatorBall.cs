@@ -344,7 +344,7 @@ public class creatorBall : Behaviour
         {
             if (low) AddMesh();
             float h = heights.Min();
-            float d = (inGameCheck ? 1.4f : 2.5f) + (-1.3f - h);
+            float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
             var start = messhes.transform.position;
             var targetPos = start + new Vector3(0f, d, 0f);
             float speed = 0.5f, progress = 0f, t0 = Time.time;

@@ -158,26 +158,24 @@ public partial class Ball
     /// <summary>The freezing wave: frost gathers on the cell, then the row of its ball freezes and shatters.</summary>
     public IEnumerator ExcuteWater(Square? cell, Action? callback)
     {
-        if (cell == null)
+        var ms = mainscript.Instance;
+        if (cell == null || ms == null)
         {
             callback?.Invoke();
             yield break;
         }
+        ms.BeginEffect();
         MyPool.SpawnObj("GamePool", "EffectFrezee", cell.transform.position, Quaternion.Identity);
         yield return new WaitForSeconds(0.3f);
-        var target = cell.Busy;
-        var ms = mainscript.Instance;
-        if (target == null || ms == null)
+        void Done()
         {
+            ms.EndEffect();
             callback?.Invoke();
             if (IsAlive) destroy(false, null, null);
-            yield break;
         }
-        ms.DestroyLine(target, true, () =>
-        {
-            callback?.Invoke();
-            if (IsAlive) destroy(false, null, null);
-        });
+        var target = cell.Busy;
+        if (target != null) ms.DestroyLine(target, true, Done);
+        else ms.FreezeRow(cell, Done);
     }
 
     /// <summary>

@@ -12,6 +12,40 @@ public partial class mainscript
     /// </summary>
     public static bool InPlay => GameEvent.GameStatus is GameState.Playing or GameState.BlockedGame;
 
+    private GameObject? effectHold;
+    private int effectsRunning;
+    private float holdUntil;
+
+    /// <summary>
+    /// An effect begins. While any effect runs, and for as long as a sweep started at its end needs
+    /// to release what the effect cut loose, one marker of its own keeps the shot from handing play back.
+    /// </summary>
+    public void BeginEffect()
+    {
+        effectsRunning++;
+        if (effectHold != null && effectHold.IsAlive) return;
+        effectHold = new GameObject("EffectHold");
+        effectHold.AddComponent<WaitForDestroyComponent>();
+        StartCoroutine(ReleaseEffectHold());
+    }
+
+    /// <summary>An effect is over; the hold stays until a sweep started now has released its clusters.</summary>
+    public void EndEffect()
+    {
+        effectsRunning = Math.Max(0, effectsRunning - 1);
+        holdUntil = Math.Max(holdUntil, Time.time + Math.Max(0.6f, countOfPreparedToDestroy / 50f) + 0.05f);
+    }
+
+    /// <summary>Effects in progress (for the controller's own bookkeeping and tests).</summary>
+    public int EffectsRunning => effectsRunning;
+
+    private IEnumerator ReleaseEffectHold()
+    {
+        while (effectsRunning > 0 || Time.time < holdUntil) yield return null;
+        if (effectHold != null && effectHold.IsAlive) Destroy(effectHold);
+        effectHold = null;
+    }
+
     /// <summary>Gives a power-up to the ball held by the launcher cell.</summary>
     public void SetPower(Powerups powerup) => boxCatapult?.GetComponent<Square>()?.Busy?.SetPower(powerup);
 
@@ -30,6 +64,7 @@ public partial class mainscript
             yield break;
         }
         var own = ball.square;
+        BeginEffect();
         var cells = cb.GetSquaresAround(own, radius);
         var p = ball.transform.position;
         var burn = new List<Ball>();
@@ -74,6 +109,7 @@ public partial class mainscript
         {
             foreach (var fx in effects)
                 if (fx.IsAlive) Destroy(fx);
+            EndEffect();
             callback?.Invoke();
         });
     }
@@ -91,6 +127,7 @@ public partial class mainscript
             callback?.Invoke();
             yield break;
         }
+        BeginEffect();
         var onLine = BallOnLine[0];
         Vector2 origin = onLine != null && onLine.IsAlive && onLine.square != null
             ? new Vector2(onLine.square.col, onLine.square.row)
@@ -121,6 +158,7 @@ public partial class mainscript
             }
             yield return new WaitForSeconds(0.05f);
         }
+        EndEffect();
         callback?.Invoke();
     }
 
@@ -152,7 +190,12 @@ public partial class mainscript
         {
             ShowLightning(ball);
             ComboCount++;
-            destroyBallsArray(line, false, callback);
+            BeginEffect();
+            destroyBallsArray(line, false, () =>
+            {
+                EndEffect();
+                callback?.Invoke();
+            });
         }
     }
 
@@ -166,8 +209,23 @@ public partial class mainscript
         go.GetComponent<LightningBolt>()?.Strike(new Vector3(leftBorder - 0.2f, p.Y, 0f), new Vector3(rightBorder + 0.2f, p.Y, 0f));
     }
 
+    /// <summary>
+    /// The freezing wave of a cell whose ball went while the frost gathered (it was taken by another
+    /// effect): the wave still runs along that cell's row.
+    /// </summary>
+    public void FreezeRow(Square cell, Action? callback)
+    {
+        var cb = Grid;
+        var row = new List<Square>();
+        if (cb != null) row.AddRange(cb.GetSquares(new Vector2(cell.col - 10, cell.row), new Vector2(cell.col + 10, cell.row), true));
+        StartCoroutine(WaterEffectCor(cell.transform.position, row, callback));
+    }
+
     /// <summary>The freezing wave along a row: nearest cells first, ice closes over each ball, then the row shatters.</summary>
-    public IEnumerator WaterEffectCor(Ball ball, List<Square> row, Action? callback)
+    public IEnumerator WaterEffectCor(Ball ball, List<Square> row, Action? callback) =>
+        WaterEffectCor(ball.transform.position, row, callback);
+
+    private IEnumerator WaterEffectCor(Vector3 p, List<Square> row, Action? callback)
     {
         // the row query repeats its edge cells when it runs past the grid: keep each cell once
         var cells = new List<Square>();
@@ -178,7 +236,6 @@ public partial class mainscript
             var b = sq.Busy;
             if (b != null) b.disableBasicExplosion = true;
         }
-        var p = ball.transform.position;
         cells.Sort((a, b) => Vector3.Distance(a.transform.position, p).CompareTo(Vector3.Distance(b.transform.position, p)));
         var launched = latestLaunchedBall;
         if (launched != null && launched.IsAlive) launched.destroy(false, null, null);

@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Frostveil.Game.Tests;
+
+/// <summary>Points, pop-ups, combo sounds, the score bar and the shots warning.</summary>
+public class ScoreTests
+{
+    private static GameWorld Open(int shots, string stars, params string[] rows) =>
+        new GameWorld().WithLevel(1, GameWorld.Level(shots, stars, rows)).Open(1);
+
+    private static List<string> PlaysSince(GameWorld w, int from, string prefix) =>
+        w.Host.Audio.Plays.Skip(from).Where(p => p.Clip.StartsWith(prefix, StringComparison.Ordinal)).Select(p => p.Clip).ToList();
+
+    [Theory]
+    [InlineData(1, "combo_0")]
+    [InlineData(4, "combo_3")]
+    [InlineData(5, "combo_4")]
+    [InlineData(6, "combo_4 combo_3")]
+    [InlineData(9, "combo_4 combo_3")]
+    [InlineData(0, "")]
+    public void Each_combo_step_plays_its_sound(int combo, string clips)
+    {
+        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, 1)));
+        int from = w.Host.Audio.Plays.Count;
+        w.Main.ComboCount = combo;
+        Assert.Equal(combo, w.Main.ComboCount);
+        Assert.Equal(clips, string.Join(" ", PlaysSince(w, from, "combo")));
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void A_group_scores_rising_points_and_each_ball_floats_its_points(int group, bool popups)
+    {
+        // group − 1 red balls along the top row, held up by blue balls further along; the shot adds the last red.
+        var cells = Enumerable.Range(0, group - 1).Select(i => (0, 2 + i, 3)).Append((0, 9, 1)).Append((0, 10, 1)).ToArray();
+        var w = Open(10, "100000/200000/300000", GameWorld.Layout(3, cells));
+        LevelEditorBase.THIS!.showPopupScores = popups;
+        w.LoadColor(ItemColor.RED);
+        var seen = new HashSet<PopupScore>();
+        w.Shoot(w.At(0, 2) + new Vector2(0f, -0.3f));
+        w.Host.RunUntil(() =>
+        {
+            foreach (var p in Object.FindObjectsOfType<PopupScore>()) seen.Add(p);
+            return GameEvent.GameStatus == GameState.Playing && w.Main.newBall == null;
+        }, 60 * 10);
+
+        Assert.Equal(5 * group * (group + 3), mainscript.Score);
+        if (!popups)
+        {
+            Assert.Empty(seen);
+            return;
+        }
+        var expected = Enumerable.Range(2, group).Select(k => (10 * k).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(expected, seen.Select(p => p.textScore!.text).OrderBy(t => int.Parse(t, CultureInfo.InvariantCulture)));
+        var red = Color.FromBytes(255, 81, 113);
+        Assert.All(seen, p => Assert.Equal(red, p.textScore!.color.WithAlpha(1f)));
+        Assert.All(seen, p => Assert.Equal(Color.FromBytes(184, 16, 46), p.outLine!.effectColor));
+        Assert.All(seen, p => Assert.Same(w.Main.CanvasScore!.transform, p.transform.parent));
+        // Pop-ups live one second.
+        w.Host.RunSeconds(1.1f);
+        Assert.All(seen, p => Assert.False(p.IsAlive));
+    }
+
+    [Fact]
+    public void The_star_markers_sit_at_whole_percents_of_the_bar()
+    {
+        var w = Open(10, "500/1500/3000", GameWorld.Layout(2, (0, 3, 1)));
+        var bar = ProgressBarScript.Instance!;
+        float width = ((RectTransform)bar.transform).rect.width;
+        Assert.Equal(width * 16 / 100f - width / 2f, bar.stars[0]!.anchoredPosition.X, 3);
+        Assert.Equal(0f, bar.stars[1]!.anchoredPosition.X, 3);
+        // A score beyond the third star leaves the bar full.
+        mainscript.Score = 4000;
+        w.Host.Frame();
+        Assert.Equal(1f, bar.process!.fillAmount);
+        Assert.Equal(3, w.Main.stars);
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(5, true)]
+    public void The_shots_label_warns_while_few_shots_are_left(int shots, bool warns)
+    {
+        var w = Open(shots, "100000/200000/300000", GameWorld.Layout(2, (0, 3, 1)));
+        w.Host.RunFrames(2);
+        var label = GameObject.Find("Moves")!.GetComponent<Text>()!;
+        Assert.Equal(shots.ToString(CultureInfo.InvariantCulture), label.text);
+        Assert.Equal(warns, label.color == Counter.Warning);
+        int alerts = w.Host.Audio.Plays.Count(p => p.Clip == "alert");
+        Assert.Equal(warns ? 1 : 0, alerts);
+        // The warning beats again with its alert for as long as the shots are short.
+        w.Host.RunSeconds(1.6f);
+        Assert.Equal(warns ? 2 : 0, w.Host.Audio.Plays.Count(p => p.Clip == "alert"));
+    }
+
+    [Fact]
+    public void The_perfect_banner_shows_for_two_seconds()
+    {
+        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, 1)));
+        var perfect = w.Main.perfect!;
+        perfect.SetActive(true);
+        w.Host.RunSeconds(1.9f);
+        Assert.True(perfect.activeSelf);
+        Assert.Contains(perfect.GetComponentInChildren<Text>()!.text, perfect.GetComponent<Perfect>()!.captions);
+        w.Host.RunSeconds(0.2f);
+        Assert.False(perfect.activeSelf);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Frostveil.Game.Tests;
+
+/// <summary>Freed animals: how they count, how they look, and that they give no points.</summary>
+public class TargetTests
+{
+    private static GameWorld Open(params string[] rows) => Open("100000/200000/300000", rows);
+
+    private static GameWorld Open(string stars, params string[] rows) =>
+        new GameWorld().WithLevel(1, GameWorld.Level(10, stars, rows)).Open(1);
+
+    private static Ball AnimalBall(GameWorld w) => w.FieldBalls().First(b => b.itemKind?.itemType == ItemTypes.Cub);
+
+    [Theory]
+    [InlineData(13, "Gray", "Red")]    // orange: a grey animal leaves a bubble that showed a red one
+    [InlineData(10, "Red", "Red")]
+    [InlineData(8, "Blue", "Blue")]
+    [InlineData(11, "Purple", "Purple")]
+    [InlineData(12, "Yellow", "Yellow")]
+    public void A_freed_animal_takes_the_look_of_its_bubble_and_gives_no_points(int item, string freedSkin, string inBallSkin)
+    {
+        var w = Open(GameWorld.Layout(2, (0, 4, item), (0, 8, 1)));
+        var ball = AnimalBall(w);
+        var inside = Object.Instantiate(Resources.Load("Prefabs/CubInBubble")!, ball.transform);
+        w.Host.Frame();
+        Assert.Equal(inBallSkin, inside.GetComponent<SkeletonAnimation>()!.skin);
+
+        ball.destroy(false, null, null);
+        w.Host.Frame();
+        var cub = Object.FindObjectOfType<Cub>();
+        Assert.NotNull(cub);
+        Assert.Equal(freedSkin, cub!.skin);
+        Assert.Equal(1, LevelData.GetTargetCount());
+        Assert.Equal(0, mainscript.Score);
+        // It flies to the goal counter and is gone when it arrives.
+        w.Host.RunSeconds(Cub.FlightTime + 0.1f);
+        Assert.False(cub.IsAlive);
+    }
+
+    [Fact]
+    public void An_animal_that_loses_its_support_counts_like_a_popped_one()
+    {
+        var w = Open(GameWorld.Layout(3, (0, 4, 3), (0, 5, 3), (1, 4, 8), (0, 9, 1), (0, 10, 1)));
+        w.LoadColor(ItemColor.RED);
+        w.Shoot(w.At(0, 5) + new Vector2(0.2f, -0.3f));
+        Assert.True(w.RunUntilResolved());
+        Assert.Equal(1, LevelData.GetTargetCount());
+        Assert.Equal(90, mainscript.Score);
+        Assert.DoesNotContain(w.FieldBalls(), b => b.itemKind?.itemType == ItemTypes.Cub);
+    }
+
+    [Fact]
+    public void Animals_freed_after_the_goal_is_complete_add_nothing()
+    {
+        // One star is earned at once, so the goal is complete after the first animal.
+        var w = Open("0/100000/200000", GameWorld.Layout(2, (0, 2, 10), (0, 6, 9), (0, 9, 1)));
+        LevelData.SetTotalTargetCount(1);
+        foreach (var b in w.FieldBalls().Where(b => b.itemKind?.itemType == ItemTypes.Cub).ToList()) b.destroy(false, null, null);
+        w.Host.Frame();
+        Assert.Equal(1, LevelData.GetTargetCount());
+        Assert.Equal(2, Object.FindObjectsOfType<Cub>().Count);
+    }
+}
