@@ -38,10 +38,13 @@ public sealed class GameWorld
         GameSetup.OpenLevel(level);
         Host.Runtime.Scenes.ProcessPendingLoad();
         if (untilLoaded)
-            Assert.True(Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing && Loaded?.newBall == true, 600),
+            Assert.True(Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing && Loaded?.newBall == true && !BannerShowing, 600),
                 $"level {level} never became playable (state {GameEvent.GameStatus})");
         return this;
     }
+
+    /// <summary>The start-of-level goal banner is still over the playfield (it takes clicks until it has gone).</summary>
+    public static bool BannerShowing => MenuManager.Instance?.PrePlayBanner?.activeInHierarchy == true;
 
     public mainscript Main => mainscript.Instance!;
     public creatorBall Grid => creatorBall.Instance!;

@@ -74,8 +74,8 @@ public class LauncherTests
     {
         var w = Open(10, GameWorld.Layout(8, Enumerable.Range(0, 7).SelectMany(r => Enumerable.Range(0, 10).Select(c => (r, c, 1 + (r + c) % 3))).ToArray()));
         var lamp = TheLamp;
-        var balls = w.FieldBalls().Where(b => b.transform.position.Y > 1f).Take(60).ToList();
-        Assert.Equal(60, balls.Count);
+        var balls = w.FieldBalls().Where(b => b.transform.position.Y > 1f).Take(61).ToList();
+        Assert.Equal(61, balls.Count);
         foreach (var b in balls.Take(59)) b.destroy(true, null, null);
         Assert.False(lamp.IsFull);
         Assert.False(lamp.light!.activeSelf);
@@ -83,6 +83,8 @@ public class LauncherTests
         balls[59].destroy(true, null, null);
         Assert.True(lamp.IsFull);
         Assert.True(lamp.light.activeSelf);
+        Assert.Equal(1, w.Host.Audio.Plays.Count(p => p.Clip == "powerup_fill"));
+        balls[60].destroy(true, null, null); // already full: no second chime
         Assert.Equal(1, w.Host.Audio.Plays.Count(p => p.Clip == "powerup_fill"));
 
         Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing && w.Loaded?.newBall == true, 600));

@@ -147,7 +147,7 @@ public class ModelTests : IDisposable
     [InlineData("POWERUPS 1/2/3")]
     [InlineData("MODE two")]
     [InlineData("COLOR LIMIT 3/4")]
-    [InlineData("1 2 14")] // past the end of the catalogue
+    [InlineData("1 2 999")] // past the end of the catalogue
     [InlineData("1 -1")]
     [InlineData("1 2x")]
     [InlineData("1\t2")]
@@ -316,18 +316,19 @@ public class ModelTests : IDisposable
     [Fact]
     public void MissingResourceIsAskedForTwiceBeforeGivingUp()
     {
+        // Level numbers far beyond the shipped ones, so only the fake resources answer.
         RealHolder();
-        FakeLevels.Texts["Levels/2"] = "MODE 2\nSIZE 11/1\n4\n";
-        FakeLevels.MissFirst["Levels/2"] = 1;
-        Assert.True(LevelData.LoadDataFromLocal(12));
+        FakeLevels.Texts["Levels/892"] = "MODE 2\nSIZE 11/1\n4\n";
+        FakeLevels.MissFirst["Levels/892"] = 1;
+        Assert.True(LevelData.LoadDataFromLocal(902));
         Assert.Equal(ItemColor.VIOLET, LevelData.colorsDict[0]);
 
         FakeLevels.Asked.Clear();
-        Assert.False(LevelData.LoadDataFromLocal(13));
-        Assert.Equal(new[] { "Levels/3", "Levels/3" }, FakeLevels.Asked);
-        Assert.True(Debug.Contains("Levels/3", LogLevel.Error));
+        Assert.False(LevelData.LoadDataFromLocal(903));
+        Assert.Equal(new[] { "Levels/893", "Levels/893" }, FakeLevels.Asked);
+        Assert.True(Debug.Contains("Levels/893", LogLevel.Error));
         Assert.All(LevelData.map, v => Assert.Equal(0, v));
-        Assert.False(LevelData.LoadLevel(13));
+        Assert.False(LevelData.LoadLevel(903));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class SpecialItemTests
     [Fact]
     public void Every_catalogue_entry_has_its_picture_and_templates()
     {
-        GameSetup.Register();
+        _ = new GameWorld();
         foreach (var kind in ItemCatalogue.Create().Skip(1))
         {
             Assert.NotNull(GameArt.Sprite(kind.spriteName!));

@@ -82,10 +82,10 @@ public static class GameHud
         GameMenus.Build(root);
     }
 
-    /// <summary>The pause button under the shots counter.</summary>
+    /// <summary>The pause button in the lower left corner, below the aiming band so it never takes a shot's release.</summary>
     private static void PauseButton(Transform root)
     {
-        var rt = Ui.Rect("Pause", root, new Vector2(0f, 1f), new Vector2(30f, -215f), new Vector2(110f, 110f));
+        var rt = Ui.Rect("Pause", root, new Vector2(0f, 0f), new Vector2(36f, 290f), new Vector2(110f, 110f));
         var img = Ui.Image(rt, Art.RoundButton("violet"));
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;

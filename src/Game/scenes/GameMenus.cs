@@ -114,6 +114,9 @@ public static class GameMenus
     {
         var rt = Ui.Rect("PrePlayBanner", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1000f, 380f));
         var go = rt.gameObject;
+        // While the goal slides through, the playfield takes no shot: an invisible sheet over everything.
+        var blocker = Ui.Rect("Blocker", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6000f, 6000f));
+        Ui.Image(blocker, null, Color.clear);
         var strip = Ui.Rect("Strip", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 300f));
         Ui.Image(strip, Art.Banner, sliced: true).raycastTarget = false;
         var icon = Ui.Rect("Animal", rt, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(190f, 190f));

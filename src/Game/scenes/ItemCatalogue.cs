@@ -58,11 +58,12 @@ public static class ItemCatalogue
         /* 18 */ new(ItemColor.random, ItemTypes.Extra, "power_COLOR", Powerups.COLOR), // the colour-boost look; a launcher boost, not for layouts
 
         // Breakable balls: each hit peels one layer (the kind moves to its follow-up), the last one pops.
-        /* 19 */ new(ItemColor.random, ItemTypes.Breakable, "shell_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, Score: 20),
-        /* 20 */ new(ItemColor.random, ItemTypes.Breakable, "shell_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 19, Score: 20),
-        /* 21 */ new(ItemColor.random, ItemTypes.Breakable, "shell_3", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 20, Score: 20),
-        /* 22 */ new(ItemColor.random, ItemTypes.Breakable, "wrap_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 7, Score: 20), // thaws into a ball of a random colour
-        /* 23 */ new(ItemColor.random, ItemTypes.Breakable, "wrap_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 22, Score: 20),
+        // Their colour (icy blue) only tints their burst: a follow-up of colour random would re-roll.
+        /* 19 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, Score: 20),
+        /* 20 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 19, Score: 20),
+        /* 21 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_3", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 20, Score: 20),
+        /* 22 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_1", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 7, Score: 20), // thaws into a ball of a random colour
+        /* 23 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_2", OnDestroyEffect: SpecialTemplates.ShellBreakPath, NextAfterDestroy: 22, Score: 20),
 
         // Balls with no palette colour: the stone ball survives everything but ice and the pots. The
         // tagged ones get their tag from their decoration (SpecialItem); lightning and cloud balls

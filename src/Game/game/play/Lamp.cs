@@ -42,10 +42,12 @@ public class Lamp : Behaviour
 
     public void Fill(ItemColor color)
     {
+        bool wasFull = IsFull;
         Charge += Step;
         if (!IsFull) return;
+        // The chime marks the moment the lamp fills; while it stays full, further pops stay quiet.
         var sb = SoundBase.Instance;
-        sb?.PlaySound(sb.powerup_fill);
+        if (!wasFull) sb?.PlaySound(sb.powerup_fill);
         light?.SetActive(true);
     }
 

@@ -281,6 +281,9 @@ public partial class mainscript
         sb?.PlaySound(sb.black_hole);
         var gulp = Resources.Load(SpecialTemplates.BlackHoleGulpPath);
         if (gulp != null && hole.IsAlive) Instantiate(gulp, hole.transform.position, Quaternion.Identity);
+        // the ball flies no further and touches nothing more
+        shot.setTarget = false;
+        shot.launched = false;
         if (shot.num >= 0 && shot.num < BallOnLine.Length) BallOnLine[shot.num] = null;
         DestroySingle(shot.gameObject);
         shot.DestroyMatchColors();
