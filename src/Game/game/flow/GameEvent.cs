@@ -59,8 +59,9 @@ public partial class GameEvent : Behaviour
 
     private void SetStatus(GameState v)
     {
-        // A won or lost level stays decided: a field that settles afterwards does not hand play back.
-        // (Play after a lost level resumes through WaitAfterClose, which is not refused.)
+        // A won or lost level stays decided: nothing that was timed before the decision (the field
+        // settling, the start banners ending) hands play back. Play after a lost level resumes
+        // through WaitAfterClose, which is not refused.
         if ((v == GameState.Playing || v == GameState.Tutorial) && IsDecided(gameStatus)) return;
         if (v != gameStatus)
         {
