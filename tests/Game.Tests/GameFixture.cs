@@ -44,7 +44,8 @@ public sealed class GameWorld
     }
 
     /// <summary>The start-of-level goal banner is still over the playfield (it takes clicks until it has gone).</summary>
-    public static bool BannerShowing => MenuManager.Instance?.PrePlayBanner?.activeInHierarchy == true;
+    public static bool BannerShowing => MenuManager.Instance?.PrePlayBanner?.activeInHierarchy == true
+        || GameObject.Find("Canvas/PreTutorial") != null;
 
     public mainscript Main => mainscript.Instance!;
     public creatorBall Grid => creatorBall.Instance!;

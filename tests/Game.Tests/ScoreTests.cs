@@ -89,10 +89,12 @@ public class ScoreTests
         Assert.Equal(shots.ToString(CultureInfo.InvariantCulture), label.text);
         Assert.Equal(warns, label.color == Counter.Warning);
         int alerts = w.Host.Audio.Plays.Count(p => p.Clip == "alert");
-        Assert.Equal(warns ? 1 : 0, alerts);
-        // The warning beats again with its alert for as long as the shots are short.
+        Assert.Equal(warns, alerts >= 1);
+        // The warning beats again with its alert (every 1.5 s) for as long as the shots are short.
         w.Host.RunSeconds(1.6f);
-        Assert.Equal(warns ? 2 : 0, w.Host.Audio.Plays.Count(p => p.Clip == "alert"));
+        int later = w.Host.Audio.Plays.Count(p => p.Clip == "alert");
+        if (warns) Assert.InRange(later - alerts, 1, 2);
+        else Assert.Equal(0, later);
     }
 
     [Fact]

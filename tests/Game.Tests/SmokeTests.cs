@@ -13,4 +13,30 @@ public class SmokeTests
         Assert.Equal(before - 1, LevelData.LimitAmount);
         Assert.Equal(0, Debug.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Each_shipped_level_plays_with_animals_to_free_and_scores(int level)
+    {
+        var w = new GameWorld(level).Open(level);
+        int colours = LevelData.colorsDict.Count;
+        Assert.InRange(colours, 3, 5);
+        Assert.True(LevelData.GetTotalTargetCount() > 0, "the level has no animals to free");
+        // Star thresholds rise.
+        Assert.True(LevelData.star1 < LevelData.star2 && LevelData.star2 < LevelData.star3);
+
+        var result = new AutoPlayer().Play(w.Host, 6, 60 * 60 * 3);
+
+        Assert.True(result.Score > 0, $"level {level}: nothing scored in {result.Shots} shots");
+        Assert.Equal(0, result.Errors);
+    }
 }

@@ -109,14 +109,22 @@ public static class GameMenus
 
     // ----- banners -----
 
+    /// <summary>
+    /// An invisible sheet over the whole screen under a start banner: while the banner shows the
+    /// playfield takes no shot (play may already have been handed over when the field settled).
+    /// </summary>
+    private static void ClickSheet(RectTransform banner)
+    {
+        var sheet = Ui.Rect("Blocker", banner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6000f, 6000f));
+        Ui.Image(sheet, null, Color.clear);
+    }
+
     /// <summary>The goal of the level, sliding through before play.</summary>
     private static GameObject GoalBanner(Transform canvas)
     {
         var rt = Ui.Rect("PrePlayBanner", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1000f, 380f));
         var go = rt.gameObject;
-        // While the goal slides through, the playfield takes no shot: an invisible sheet over everything.
-        var blocker = Ui.Rect("Blocker", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6000f, 6000f));
-        Ui.Image(blocker, null, Color.clear);
+        ClickSheet(rt);
         var strip = Ui.Rect("Strip", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 300f));
         Ui.Image(strip, Art.Banner, sliced: true).raycastTarget = false;
         var icon = Ui.Rect("Animal", rt, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(190f, 190f));
@@ -148,6 +156,7 @@ public static class GameMenus
     {
         var rt = Ui.Rect("PreTutorial", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 240f));
         var go = rt.gameObject;
+        ClickSheet(rt);
         Ui.Image(rt, Art.Banner, sliced: true).raycastTarget = false;
         var text = Ui.Child(rt, "Text", "Ready? Go!", 84, Color.white, outline: TitleEdge);
         text.rectTransform.offsetMin = new Vector2(0f, 30f);

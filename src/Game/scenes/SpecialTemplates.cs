@@ -76,13 +76,13 @@ public static class SpecialTemplates
         var flames = Particles(go, Art.Flame, "Default");
         flames.loop = true;
         flames.duration = 1f;
-        flames.emissionRate = 38f;
-        flames.startLifetimeMin = 0.3f;
-        flames.startLifetimeMax = 0.55f;
-        flames.startSpeedMin = 0.5f;
-        flames.startSpeedMax = 1.3f;
-        flames.startSizeMin = 0.28f;
-        flames.startSizeMax = 0.48f;
+        flames.emissionRate = 55f;
+        flames.startLifetimeMin = 0.35f;
+        flames.startLifetimeMax = 0.6f;
+        flames.startSpeedMin = 0.6f;
+        flames.startSpeedMax = 1.5f;
+        flames.startSizeMin = 0.36f;
+        flames.startSizeMax = 0.62f;
         flames.startRotationMin = -12f;
         flames.startRotationMax = 12f;
         flames.startColor = Color.FromBytes(255, 236, 140);
@@ -111,10 +111,10 @@ public static class SpecialTemplates
         var glow = Child(go, "Glow");
         var sr = glow.AddComponent<SpriteRenderer>();
         sr.sprite = Art.SoftDot;
-        sr.color = Color.FromBytes(255, 140, 40).WithAlpha(0.7f);
+        sr.color = Color.FromBytes(255, 150, 50).WithAlpha(0.85f);
         sr.sortingLayerName = "Default";
         sr.sortingOrder = 40;
-        glow.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        glow.transform.localScale = new Vector3(1.7f, 1.7f, 1f);
         glow.AddComponent<Flicker>().amount = 0.15f;
         return go;
     }

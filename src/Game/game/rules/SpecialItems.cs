@@ -85,8 +85,15 @@ public class SpecialBall : Behaviour
 
     public override void FixedUpdate()
     {
-        if (ball == null || !ball.IsAlive || ball.destroyed || ball.falling) return;
-        if (ball.gameObject.layer == Layers.Ball) ball.connectNearBalls();
+        if (ball == null || !ball.IsAlive || ball.destroyed || ball.falling || ball.gameObject.layer != Layers.Ball) return;
+        ball.connectNearBalls();
+        // the sweep starts only from "Ball"-tagged balls: a special ball left hanging on its own
+        // (no neighbour, not at the ceiling) lets go by itself
+        var ms = mainscript.Instance;
+        if (ms == null || ball.nearBalls.Count > 0 || !mainscript.InPlay || ms.destringAloneBall) return;
+        var top = ms.TopBorder;
+        if (top != null && top.transform.position.Y - ball.transform.position.Y <= 0.5f) return;
+        ms.FallBalls(new List<Ball> { ball });
     }
 
     public override void LateUpdate()
@@ -140,15 +147,25 @@ public class fire : Behaviour
     private static readonly Vector3 Up2 = new(0f, 2f, 0f);
     private static readonly Vector3 Axis = new(0f, 0f, -1f);
 
+    private SpriteRenderer? own, ballRenderer;
+
     public override void Awake()
     {
         ballTransform = transform.parent?.parent;
         body = ballTransform?.GetComponent<Rigidbody2D>();
+        own = GetComponent<SpriteRenderer>();
+        ballRenderer = ballTransform?.GetComponent<SpriteRenderer>();
     }
 
     public override void Update()
     {
         if (ballTransform == null || !ballTransform.IsAlive) return;
+        // the flame is drawn over its ball wherever the ball is drawn (launcher or field)
+        if (own != null && ballRenderer != null)
+        {
+            own.sortingLayerName = ballRenderer.sortingLayerName;
+            own.sortingOrder = ballRenderer.sortingOrder + 20;
+        }
         var centre = ballTransform.position;
         var moved = haveLast && Time.deltaTime > 0f ? (centre - lastBallPos) / Time.deltaTime : Vector3.Zero;
         lastBallPos = centre;
