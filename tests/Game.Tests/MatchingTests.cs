@@ -42,12 +42,20 @@ public class MatchingTests
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
             GameWorld.Layout(2, (0, 0, 1), (0, 1, 8), (0, 10, 10)))).Open(1);
         var animal = w.Cell(0, 1).Busy!;
+        var start = animal.transform.position;
         Assert.Equal(2, LevelData.GetTotalTargetCount());
+        var flight = w.RecordEachStep(() => animal.IsAlive ? animal.transform.position : (Vector3?)null);
 
         PlaceLoaded(w, 0, 2, ItemColor.BLUE);
 
         Assert.False(animal.IsAlive);
         Assert.Equal(1, LevelData.GetTargetCount());
+        // It dipped one unit, then rose to the goal counter.
+        var path = flight.Where(p => p.HasValue).Select(p => p!.Value).ToList();
+        Assert.InRange(path.Min(p => p.Y), start.Y - 1.003f, start.Y - 0.99f);
+        var goal = w.Main.targetBird!.transform.position;
+        Assert.Equal(goal.X, path[^1].X, 2);
+        Assert.Equal(goal.Y, path[^1].Y, 2);
         // The group popped as: the placed ball (x2), the animal (x3, no points), (0, 0) (x4).
         Assert.Equal(10 * 2 + 10 * 4, mainscript.Score);
         Assert.DoesNotContain(w.FieldBalls(), b => b.itemKind?.color == ItemColor.BLUE);

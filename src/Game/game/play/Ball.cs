@@ -386,7 +386,8 @@ public partial class Ball : Behaviour
             enabled = false;
             return;
         }
-        if (y > 10f)
+        // Above the field: stopped once (a ball already searching for its cell is left to it).
+        if (y > 10f && !findMesh)
         {
             var balls = mainscript.Instance?.Balls;
             if (balls != null && balls.childCount > 0)

@@ -1,6 +1,10 @@
 namespace Frostveil.Game;
 
-/// <summary>A small smooth key-frame curve (cubic Hermite with flattened ends), clamped outside its keys.</summary>
+/// <summary>
+/// A small key-frame curve, clamped outside its keys. Every key is flat (the curve eases out of one
+/// key and into the next), so a key below its neighbours is exactly the lowest point: a flight
+/// that "dips one unit" goes one unit down and no further.
+/// </summary>
 public sealed class Curve
 {
     private readonly (float t, float v)[] keys;
@@ -19,17 +23,7 @@ public sealed class Curve
         while (keys[i + 1].t < t) i++;
         var (t0, v0) = keys[i];
         var (t1, v1) = keys[i + 1];
-        float m0 = Slope(i), m1 = Slope(i + 1);
-        float h = t1 - t0, s = (t - t0) / h;
-        float s2 = s * s, s3 = s2 * s;
-        return (2 * s3 - 3 * s2 + 1) * v0 + (s3 - 2 * s2 + s) * h * m0 + (-2 * s3 + 3 * s2) * v1 + (s3 - s2) * h * m1;
-    }
-
-    private float Slope(int i)
-    {
-        if (i == 0 || i == keys.Length - 1) return 0f;
-        var (ta, va) = keys[i - 1];
-        var (tb, vb) = keys[i + 1];
-        return (vb - va) / (tb - ta);
+        float s = (t - t0) / (t1 - t0);
+        return v0 + (v1 - v0) * s * s * (3f - 2f * s);
     }
 }
