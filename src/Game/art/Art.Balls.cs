@@ -77,8 +77,8 @@ public static partial class Art
         float px = nx + 0.36f, py = ny + 0.42f;
         float qx = px * MathF.Cos(a) + py * MathF.Sin(a), qy = -px * MathF.Sin(a) + py * MathF.Cos(a);
         float e = Sd.EllipseDist(qx, qy, 0.34f, 0.2f);
-        float spec = (1f - Pal.Smooth(-0.1f, 0.07f, e)) * (0.55f + 0.4f * Pal.Clamp01(-py * 3f + 0.5f));
-        c = Pal.Mix(c, Color.white, spec * 0.85f * strength);
+        float specular = (1f - Pal.Smooth(-0.1f, 0.07f, e)) * (0.55f + 0.4f * Pal.Clamp01(-py * 3f + 0.5f));
+        c = Pal.Mix(c, Color.white, specular * 0.85f * strength);
         // small sharp glint
         float d = Sd.Len(nx + 0.52f, ny + 0.2f);
         c = Pal.Mix(c, Color.white, (1f - Pal.Smooth(0.045f, 0.075f, d)) * 0.9f * strength);

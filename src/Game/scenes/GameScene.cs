@@ -89,7 +89,7 @@ public static class GameScene
         ms.Balls = ballParent.transform;
         ms.TopBorder = top;
         ms.trailPrefab1 = GameTemplates.Trail;
-        ms.fireEffect = SpecialTemplates.FireEffect;
+        ms.fireEffect = OddballTemplates.FireEffect;
         ms.cubPrefab = GameTemplates.FreedAnimal;
         ms.leftBorder = -WallInnerX + 0.05f;
         ms.rightBorder = WallInnerX - 0.05f;

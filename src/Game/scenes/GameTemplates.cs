@@ -10,7 +10,7 @@ public static class GameTemplates
 
     public static void Register()
     {
-        SpecialTemplates.Register();
+        OddballTemplates.Register();
         Ball = Resources.Register("Prefabs/ball", BuildBall);
         Cell = Resources.Register("Prefabs/Square", BuildCell);
         Trail = Resources.Register("Prefabs/BallTrail", BuildTrail);
@@ -31,7 +31,7 @@ public static class GameTemplates
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.65f, 0.65f);
         box.isTrigger = true;
-        SpecialTemplates.DressBall(go.AddComponent<Ball>());
+        OddballTemplates.DressBall(go.AddComponent<Ball>());
         go.AddComponent<bouncer>();
         go.AddComponent<ColorManager>();
         return go;

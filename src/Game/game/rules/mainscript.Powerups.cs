@@ -146,7 +146,7 @@ public partial class mainscript
             yield return new WaitForSeconds(0.2f);
             yield return new WaitForFixedUpdate();
         }
-        var burst = Resources.Load(SpecialTemplates.LeafBurstPath);
+        var burst = Resources.Load(OddballTemplates.LeafBurstPath);
         foreach (var (leaf, cell) in grown)
         {
             if (leaf != null && !leaf.IsAlive) continue;
@@ -202,7 +202,7 @@ public partial class mainscript
     /// <summary>A bolt from wall to wall through the ball's row.</summary>
     private void ShowLightning(Ball ball)
     {
-        var t = Resources.Load(SpecialTemplates.LightningLinePath);
+        var t = Resources.Load(OddballTemplates.LightningLinePath);
         if (t == null || !ball.IsAlive) return;
         var p = ball.transform.position;
         var go = Instantiate(t, p, Quaternion.Identity);
@@ -279,7 +279,7 @@ public partial class mainscript
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.black_hole);
-        var gulp = Resources.Load(SpecialTemplates.BlackHoleGulpPath);
+        var gulp = Resources.Load(OddballTemplates.BlackHoleGulpPath);
         if (gulp != null && hole.IsAlive) Instantiate(gulp, hole.transform.position, Quaternion.Identity);
         // the ball flies no further and touches nothing more
         shot.setTarget = false;

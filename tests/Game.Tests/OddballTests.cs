@@ -2,7 +2,7 @@ namespace Frostveil.Game.Tests;
 
 using static PowerupRig;
 
-public class SpecialItemTests
+public class OddballTests
 {
     [Theory]
     [InlineData(Stone, "Ball", false)]

@@ -7,7 +7,7 @@ namespace Frostveil.Game;
 /// black-hole ball. Pooled effects ("EffectFrezee", "IceBall", "IceExplode") are registered under
 /// the bare names the "GamePool" pool asks for.
 /// </summary>
-public static class SpecialTemplates
+public static class OddballTemplates
 {
     public const string FireEffectPath = "Prefabs/FireEffect";
     public const string LeafPath = "Prefabs/LeafEffect";
