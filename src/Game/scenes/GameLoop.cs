@@ -285,23 +285,9 @@ public static class GameLoop
         sparks.transform.position = GameScene.CatapultPos;
         var ps = new GameObject("Sparks");
         ps.transform.SetParent(sparks.transform, false);
-        var burst = ps.AddComponent<ParticleSystem>();
-        burst.sprite = Art.Sparkle;
-        burst.loop = false;
-        burst.duration = 0.1f;
-        burst.emissionRate = 0f;
-        burst.burstCount = 18;
-        burst.startLifetimeMin = 0.3f;
-        burst.startLifetimeMax = 0.6f;
-        burst.startSpeedMin = 1.5f;
-        burst.startSpeedMax = 3.5f;
-        burst.startSizeMin = 0.15f;
-        burst.startSizeMax = 0.3f;
+        var burst = Fx.Burst(ps, Art.Sparkle, 18, 0.3f, 0.6f, 1.5f, 3.5f, 0.15f, 0.3f);
         burst.shapeType = ParticleSystemShapeType.Circle;
         burst.shapeRadius = 0.2f;
-        burst.simulationSpace = ParticleSystemSimulationSpace.World;
-        burst.fadeOut = true;
-        burst.sortingLayerName = "Effects";
         sparks.AddComponent<LightContainerLamp>();
         sparks.SetActive(false);
 

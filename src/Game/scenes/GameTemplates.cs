@@ -51,8 +51,7 @@ public static class GameTemplates
     private static GameObject BuildTrail()
     {
         var go = new GameObject("BallTrail");
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = Art.SoftDot;
+        var ps = Fx.Emitter(go, Art.SoftDot, "Default");
         ps.loop = true;
         ps.duration = 1f;
         ps.emissionRate = 70f;
@@ -64,10 +63,7 @@ public static class GameTemplates
         ps.startSizeMax = 0.5f;
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.shapeRadius = 0.1f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.fadeOut = true;
         ps.shrinkOut = true;
-        ps.sortingLayerName = "Default";
         ps.sortingOrder = 0;
         go.AddComponent<BallTrail>();
         return go;
@@ -76,25 +72,11 @@ public static class GameTemplates
     private static GameObject BuildExplosion()
     {
         var go = new GameObject("BubbleExplosion");
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = Art.SoftDot;
-        ps.loop = false;
-        ps.duration = 0.1f;
-        ps.emissionRate = 0f;
-        ps.burstCount = 16;
-        ps.startLifetimeMin = 0.3f;
-        ps.startLifetimeMax = 0.55f;
-        ps.startSpeedMin = 1.5f;
-        ps.startSpeedMax = 3.8f;
-        ps.startSizeMin = 0.1f;
-        ps.startSizeMax = 0.26f;
+        var ps = Fx.Burst(go, Art.SoftDot, 16, 0.3f, 0.55f, 1.5f, 3.8f, 0.1f, 0.26f);
         ps.gravityModifier = 0.6f;
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.shapeRadius = 0.2f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.fadeOut = true;
         ps.shrinkOut = true;
-        ps.sortingLayerName = "Effects";
         go.AddComponent<BubbleExplosion>();
         return go;
     }
@@ -102,26 +84,12 @@ public static class GameTemplates
     private static GameObject BuildBubbleBreak()
     {
         var go = new GameObject("BubbleCubBreak");
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = Art.Shard;
-        ps.loop = false;
-        ps.duration = 0.1f;
-        ps.emissionRate = 0f;
-        ps.burstCount = 12;
-        ps.startLifetimeMin = 0.4f;
-        ps.startLifetimeMax = 0.7f;
-        ps.startSpeedMin = 1.5f;
-        ps.startSpeedMax = 3f;
-        ps.startSizeMin = 0.12f;
-        ps.startSizeMax = 0.22f;
+        var ps = Fx.Burst(go, Art.Shard, 12, 0.4f, 0.7f, 1.5f, 3f, 0.12f, 0.22f);
         ps.startColor = new Color(0.85f, 0.95f, 1f, 0.9f);
         ps.startColor2 = Color.white;
         ps.gravityModifier = 0.8f;
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.shapeRadius = 0.3f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingLayerName = "Effects";
         go.AddComponent<AutoDestroyEffect>();
         return go;
     }

@@ -52,16 +52,6 @@ public static class OddballTemplates
 
     // ---------------------------------------------------------------- effects
 
-    private static ParticleSystem Particles(GameObject go, Sprite sprite, string layer = "Effects")
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = sprite;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.sortingLayerName = layer;
-        ps.fadeOut = true;
-        return ps;
-    }
-
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
@@ -73,7 +63,7 @@ public static class OddballTemplates
     private static GameObject BuildBurn()
     {
         var go = new GameObject("FireEffect");
-        var flames = Particles(go, Art.Flame, "Default");
+        var flames = Fx.Emitter(go, Art.Flame, "Default");
         flames.loop = true;
         flames.duration = 1f;
         flames.emissionRate = 55f;
@@ -91,7 +81,7 @@ public static class OddballTemplates
         flames.shapeAngle = 18f;
         flames.shapeRadius = 0.22f;
         flames.shrinkOut = true;
-        var embers = Particles(Child(go, "Embers"), Art.SoftDot, "Default");
+        var embers = Fx.Emitter(Child(go, "Embers"), Art.SoftDot, "Default");
         embers.loop = true;
         embers.duration = 1f;
         embers.emissionRate = 14f;
@@ -136,17 +126,7 @@ public static class OddballTemplates
     private static GameObject BuildLeafBurst()
     {
         var go = new GameObject("LeafBurst");
-        var ps = Particles(go, Art.Leaf);
-        ps.loop = false;
-        ps.duration = 0.1f;
-        ps.emissionRate = 0f;
-        ps.burstCount = 6;
-        ps.startLifetimeMin = 0.4f;
-        ps.startLifetimeMax = 0.7f;
-        ps.startSpeedMin = 1.2f;
-        ps.startSpeedMax = 2.6f;
-        ps.startSizeMin = 0.16f;
-        ps.startSizeMax = 0.28f;
+        var ps = Fx.Burst(go, Art.Leaf, 6, 0.4f, 0.7f, 1.2f, 2.6f, 0.16f, 0.28f);
         ps.startRotationMin = 0f;
         ps.startRotationMax = 360f;
         ps.rotationSpeedMin = -360f;
@@ -172,17 +152,7 @@ public static class OddballTemplates
         core.startColor = core.endColor = Color.FromBytes(255, 255, 235);
         core.sortingLayerName = "Effects";
         core.sortingOrder = 11;
-        var sparks = Particles(Child(go, "Sparks"), Art.Sparkle);
-        sparks.loop = false;
-        sparks.duration = 0.1f;
-        sparks.emissionRate = 0f;
-        sparks.burstCount = 14;
-        sparks.startLifetimeMin = 0.25f;
-        sparks.startLifetimeMax = 0.5f;
-        sparks.startSpeedMin = 2f;
-        sparks.startSpeedMax = 4.5f;
-        sparks.startSizeMin = 0.12f;
-        sparks.startSizeMax = 0.3f;
+        var sparks = Fx.Burst(Child(go, "Sparks"), Art.Sparkle, 14, 0.25f, 0.5f, 2f, 4.5f, 0.12f, 0.3f);
         sparks.startColor = Color.FromBytes(255, 250, 200);
         sparks.startColor2 = Color.FromBytes(150, 220, 255);
         sparks.shapeType = ParticleSystemShapeType.Circle;
@@ -206,17 +176,7 @@ public static class OddballTemplates
         fade.to = 0.2f;
         fade.duration = 0.45f;
         fade.spin = -420f;
-        var pull = Particles(go, Art.Sparkle);
-        pull.loop = false;
-        pull.duration = 0.1f;
-        pull.emissionRate = 0f;
-        pull.burstCount = 16;
-        pull.startLifetimeMin = 0.25f;
-        pull.startLifetimeMax = 0.35f;
-        pull.startSpeedMin = -2.6f;
-        pull.startSpeedMax = -1.8f;
-        pull.startSizeMin = 0.1f;
-        pull.startSizeMax = 0.2f;
+        var pull = Fx.Burst(go, Art.Sparkle, 16, 0.25f, 0.35f, -2.6f, -1.8f, 0.1f, 0.2f);
         pull.startColor = Color.FromBytes(220, 170, 255);
         pull.startColor2 = Color.FromBytes(120, 80, 255);
         pull.shapeType = ParticleSystemShapeType.Circle;
@@ -238,7 +198,7 @@ public static class OddballTemplates
         };
         for (int i = 0; i < hues.Length; i++)
         {
-            var ps = Particles(i == 0 ? go : Child(go, "Hue" + i), Art.Sparkle);
+            var ps = Fx.Emitter(i == 0 ? go : Child(go, "Hue" + i), Art.Sparkle);
             ps.loop = true;
             ps.duration = 1f;
             ps.emissionRate = 9f;
@@ -261,17 +221,7 @@ public static class OddballTemplates
     private static GameObject BuildShellBreak()
     {
         var go = new GameObject("ShellBreak");
-        var ps = Particles(go, Art.Shard);
-        ps.loop = false;
-        ps.duration = 0.1f;
-        ps.emissionRate = 0f;
-        ps.burstCount = 10;
-        ps.startLifetimeMin = 0.35f;
-        ps.startLifetimeMax = 0.6f;
-        ps.startSpeedMin = 1.6f;
-        ps.startSpeedMax = 3.2f;
-        ps.startSizeMin = 0.12f;
-        ps.startSizeMax = 0.24f;
+        var ps = Fx.Burst(go, Art.Shard, 10, 0.35f, 0.6f, 1.6f, 3.2f, 0.12f, 0.24f);
         ps.startRotationMin = 0f;
         ps.startRotationMax = 360f;
         ps.rotationSpeedMin = -540f;
@@ -289,17 +239,7 @@ public static class OddballTemplates
     private static GameObject BuildFreeze()
     {
         var go = new GameObject("EffectFrezee");
-        var flakes = Particles(go, Art.Snowflake);
-        flakes.loop = false;
-        flakes.duration = 0.1f;
-        flakes.emissionRate = 0f;
-        flakes.burstCount = 20;
-        flakes.startLifetimeMin = 0.45f;
-        flakes.startLifetimeMax = 0.85f;
-        flakes.startSpeedMin = 1.2f;
-        flakes.startSpeedMax = 3.4f;
-        flakes.startSizeMin = 0.12f;
-        flakes.startSizeMax = 0.26f;
+        var flakes = Fx.Burst(go, Art.Snowflake, 20, 0.45f, 0.85f, 1.2f, 3.4f, 0.12f, 0.26f);
         flakes.startRotationMin = 0f;
         flakes.startRotationMax = 360f;
         flakes.rotationSpeedMin = -200f;
@@ -339,17 +279,7 @@ public static class OddballTemplates
     private static GameObject BuildIceExplode()
     {
         var go = new GameObject("IceExplode");
-        var shards = Particles(go, Art.Shard);
-        shards.loop = false;
-        shards.duration = 0.1f;
-        shards.emissionRate = 0f;
-        shards.burstCount = 9;
-        shards.startLifetimeMin = 0.35f;
-        shards.startLifetimeMax = 0.65f;
-        shards.startSpeedMin = 1.5f;
-        shards.startSpeedMax = 3.6f;
-        shards.startSizeMin = 0.13f;
-        shards.startSizeMax = 0.26f;
+        var shards = Fx.Burst(go, Art.Shard, 9, 0.35f, 0.65f, 1.5f, 3.6f, 0.13f, 0.26f);
         shards.startRotationMin = 0f;
         shards.startRotationMax = 360f;
         shards.rotationSpeedMin = -600f;
@@ -359,17 +289,7 @@ public static class OddballTemplates
         shards.gravityModifier = 1f;
         shards.shapeType = ParticleSystemShapeType.Circle;
         shards.shapeRadius = 0.25f;
-        var mist = Particles(Child(go, "Mist"), Art.SoftDot);
-        mist.loop = false;
-        mist.duration = 0.1f;
-        mist.emissionRate = 0f;
-        mist.burstCount = 5;
-        mist.startLifetimeMin = 0.3f;
-        mist.startLifetimeMax = 0.5f;
-        mist.startSpeedMin = 0.3f;
-        mist.startSpeedMax = 0.8f;
-        mist.startSizeMin = 0.3f;
-        mist.startSizeMax = 0.5f;
+        var mist = Fx.Burst(Child(go, "Mist"), Art.SoftDot, 5, 0.3f, 0.5f, 0.3f, 0.8f, 0.3f, 0.5f);
         mist.startColor = Color.FromBytes(220, 240, 255).WithAlpha(0.7f);
         mist.startColor2 = Color.white.WithAlpha(0.5f);
         mist.shapeType = ParticleSystemShapeType.Circle;
