@@ -1,0 +1,38 @@
+using Frostveil.App;
+
+namespace Frostveil.Game.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = AppOptions.Parse(new[] { "--headless", "--level", "7", "--autoplay", "30", "--seed", "5", "--frames", "90",
+            "--data-dir", "d", "--window", "600x1000", "--dev" });
+        Assert.True(o.Headless);
+        Assert.Equal(7, o.Level);
+        Assert.Equal(30, o.Autoplay);
+        Assert.Equal(5, o.Seed);
+        Assert.True(o.SeedGiven);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal((600, 1000), (o.Width, o.Height));
+        Assert.True(o.Dev);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level")]
+    [InlineData("--level", "x")]
+    [InlineData("--level", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "20x20")]
+    [InlineData("--seed", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+}
