@@ -9,9 +9,12 @@ public sealed class GameWorld
     private readonly Dictionary<string, string> levels = new();
 
     // Text providers outlive the engine world, so one provider serves the levels of the newest
-    // world only: a test that brings no level of its own gets the real level files.
+    // world only, and only while that world is the engine's current one: a test that brings no
+    // level of its own, or that starts a world of its own, gets the real level files.
     private static Dictionary<string, string> served = new();
-    private static readonly Func<string, string?> Provider = p => served.TryGetValue(p, out var t) ? t : null;
+    private static Runtime? servedWorld;
+    private static readonly Func<string, string?> Provider = p =>
+        ReferenceEquals(Runtime.Current, servedWorld) && served.TryGetValue(p, out var t) ? t : null;
 
     public HeadlessHost Host { get; }
 
@@ -22,6 +25,7 @@ public sealed class GameWorld
         Debug.ClearEntries();
         GameSetup.Register();
         served = levels;
+        servedWorld = Host.Runtime;
         Resources.AddTextProvider(Provider);
     }
 

@@ -389,7 +389,7 @@ public class ModelTests : IDisposable
         Assert.Equal("b", SceneManager.GetActiveScene().name);
         Assert.True(holder.IsAlive);
         Assert.Same(holder, LevelEditorBase.THIS);
-        Assert.Equal((5, 15f, 60f, 12, 20, 0, 5), (holder.CapOfLife, holder.TotalTimeForRestLifeMin,
+        Assert.Equal((5, 15f, 60f, 12, 20, GameResources.ContinuePrice, 5), (holder.CapOfLife, holder.TotalTimeForRestLifeMin,
             holder.TotalTimeForRestLifeSec, holder.CostIfRefill, holder.FirstGems, holder.FailedCost, holder.ExtraFailedMoves));
     }
 

@@ -12,6 +12,9 @@ public static class GameResources
 {
     private static readonly Func<string, string?> embeddedText = ReadEmbeddedText;
 
+    /// <summary>Gems asked for five more shots when a level runs out.</summary>
+    public const int ContinuePrice = 10;
+
     public static void Register()
     {
         Resources.AddTextProvider(embeddedText);
@@ -30,7 +33,10 @@ public static class GameResources
     private static GameObject BuildSettingsHolder()
     {
         var go = new GameObject(LevelEditorBase.ResourcePath);
-        go.AddComponent<LevelEditorBase>().items = ItemCatalogue.Create();
+        var holder = go.AddComponent<LevelEditorBase>();
+        holder.items = ItemCatalogue.Create();
+        // Authored settings that differ from the holder's own defaults: continuing a level costs gems.
+        holder.FailedCost = ContinuePrice;
         return go;
     }
 }
