@@ -307,24 +307,7 @@ public class DrawLine : Behaviour
     // ----- cells -----
 
     /// <summary>The free cell closest to <paramref name="pos"/> (strictly closer than 100; the earlier cell on a tie), or null.</summary>
-    public Square? FindNearestSquare(Vector2 pos)
-    {
-        var grid = creatorBall.Instance;
-        if (grid == null) return null;
-        Square? best = null;
-        float bestDist = 100f;
-        foreach (var sq in grid.squares)
-        {
-            if (sq == null || !sq.IsAlive || sq.Busy != null) continue;
-            float dist = Vector2.Distance(sq.transform.position.XY(), pos);
-            if (dist < bestDist)
-            {
-                bestDist = dist;
-                best = sq;
-            }
-        }
-        return best;
-    }
+    public Square? FindNearestSquare(Vector2 pos) => creatorBall.Instance?.NearestFreeSquare(pos);
 
     /// <summary>The first free cell crossed from <paramref name="firstPos"/> to <paramref name="endPos"/> becomes the line's top-border cell.</summary>
     public void GetReversSquare(Vector2 firstPos, Vector2 endPos, int num)

@@ -95,6 +95,27 @@ public class creatorBall : Behaviour
         return squares[col + columns * row];
     }
 
+    /// <summary>
+    /// The free cell nearest to a point, walking <see cref="squares"/> in order: a later cell wins
+    /// only when strictly closer, and cells 100 units or more away are never chosen.
+    /// </summary>
+    public Square? NearestFreeSquare(Vector2 point)
+    {
+        Square? best = null;
+        float bestDist = 100f;
+        foreach (var sq in squares)
+        {
+            if (sq == null || !sq.IsAlive || sq.Busy != null) continue;
+            float dist = Vector2.Distance(sq.transform.position.XY(), point);
+            if (dist < bestDist)
+            {
+                bestDist = dist;
+                best = sq;
+            }
+        }
+        return best;
+    }
+
     public ItemColor GetRandomColor()
     {
         var dict = LevelData.colorsDict;

@@ -329,24 +329,7 @@ public partial class Ball : Behaviour
         return p;
     }
 
-    public Square? FindNearestSquare(Vector2 point)
-    {
-        var cb = creatorBall.Instance;
-        if (cb == null) return null;
-        Square? best = null;
-        float bestDist = 100f;
-        foreach (var sq in cb.squares)
-        {
-            if (sq == null || !sq.IsAlive || sq.Busy != null) continue;
-            float dist = Vector2.Distance(sq.transform.position.XY(), point);
-            if (dist < bestDist)
-            {
-                bestDist = dist;
-                best = sq;
-            }
-        }
-        return best;
-    }
+    public Square? FindNearestSquare(Vector2 point) => creatorBall.Instance?.NearestFreeSquare(point);
 
     // ----- flight -----
 
