@@ -1,12 +1,1 @@
-global using System;
-global using System.Collections;
-global using System.Collections.Generic;
-global using System.Linq;
-global using System.Numerics;
-global using Frostveil.Engine;
-global using Object = Frostveil.Engine.Object;
-global using Random = Frostveil.Engine.Random;
-global using Debug = Frostveil.Engine.Debug;
-global using Vector2 = System.Numerics.Vector2;
-global using Vector3 = System.Numerics.Vector3;
 global using Xunit;

@@ -59,6 +59,14 @@ public abstract class Collider2D : Behaviour
     internal override void EngineEnable() => Runtime.Current.Physics.Register(this);
     internal override void EngineDisable() => world?.Unregister(this);
     internal override void EngineDestroy() => world?.Unregister(this);
+
+    /// <summary>The collider's offset carried into world space by its transform.</summary>
+    private protected Vector2 WorldCenter(Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        var o = offset;
+        return new Vector2(o.X * m.M11 + o.Y * m.M21 + m.M41, o.X * m.M12 + o.Y * m.M22 + m.M42);
+    }
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -73,9 +81,7 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
     {
-        var m = t.localToWorldMatrix;
-        var o = offset;
-        var center = new Vector2(o.X * m.M11 + o.Y * m.M21 + m.M41, o.X * m.M12 + o.Y * m.M22 + m.M42);
+        var center = WorldCenter(t);
         var ls = t.lossyScale;
         var half = new Vector2(MathF.Abs(sizeValue.X * ls.X), MathF.Abs(sizeValue.Y * ls.Y)) * 0.5f;
         s.SetBox(center, half, Shapes.AxisOf(t.rotation));
@@ -94,9 +100,7 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
     {
-        var m = t.localToWorldMatrix;
-        var o = offset;
-        var center = new Vector2(o.X * m.M11 + o.Y * m.M21 + m.M41, o.X * m.M12 + o.Y * m.M22 + m.M42);
+        var center = WorldCenter(t);
         var ls = t.lossyScale;
         float scale = MathF.Max(MathF.Abs(ls.X), MathF.Abs(ls.Y));
         s.SetCircle(center, MathF.Abs(radiusValue) * scale);
