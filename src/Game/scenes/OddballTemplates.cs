@@ -114,10 +114,7 @@ public static class OddballTemplates
     {
         var go = new GameObject("LeafEffect");
         var art = Child(go, "Vine");
-        var sr = art.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.Vine;
-        sr.sortingLayerName = "Effects";
-        sr.sortingOrder = 2;
+        var sr = GameScene.AddSprite(art, Art.Vine, "Effects", 2);
         go.AddComponent<GrowLeaf>();
         return go;
     }
@@ -167,10 +164,7 @@ public static class OddballTemplates
     {
         var go = new GameObject("BlackHoleGulp");
         var ring = Child(go, "Ring");
-        var sr = ring.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.BlackHoleSwirl;
-        sr.sortingLayerName = "Effects";
-        sr.sortingOrder = 3;
+        var sr = GameScene.AddSprite(ring, Art.BlackHoleSwirl, "Effects", 3);
         var fade = ring.AddComponent<ScaleFade>();
         fade.from = 2.2f;
         fade.to = 0.2f;
@@ -251,10 +245,7 @@ public static class OddballTemplates
         flakes.shapeRadius = 0.2f;
         flakes.shrinkOut = true;
         var ring = Child(go, "Ring");
-        var sr = ring.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.FrostRing;
-        sr.sortingLayerName = "Effects";
-        sr.sortingOrder = 1;
+        var sr = GameScene.AddSprite(ring, Art.FrostRing, "Effects", 1);
         var fade = ring.AddComponent<ScaleFade>();
         fade.from = 0.2f;
         fade.to = 2.4f;
@@ -267,10 +258,7 @@ public static class OddballTemplates
     private static GameObject BuildIceBall()
     {
         var go = new GameObject("IceBall");
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Art.IceBall;
-        sr.sortingLayerName = "Effects";
-        sr.sortingOrder = 0;
+        var sr = GameScene.AddSprite(go, Art.IceBall, "Effects", 0);
         go.AddComponent<PopIn>();
         return go;
     }
