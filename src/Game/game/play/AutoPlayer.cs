@@ -1,14 +1,16 @@
+// The built-in player: plays a level shot by shot through the engine's input and reports the result.
 using System.Globalization;
 
 namespace Frostveil.Game;
 
 /// <summary>
-/// A built-in player: aims at a reachable ball of the loaded colour (or at a seeded random point of
-/// the release band), waits for each shot to resolve, and reports. It works frame by frame through
+/// A built-in player: traces every aim the guide offers (straight and off the walls), predicts the
+/// landing cell and what the shot pops, cuts loose and frees there, takes the best (swapping with the
+/// next ball when that one would do much better), waits for each shot to resolve, and reports. It works frame by frame through
 /// the engine's input, so it can drive the headless host or a window alike: <see cref="Steps"/>
 /// yields once per frame and the caller runs a frame between steps.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors)
     {
@@ -27,6 +29,7 @@ public sealed class AutoPlayer
     /// <summary>Plays up to <paramref name="maxShots"/> shots; one element per frame.</summary>
     public IEnumerable<bool> Steps(int maxShots)
     {
+        int swapsLeft = 1;
         while (ShotsTaken < maxShots)
         {
             int waited = 0;
@@ -36,6 +39,12 @@ public sealed class AutoPlayer
                 yield return true;
             }
             if (Finished(GameEvent.GameStatus) || IsEnd()) break;
+            if (swapsLeft-- > 0 && WantsSwap())
+            {
+                mainscript.Instance!.ChangeBoost();
+                for (int i = 0; i < 60 * 5 && (Square.waitForAnim || !Ready()); i++) yield return true;
+                if (!Ready()) continue;
+            }
             var aim = ChooseAim();
             // A banner or menu over the aim point would take the click: wait until it has gone.
             for (int i = 0; i < 60 * 10 && UI.IsPointerOverUI(ToScreen(aim)); i++) yield return true;
@@ -45,6 +54,7 @@ public sealed class AutoPlayer
             SetPointer(aim, false);
             yield return true;
             ShotsTaken++;
+            swapsLeft = 1;
             for (int i = 0; i < 60 * 30 && (GameEvent.GameStatus == GameState.BlockedGame || mainscript.Instance?.newBall != null); i++)
                 yield return true;
         }
@@ -97,30 +107,23 @@ public sealed class AutoPlayer
     {
         var ms = mainscript.Instance!;
         var loaded = ms.boxCatapult!.GetComponent<Square>()!.Busy!;
-        var from = loaded.transform.position.XY();
-        var color = loaded.itemKind?.color;
-        Vector2? best = null;
-        float bestScore = float.NegativeInfinity;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
-        {
-            if (go.layer != Layers.Ball) continue;
-            var b = go.GetComponent<Ball>();
-            if (b == null || b.Destroyed || b.itemKind?.color != color) continue;
-            var p = go.transform.position.XY();
-            if (p.Y <= ms.lowerLineAngle + 0.1f || p.Y >= 5.9f) continue;
-            var hit = Physics2D.Linecast(from + Vector2.Normalize(p - from) * 0.2f, p, 1 << Layers.Ball);
-            var first = hit.collider?.GetComponent<Ball>();
-            if (first == null || first.itemKind?.color != color) continue;
-            // Prefer balls with same-coloured neighbours, low on the field.
-            int friends = Physics2D.OverlapCircleAll(p, 0.75f, 1 << Layers.Ball).Count(c => c.GetComponent<Ball>()?.itemKind?.color == color);
-            float score = friends * 2f - p.Y * 0.3f + Random.Range(0f, 0.5f);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = first.transform.position.XY();
-            }
-        }
-        if (best.HasValue) return best.Value;
+        var best = Best(loaded, loaded.transform.position.XY(), out _);
+        if (best.HasValue) return best.Value.Aim;
         return new Vector2(Random.Range(-3.2f, 3.2f), Random.Range(0.5f, 5.5f));
+    }
+
+    /// <summary>Whether swapping the loaded ball with the next one gives a clearly better best shot.</summary>
+    private static bool WantsSwap()
+    {
+        var ms = mainscript.Instance;
+        var loaded = ms?.boxCatapult?.GetComponent<Square>()?.Busy;
+        var next = ms?.boxSecond?.GetComponent<Square>()?.Busy;
+        if (ms == null || loaded == null || next == null || loaded.PowerUp != Powerups.NONE || loaded.colorBoost) return false;
+        if (next.itemKind?.color == loaded.itemKind?.color || Square.waitForAnim) return false;
+        var from = loaded.transform.position.XY();
+        var now = Best(loaded, from, out _);
+        var other = Best(next, from, out _);
+        if (!other.HasValue) return false;
+        return !now.HasValue || other.Value.Value > now.Value.Value + 2f;
     }
 }

@@ -1,0 +1,216 @@
+// Level checker: plays every level with the built-in player over many seeds and prints how each one plays.
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using Debug = Frostveil.Engine.Debug;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using System.Globalization;
+using Frostveil.Engine;
+using Frostveil.Game;
+
+namespace Frostveil.LevelCheck;
+
+public static class Program
+{
+    private const string Usage = """
+        Frostveil Pop level checker: plays each level with the built-in player, once per seed.
+
+        Usage: Frostveil.LevelCheck [options]
+
+          --seeds N        seeds per level (default 20)
+          --first-seed S   first seed (default 1)
+          --levels LIST    levels to play: 5, 1-20, 3,7,21-25 (default: every level file)
+          --jobs J         games played side by side in worker processes (default: processors)
+          --markdown       print the table as Markdown (as in src/Game/Levels/README.md)
+          --runs FILE      also write every game as one line to FILE (for tuning)
+          --help           show this text
+
+        Exit code 0 when no level is flagged, 1 when some are, 2 on bad options.
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--worker") return Worker(args);
+        Options o;
+        try
+        {
+            o = Options.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"levelcheck: {e.Message}");
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        int count = CountLevels();
+        var levels = o.Levels ?? Enumerable.Range(1, count).ToList();
+        if (levels.Count == 0)
+        {
+            Console.Error.WriteLine("levelcheck: no levels to play");
+            return 2;
+        }
+        var clock = Stopwatch.StartNew();
+        var runs = RunAll(levels, o);
+        if (o.RunsFile != null) File.WriteAllLines(o.RunsFile, runs.OrderBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToLine()));
+        var reports = levels.Select(l => LevelReport.Of(l, LevelInfo.Load(l), runs.Where(r => r.Level == l).ToList())).ToList();
+        Console.WriteLine(o.Markdown ? Table.Markdown(reports) : Table.Plain(reports));
+        int flagged = reports.Count(r => r.Flags.Count > 0);
+        Console.WriteLine($"{reports.Count} levels × {o.Seeds} seeds in {clock.Elapsed.TotalSeconds:0} s; {flagged} flagged");
+        return flagged > 0 ? 1 : 0;
+    }
+
+    /// <summary>Levels are numbered from 1 up to the first number with no level file.</summary>
+    private static int CountLevels()
+    {
+        new HeadlessHost(1);
+        GameSetup.Register();
+        return LevelMapScene.LevelCount();
+    }
+
+    /// <summary>Plays every (level, seed) in worker processes, a slice of seeds of one level each.</summary>
+    private static List<Run> RunAll(List<int> levels, Options o)
+    {
+        var slices = new List<(int level, int from, int to)>();
+        const int perSlice = 5;
+        foreach (int l in levels)
+            for (int s = o.FirstSeed; s < o.FirstSeed + o.Seeds; s += perSlice)
+                slices.Add((l, s, Math.Min(s + perSlice, o.FirstSeed + o.Seeds) - 1));
+        // Longest levels first would be better still; big levels come late, so start from the end.
+        slices.Reverse();
+        var runs = new List<Run>();
+        var errors = new List<string>();
+        Parallel.ForEach(slices, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, slice =>
+        {
+            var (lines, err) = Spawn(slice.level, slice.from, slice.to);
+            lock (runs)
+            {
+                foreach (var line in lines)
+                    if (Run.TryParse(line, out var run)) runs.Add(run);
+                if (err.Length > 0) errors.Add(err);
+            }
+        });
+        foreach (var e in errors.Distinct().Take(5)) Console.Error.WriteLine(e);
+        return runs;
+    }
+
+    private static (List<string> lines, string err) Spawn(int level, int from, int to)
+    {
+        string self = typeof(Program).Assembly.Location;
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string? host = Environment.ProcessPath;
+        if (host != null && Path.GetFileNameWithoutExtension(host) == "dotnet")
+        {
+            psi.FileName = host;
+            psi.ArgumentList.Add(self);
+        }
+        else psi.FileName = host ?? "dotnet";
+        foreach (var a in new[] { "--worker", level.ToString(CultureInfo.InvariantCulture), from.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errTask = p.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null) lines.Add(line);
+        p.WaitForExit();
+        string err = errTask.Result.Trim();
+        return (lines, p.ExitCode == 0 ? "" : $"level {level} seeds {from}-{to}: worker exit {p.ExitCode}: {err}");
+    }
+
+    /// <summary>Plays one level for seeds from..to in this process, one fresh engine world per game.</summary>
+    private static int Worker(string[] args)
+    {
+        int level = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int from = int.Parse(args[2], CultureInfo.InvariantCulture), to = int.Parse(args[3], CultureInfo.InvariantCulture);
+        Debug.ConsoleEnabled = false;
+        for (int seed = from; seed <= to; seed++)
+        {
+            var host = new HeadlessHost(seed);
+            Debug.ClearEntries();
+            GameSetup.Register();
+            GameSetup.OpenLevel(level);
+            host.Runtime.Scenes.ProcessPendingLoad();
+            var player = new AutoPlayer();
+            int frames = 0, goalScore = -1, goalShots = -1;
+            foreach (var _ in player.Steps(500))
+            {
+                host.Frame();
+                // The score when the last animal was freed decides whether the level is won at all.
+                if (goalScore < 0 && LevelData.GetTotalTargetCount() > 0 && LevelData.GetTargetCount() >= LevelData.GetTotalTargetCount())
+                {
+                    goalScore = mainscript.Score;
+                    goalShots = player.ShotsTaken;
+                }
+                if (++frames >= 60 * 60 * 30) break;
+            }
+            var r = player.Report();
+            Console.WriteLine(new Run(level, seed, r.State == GameState.WinMenu, r.Shots, r.Score, r.Stars,
+                r.TargetsDone, r.TargetsTotal, r.Errors, goalScore, goalShots).ToLine());
+        }
+        return 0;
+    }
+}
+
+/// <summary>Command-line options of the checker.</summary>
+public sealed class Options
+{
+    public int Seeds = 20, FirstSeed = 1, Jobs = Environment.ProcessorCount;
+    public List<int>? Levels;
+    public bool Markdown, Help;
+    public string? RunsFile;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int Int(int min)
+            {
+                string v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException($"{a} expects a whole number of at least {min}, got '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--seeds": o.Seeds = Int(1); break;
+                case "--first-seed": o.FirstSeed = Int(0); break;
+                case "--jobs": o.Jobs = Int(1); break;
+                case "--levels": o.Levels = ParseLevels(Value()); break;
+                case "--markdown": o.Markdown = true; break;
+                case "--runs": o.RunsFile = Value(); break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}' (try --help)");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>"3", "1-20", "3,7,21-25" → the levels in order, each once.</summary>
+    public static List<int> ParseLevels(string text)
+    {
+        var list = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int lo)
+                || !int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int hi) || lo < 1 || hi < lo)
+                throw new ArgumentException($"--levels expects numbers and ranges such as 1-20,25, got '{text}'");
+            for (int l = lo; l <= hi; l++)
+                if (!list.Contains(l)) list.Add(l);
+        }
+        return list;
+    }
+}
