@@ -93,9 +93,9 @@ public class DrawLine : Behaviour
 
         var p0 = wp[0];
         var d = Unit(f - p0);
-        int border = LayerMask.NameToLayer("Border");
-        int ballLayer = LayerMask.NameToLayer("Ball");
-        int mask = ~LayerMask.GetMask("Mesh");
+        int border = Layers.Border;
+        int ballLayer = Layers.Ball;
+        int mask = ~Layers.MeshMask;
         foreach (var hit in Physics2D.LinecastAll(p0, p0 + d * 100f, mask))
         {
             var go = hit.collider!.gameObject;
@@ -150,12 +150,12 @@ public class DrawLine : Behaviour
         Square? cell = null;
         if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
         {
-            var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, 1 << 9);
+            var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, Layers.BallMask);
             if (hit && Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         else
         {
-            var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, (1 << 9) | (1 << 14));
+            var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, Layers.BallMask | Layers.BorderMask);
             if (hit && Vector2.Distance(hit.point, p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         if (cell != null && testBall != null)
@@ -315,7 +315,7 @@ public class DrawLine : Behaviour
         var ms = mainscript.Instance;
         if (ms == null) return;
         Square? found = null;
-        foreach (var hit in Physics2D.LinecastAll(firstPos, endPos, 1 << 10))
+        foreach (var hit in Physics2D.LinecastAll(firstPos, endPos, Layers.MeshMask))
         {
             var sq = hit.collider?.GetComponent<Square>();
             if (sq != null && sq.Busy == null)

@@ -120,7 +120,7 @@ public partial class Ball : Behaviour
     {
         if (newball)
         {
-            gameObject.layer = 17;
+            gameObject.layer = Layers.NewBall;
             enabled = true;
             var cam = Camera.main;
             if (cam != null) transform.SetParent(cam.transform, true);
@@ -299,7 +299,7 @@ public partial class Ball : Behaviour
         var o = transform.position.XY();
         var d = Vector2.Normalize(aimPoint - o);
         if (float.IsNaN(d.X)) return p;
-        const int mask = (1 << 9) | (1 << 14);
+        const int mask = Layers.BallMask | Layers.BorderMask;
         for (int i = 0; i < 11; i++)
         {
             o += d * 0.2f;
@@ -495,11 +495,11 @@ public partial class Ball : Behaviour
             while (findMesh)
             {
                 var here = transform.position.XY();
-                var near = Physics2D.OverlapCircleAll(here, 0.1f, 1 << 10)
+                var near = Physics2D.OverlapCircleAll(here, 0.1f, Layers.MeshMask)
                     .OrderBy(c => Vector2.Distance(c.transform.position.XY(), here)).ToArray();
                 foreach (var c in near) best = SetMesh(c, best);
                 if (findMesh)
-                    foreach (var c in Physics2D.OverlapCircleAll(here, r, 1 << 10)) best = SetMesh(c, best);
+                    foreach (var c in Physics2D.OverlapCircleAll(here, r, Layers.MeshMask)) best = SetMesh(c, best);
                 if (targetSquare != null && targetSquare.IsAlive)
                 {
                     TakeCell(targetSquare);
@@ -576,7 +576,7 @@ public partial class Ball : Behaviour
             stopedBall = false;
             if (newBall)
             {
-                gameObject.layer = 9;
+                gameObject.layer = Layers.Ball;
                 var ms = mainscript.Instance;
                 if (ms != null) ms.checkBall = gameObject;
                 enabled = false;
@@ -627,7 +627,7 @@ public partial class Ball : Behaviour
     public void PlayHitAnim(Vector3 p, Hashtable table)
     {
         Ball? first = null;
-        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball")))
+        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask))
         {
             var b = c.GetComponent<Ball>();
             if (b == null || b == this || table.ContainsKey(b)) continue;

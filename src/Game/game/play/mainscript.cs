@@ -88,7 +88,6 @@ public partial class mainscript : Behaviour
         Instance = this;
         BallOnLine = new Ball?[3];
         touchTheBorder = new bool[3];
-        currentLevel = PlayerPrefs.GetInt("OpenLevel", 1);
         StopControl = false;
         animTable.Clear();
         audioSource = GetComponent<AudioSource>();
@@ -104,7 +103,7 @@ public partial class mainscript : Behaviour
     {
         var sb = SoundBase.Instance;
         if (sb == null) return;
-        int sound = PlayerPrefs.GetInt("Sound", 0);
+        int sound = Keys.Sound.Get();
         if (sb.audioSource != null) sb.audioSource.volume = sound;
         sb.mixer?.SetFloat("soundVolume", sound != 0 ? 1f : -80f);
     }
@@ -114,10 +113,10 @@ public partial class mainscript : Behaviour
         if (levelStarted) return;
         levelStarted = true;
         score = 0;
-        noSound = PlayerPrefs.GetInt("noSound", 0) == 1;
+        noSound = Keys.noSound.Get() == 1;
         GameEvent.GameStatus = GameState.WaitForPopup;
         Ball.OnDestroy += BlockGame;
-        PlayerPrefs.SetInt("Won", 0);
+        Keys.Won.Set(0);
         PlayerPrefs.Save();
     }
 
@@ -155,7 +154,7 @@ public partial class mainscript : Behaviour
     private void CheckLevelResult()
     {
         var g = LevelData.GetTarget();
-        bool complete = LevelData.CheckTargetComplete();
+        bool complete = LevelData.CheckTargetComplete(stars);
         var state = GameEvent.GameStatus;
         if (g != TargetType.Round && complete && (state == GameState.Playing || state == GameState.BlockedGame))
         {
@@ -186,7 +185,7 @@ public partial class mainscript : Behaviour
     {
         colorsDict.Clear();
         int key = 0;
-        int newBallLayer = LayerMask.NameToLayer("NewBall");
+        int newBallLayer = Layers.NewBall;
         foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
         {
             var ball = go.GetComponent<Ball>();
@@ -285,7 +284,7 @@ public partial class mainscript : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, 1 << 9))
+            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, Layers.BallMask))
             {
                 if (sq.Busy != null) continue;
                 var ball = col.GetComponent<Ball>();
