@@ -207,13 +207,16 @@ public partial class Ball : Behaviour
         var p = Input.IsMobilePlatform && Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition.XY();
         worldPos = cam.ScreenToWorldPoint(new Vector3(p, 0f)).XY();
         if (worldPos.Y > ms.lowerLineAngle && !mainscript.StopControl && worldPos.Y < 6.0f)
-            StartBall(new Vector3(worldPos, 0f), ms.BallOnLine[0], ms.touchTheBorder[0], true);
+            StartBall(new Vector3(worldPos, 0f), ms.predictions[0], true);
     }
 
     // ----- launch -----
 
-    public void StartBall(Vector3 aimPoint, Ball? predicted, bool touchedWall, bool loseMove)
+    /// <summary>Launches the ball towards <paramref name="aimPoint"/> with what the aim guide foresaw for its line.</summary>
+    public void StartBall(Vector3 aimPoint, ShotPrediction line, bool loseMove)
     {
+        var predicted = line.ballOnLine;
+        bool touchedWall = line.touchTheBorder;
         var ms = mainscript.Instance;
         if (ms == null) return;
         if (trail == null && ms.trailPrefab1 != null)
@@ -286,7 +289,8 @@ public partial class Ball : Behaviour
             extra.GetComponent<Animator>()?.StopPlayback();
             extra.PowerUp = PowerUp;
             if (extra.Circle != null) extra.Circle.enabled = false;
-            extra.StartBall(new Vector3(ms.collidingPoints[k], 0f), ms.BallOnLine[k], ms.touchTheBorder[k], false);
+            var line = ms.predictions[k];
+            extra.StartBall(new Vector3(line.collidingPoint, 0f), line, false);
         }
     }
 
@@ -404,7 +408,7 @@ public partial class Ball : Behaviour
     {
         var ms = mainscript.Instance;
         if (ms == null || !x.IsAlive) return;
-        bool noReverse = ms.reverseMesh[0] == null;
+        bool noReverse = ms.predictions[0].reverseMesh == null;
         if (x.name.Contains("ball") && setTarget && !name.Contains("bug") && noReverse)
         {
             var other = x.GetComponent<Ball>();
@@ -447,7 +451,7 @@ public partial class Ball : Behaviour
         {
             ms.latestLaunchedBall = this;
             var cb = ms.creatorBall ?? creatorBall.Instance;
-            var predicted = ms.BallOnLine[num];
+            var predicted = ms.predictions[num].ballOnLine;
             if (predicted != null && predicted.IsAlive)
             {
                 if (predicted.square != null) cb?.EnableGridCollidersAroundSquare(predicted.square);
@@ -468,7 +472,7 @@ public partial class Ball : Behaviour
             Box.size = new Vector2(0.6f, 0.6f);
         }
         if (pulltoMesh) StartCoroutine(pullToMesh(other, null));
-        if (ms != null) ms.reverseMesh[num] = null;
+        if (ms != null) ms.predictions[num].reverseMesh = null;
     }
 
     public IEnumerator pullToMesh(Transform? otherBall, Action? callback)
@@ -484,7 +488,7 @@ public partial class Ball : Behaviour
         }
         yield return new WaitForFixedUpdate();
         dropTarget = transform.position;
-        var reverse = ms?.reverseMesh[num];
+        var reverse = ms?.predictions[num].reverseMesh;
         if (reverse != null)
         {
             var col = reverse.GetComponent<BoxCollider2D>();
@@ -561,7 +565,7 @@ public partial class Ball : Behaviour
         ExecutPowerupsAround(null);
         if (ItemKind?.itemType == ItemTypes.Simple) CheckNearBreakable();
         var ms = mainscript.Instance;
-        if (ms != null) ms.BallOnLine[num] = null;
+        if (ms != null) ms.predictions[num].ballOnLine = null;
         newBall = false;
     }
 

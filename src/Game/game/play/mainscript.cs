@@ -35,10 +35,21 @@ public partial class mainscript : Behaviour
     public Transform? Balls;
     public Template? trailPrefab1;
     public float lowerLineAngle = -2.5f;
-    public Ball?[] BallOnLine = new Ball?[3];
-    public bool[] touchTheBorder = new bool[3];
-    public Vector2[] collidingPoints = new Vector2[3];
-    public Square?[] reverseMesh = new Square?[3];
+    /// <summary>The aim guide's prediction per line (0: the shot; 1, 2: a triple shot's extra balls).</summary>
+    public readonly ShotPrediction[] predictions = { new(), new(), new() };
+
+    public readonly PredictionView<Ball?> BallOnLine;
+    public readonly PredictionView<bool> touchTheBorder;
+    public readonly PredictionView<Vector2> collidingPoints;
+    public readonly PredictionView<Square?> reverseMesh;
+
+    public mainscript()
+    {
+        BallOnLine = new(predictions, static p => p.ballOnLine, static (p, v) => p.ballOnLine = v);
+        touchTheBorder = new(predictions, static p => p.touchTheBorder, static (p, v) => p.touchTheBorder = v);
+        collidingPoints = new(predictions, static p => p.collidingPoint, static (p, v) => p.collidingPoint = v);
+        reverseMesh = new(predictions, static p => p.reverseMesh, static (p, v) => p.reverseMesh = v);
+    }
     public List<Ball> destroyingBalls = new();
     public bool block;
     public bool blockCheckStarted;
@@ -64,12 +75,6 @@ public partial class mainscript : Behaviour
     public GameObject? TopBorder;
     public AudioSource? audioSource;
 
-    public Ball?[] ballOnLine
-    {
-        get => BallOnLine;
-        set => BallOnLine = value;
-    }
-
     public int TargetCounter1
     {
         get => TargetCounter;
@@ -86,8 +91,7 @@ public partial class mainscript : Behaviour
             return;
         }
         Instance = this;
-        BallOnLine = new Ball?[3];
-        touchTheBorder = new bool[3];
+        foreach (var p in predictions) p.Clear();
         StopControl = false;
         animTable.Clear();
         audioSource = GetComponent<AudioSource>();

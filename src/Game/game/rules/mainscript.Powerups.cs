@@ -128,7 +128,7 @@ public partial class mainscript
             yield break;
         }
         BeginEffect();
-        var onLine = BallOnLine[0];
+        var onLine = predictions[0].ballOnLine;
         Vector2 origin = onLine != null && onLine.IsAlive && onLine.square != null
             ? new Vector2(onLine.square.col, onLine.square.row)
             : new Vector2(ball.square.col, ball.square.row - 1);
@@ -284,7 +284,7 @@ public partial class mainscript
         // the ball flies no further and touches nothing more
         shot.setTarget = false;
         shot.launched = false;
-        if (shot.num >= 0 && shot.num < BallOnLine.Length) BallOnLine[shot.num] = null;
+        if (shot.num >= 0 && shot.num < predictions.Length) predictions[shot.num].ballOnLine = null;
         DestroySingle(shot.gameObject);
         shot.DestroyMatchColors();
     }
