@@ -7,7 +7,7 @@ public static class GameSetup
     /// <summary>Call once per fresh engine world, before the first scene loads.</summary>
     public static void Register()
     {
-        ResetStatics();
+        GameStatics.ResetAll();
         Layers.Apply();
         GameResources.Register();
         GameTemplates.Register();
@@ -54,16 +54,4 @@ public static class GameSetup
 
     /// <summary>Where a plain start goes: the level map.</summary>
     public static void OpenStart() => SceneManager.LoadScene(Names.MapSceneName);
-
-    /// <summary>The game's static state belongs to the world that is being replaced.</summary>
-    private static void ResetStatics()
-    {
-        GameEvent.ResetStatics();
-        mainscript.ResetStatics();
-        creatorBall.ResetStatics();
-        Ball.ResetStatics();
-        Square.waitForAnim = false;
-        BoostVariables.ResetBoosts();
-        LevelData.ResetToStart();
-    }
 }

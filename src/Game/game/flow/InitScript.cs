@@ -29,6 +29,22 @@ public class InitScript : Behaviour
     public static bool boostPurchased;
     public static bool sound, music;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        Lifes = 0;
+        CapOfLife = 5;
+        Gems = 0;
+        RestLifeTimer = 0f;
+        DateOfExit = "";
+        DateOfRestLife = default;
+        timeForReps = "";
+        openLevel = 0;
+        waitedPurchaseGems = 0;
+        boostPurchased = false;
+        sound = music = false;
+    }
+
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;
     public float TotalTimeForRestLifeSec = 60;

@@ -79,6 +79,8 @@ public class ProgressBarScript : Behaviour
 {
     public static ProgressBarScript? Instance;
 
+    internal static void ResetStatics() => Instance = null;
+
     public Image? process;
     public RectTransform?[] stars = new RectTransform?[3];
 
