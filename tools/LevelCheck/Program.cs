@@ -70,7 +70,7 @@ public static class Program
     {
         new HeadlessHost(1);
         GameSetup.Register();
-        return LevelMapScene.LevelCount();
+        return LevelData.LevelCount();
     }
 
     /// <summary>Plays every (level, seed) in worker processes, a slice of seeds of one level each.</summary>
