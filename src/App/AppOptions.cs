@@ -27,7 +27,7 @@ public sealed class AppOptions
         Usage: Frostveil.App [options]
 
           --level N          open level N directly (skips the map)
-          --window WxH       window size in pixels (default 540x960)
+          --window WxH       screen size in pixels, in the window and headless (default 540x960)
           --frames N         stop after N frames
           --screenshot FILE  after the last frame (see --frames), save a PNG of the window
           --data-dir DIR     keep settings, saves and the log in DIR

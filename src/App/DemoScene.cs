@@ -24,7 +24,7 @@ public static class DemoScene
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 6.9f;
-        GameScene.Backdrop(Art.Background(1), 0f);
+        GameScene.Backdrop(Art.Background(1), 0f, cam);
         // Balls on the default layer, a banner above them on a higher layer.
         string[] colors = { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" };
         for (int i = 0; i < colors.Length; i++)

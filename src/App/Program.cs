@@ -79,7 +79,7 @@ public static class Program
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
-        var host = new HeadlessHost(o.Seed, null, o.DataDir);
+        var host = new HeadlessHost(o.Seed, null, o.DataDir, o.Width, o.Height);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -111,6 +111,9 @@ public static class Program
         Directory.CreateDirectory(dataDir);
         OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
+        // The first scene fits its cameras to the screen, so the screen has its size before it is built.
+        Screen.width = o.Width;
+        Screen.height = o.Height;
         StartScene(o);
         var options = new WindowHostOptions
         {

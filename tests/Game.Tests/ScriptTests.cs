@@ -53,8 +53,8 @@ public class ScriptTests
     /// shot beside them frees both, while stones on both sides stop shots up the sides far from them.
     /// </summary>
     private static readonly string OneShotLevel = GameWorld.Level(20, "1/2/999999", GameWorld.Layout(2,
-        new[] { (0, 4, 1), (0, 5, 8), (0, 6, 8), (0, 0, 1), (0, 10, 1) }
-            .Concat(new[] { 0, 1, 2, 3, 7, 8, 9, 10 }.Select(c => (1, c, 24))).ToArray()));
+        new[] { (0, 4, Items.Blue), (0, 5, Items.BlueAnimal), (0, 6, Items.BlueAnimal), (0, 0, Items.Blue), (0, 10, Items.Blue) }
+            .Concat(new[] { 0, 1, 2, 3, 7, 8, 9, 10 }.Select(c => (1, c, Items.Stone))).ToArray()));
 
     private static ScriptOutcome RunOnFixture(string script) =>
         GameScript.Run(new GameWorld(1).WithLevel(1, OneShotLevel).Open(1, untilLoaded: false), script);

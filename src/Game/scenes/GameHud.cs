@@ -3,7 +3,8 @@ namespace Frostveil.Game;
 /// <summary>The heads-up display of the game scene: shots left, score bar with stars, level and goal counter.</summary>
 public static class GameHud
 {
-    public static void Build(mainscript ms)
+    /// <summary>Builds the display and returns its top bar (the field's visible top lies below it).</summary>
+    public static RectTransform Build(mainscript ms)
     {
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -80,6 +81,7 @@ public static class GameHud
 
         // The menus and banners the states open.
         GameMenus.Build(root);
+        return bar;
     }
 
     /// <summary>The pause button in the lower left corner, below the aiming band so it never takes a shot's release.</summary>

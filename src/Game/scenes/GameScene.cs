@@ -6,10 +6,14 @@ namespace Frostveil.Game;
 /// </summary>
 public static class GameScene
 {
-    public const float CameraSize = 6.9f;
+    /// <summary>
+    /// The camera for screens the size table leaves alone (16:9 and wider-than-tall-ish shapes): tall
+    /// enough, and high enough, that the top bar sits above the highest row the field can show.
+    /// </summary>
+    public const float DefaultCameraSize = 7.4f;
     public const float GridOriginX = -3.515f;
     public const float GridTopY = 5.55f;
-    public const float CameraY = 0.3f;
+    public const float CameraY = 0.7f;
     public const float CeilingAboveRow0 = 0.4f;
     public const float WallInnerX = 3.6f;
     public static readonly Vector3 CatapultPos = new(0f, -4.6f, 0f);
@@ -23,12 +27,12 @@ public static class GameScene
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0f, CameraY, -10f);
         var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = CameraSize;
+        cam.orthographicSize = DefaultCameraSize;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
+        camGo.AddComponent<CameraSize>();
 
         // The chosen level is read once here and handed on to the play controller.
         int level = Keys.ChosenLevel();
-        Backdrop(GameArt.Background(level), CameraY);
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
@@ -42,6 +46,11 @@ public static class GameScene
         controllerGo.AddComponent<AudioSource>();
         var ms = controllerGo.AddComponent<mainscript>();
         ms.currentLevel = level;
+        // One picture per block of twenty levels; the backdrop comes after the controller, which it asks for the level.
+        var pictures = new Sprite?[Art.BackgroundCount];
+        for (int i = 0; i < pictures.Length; i++) pictures[i] = GameArt.Background(i);
+        var backdrop = Backdrop(GameArt.Background(0), CameraY, cam);
+        backdrop.AddComponent<Background>().pictures = pictures;
 
         // Field: the grid builder object is also the cells' parent, so scrolling it moves everything.
         var creator = new GameObject("Creator");
@@ -100,19 +109,21 @@ public static class GameScene
         ms.topBorder = 6.9f;
         ms.gameOverBorder = -2.5f;
 
-        GameHud.Build(ms);
+        var bar = GameHud.Build(ms);
+        bar.gameObject.AddComponent<PlayfieldTop>();
         LevelProps.Build(ms);
     }
 
-    /// <summary>A picture that covers the whole view (the widest screens included) behind everything.</summary>
-    public static GameObject Backdrop(Sprite sprite, float cameraY)
+    /// <summary>A picture that covers the camera's whole view (and a view 10 units wide) behind everything.</summary>
+    public static GameObject Backdrop(Sprite sprite, float cameraY, Camera cam)
     {
         var go = new GameObject("Background");
         go.transform.position = new Vector3(0f, cameraY, 10f);
         var sr = AddSprite(go, sprite, "Background", 0);
         var size = sprite.size;
-        // Cover a view up to 10 units wide and the full camera height.
-        float k = MathF.Max(CameraSize * 2f / size.Y, 10f / size.X);
+        float height = cam.orthographicSize * 2f;
+        float width = MathF.Max(10f, height * Screen.width / Math.Max(1f, Screen.height));
+        float k = MathF.Max(height / size.Y, width / size.X);
         go.transform.localScale = new Vector3(k, k, 1f);
         return go;
     }
@@ -123,7 +134,7 @@ public static class GameScene
         go.transform.position = new Vector3(side * (WallInnerX + 0.5f), 0f, 0f);
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(1f, 30f);
-        var art = ArtChild(go, side < 0 ? GameArt.WallLeft : GameArt.WallRight, "New Layer 1", 0, height: CameraSize * 2f);
+        var art = ArtChild(go, side < 0 ? GameArt.WallLeft : GameArt.WallRight, "New Layer 1", 0, height: 18f);
         art.transform.localPosition = new Vector3(side * 0.25f, 0f, 0f);
     }
 

@@ -6,6 +6,9 @@ namespace Frostveil.Game;
 /// </summary>
 public static class LevelMapScene
 {
+    /// <summary>The map camera's size for 16:9 screens; other shapes take theirs from the size table.</summary>
+    public const float CameraSizeOnMap = 13.6f;
+
     public static int StarsOf(int level) => Keys.Stars(level).Get();
 
     public static bool IsOpen(int level) => level <= 1 || StarsOf(level - 1) > 0;
@@ -16,9 +19,10 @@ public static class LevelMapScene
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = GameScene.CameraSize;
+        cam.orthographicSize = CameraSizeOnMap;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
-        GameScene.Backdrop(Art.MapBackground, 0f);
+        camGo.AddComponent<CameraSize>();
+        GameScene.Backdrop(Art.MapBackground, 0f, cam);
         new GameObject("GameEvent").AddComponent<GameEvent>();
         GameSetup.AddMusic();
         new GameObject("BackKey").AddComponent<QuitOnBack>();

@@ -34,6 +34,16 @@ public class creatorBall : Behaviour
     public bool levelMoving;
     public int firstCol, lastCol;
 
+    /// <summary>
+    /// The highest ball centre the player can see (below the top bar), set by the scene. After a shot
+    /// the field scrolls down far enough to show every animal left under it, as far as the lowest
+    /// ball allows.
+    /// </summary>
+    public float visibleTop = 6.0f;
+
+    /// <summary>The lowest a ball may be brought by that scroll (well above the launch line).</summary>
+    public const float LowestForAnimals = -1.2f;
+
     private bool setUp;
 
     public override void Start()
@@ -366,6 +376,7 @@ public class creatorBall : Behaviour
             if (low) AddMesh();
             float h = heights.Min();
             float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
+            if (inGameCheck) d = Math.Min(d, Math.Max(visibleTop - HighestAnimal(), LowestForAnimals - h));
             var start = messhes.transform.position;
             var targetPos = start + new Vector3(0f, d, 0f);
             float speed = 0.5f, progress = 0f, t0 = Time.time;
@@ -381,6 +392,21 @@ public class creatorBall : Behaviour
         }
         levelMoving = false;
         if (GameEvent.GameStatus == GameState.WaitForPopup) GameEvent.GameStatus = GameState.PrePlayBanner;
+    }
+
+    /// <summary>The world height of the highest animal still on the field (−∞ when none is left).</summary>
+    private float HighestAnimal()
+    {
+        float top = float.NegativeInfinity;
+        if (ballParent == null) return top;
+        foreach (var child in ballParent.transform.Children)
+        {
+            if (!child.IsAlive) continue;
+            var b = child.GetComponent<Ball>();
+            if (b == null || b.Destroyed || b.falling || b.itemKind?.itemType != ItemTypes.Cub) continue;
+            top = Math.Max(top, child.position.Y);
+        }
+        return top;
     }
 
     internal static void ResetStatics() => instance = null;
