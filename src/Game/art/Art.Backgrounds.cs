@@ -4,7 +4,7 @@ namespace Frostveil.Game;
 
 public static partial class Art
 {
-    /// <summary>Number of level backgrounds (one per block of twenty levels, repeating).</summary>
+    /// <summary>Number of level backgrounds: one per block of twenty levels (mountains, frozen lake, ice cave).</summary>
     public const int BackgroundCount = 3;
 
     private readonly record struct Sky(Color top, Color mid, Color horizon, Color aurora, Color far, Color near, Color snow, Color shade, int seed, float moon);
@@ -13,20 +13,21 @@ public static partial class Art
     {
         // clear night with a green aurora
         new(Pal.Rgb(6, 10, 36), Pal.Rgb(20, 40, 96), Pal.Rgb(76, 126, 186), Pal.Rgb(90, 255, 190), Pal.Rgb(58, 88, 150), Pal.Rgb(38, 62, 118), Pal.Rgb(226, 238, 255), Pal.Rgb(150, 176, 224), 1, 0.06f),
-        // violet twilight
-        new(Pal.Rgb(22, 12, 52), Pal.Rgb(86, 44, 126), Pal.Rgb(236, 146, 174), Pal.Rgb(255, 160, 236), Pal.Rgb(110, 74, 150), Pal.Rgb(74, 50, 120), Pal.Rgb(244, 230, 250), Pal.Rgb(190, 160, 220), 2, 0f),
-        // deep blue under a big moon
-        new(Pal.Rgb(4, 16, 40), Pal.Rgb(10, 56, 100), Pal.Rgb(64, 150, 192), Pal.Rgb(120, 220, 255), Pal.Rgb(36, 92, 130), Pal.Rgb(24, 66, 104), Pal.Rgb(220, 244, 252), Pal.Rgb(140, 196, 220), 3, 0.1f),
     };
 
     /// <summary>
-    /// Level background <paramref name="index"/> (wraps): a frosty night sky with stars and aurora,
-    /// layered snowy mountains and snow hills; 540 × 1200 pixels, 7.9 × 17.6 units.
+    /// Level background <paramref name="index"/> (wraps), 540 × 1200 pixels, 7.9 × 17.6 units: 0 snowy
+    /// mountains under a starry sky, 1 a frozen lake under a bright aurora, 2 an ice cave lit by crystals.
     /// </summary>
     public static Sprite Background(int index)
     {
         int i = ((index % BackgroundCount) + BackgroundCount) % BackgroundCount;
-        return Cached("Background_" + i, () => Make(PaintLandscape(540, 1200, skies[i]), 68f, "Background_" + i));
+        return Cached("Background_" + i, () => Make(i switch
+        {
+            1 => PaintLake(540, 1200),
+            2 => PaintCave(540, 1200),
+            _ => PaintLandscape(540, 1200, skies[0]),
+        }, 68f, "Background_" + i));
     }
 
     /// <summary>The level map's backdrop: a snowy valley with pines and frozen ponds, tiling vertically (540 × 1920).</summary>
@@ -236,6 +237,187 @@ public static partial class Art
                 PaintPine(cv, px, by, size, Pal.Rgb(30, 104, 96), Pal.Rgb(250, 252, 255));
             });
         }
+        return cv;
+    }
+
+    /// <summary>
+    /// A frozen lake at night: a deep violet-to-teal sky with a tall, bright aurora in green and
+    /// magenta, low dark hills with pines on the far shore, and a wide sheet of ice that mirrors the
+    /// aurora, crossed by cracks and dusted with snow towards the front.
+    /// </summary>
+    private static PixelCanvas PaintLake(int w, int h)
+    {
+        var cv = new PixelCanvas(w, h);
+        float shore = h * 0.58f;
+        var top = Pal.Rgb(10, 6, 34);
+        var mid = Pal.Rgb(28, 30, 88);
+        var low = Pal.Rgb(28, 96, 128);
+        var green = Pal.Rgb(110, 255, 170);
+        var magenta = Pal.Rgb(230, 110, 255);
+        Color Sky(float x, float y)
+        {
+            float t = y / shore;
+            var c = t < 0.6f ? Pal.Mix(top, mid, Pal.Smooth(0f, 0.6f, t)) : Pal.Mix(mid, low, Pal.Smooth(0.6f, 1f, t));
+            // two aurora curtains: a green one low, a magenta one above it, both waving
+            for (int k = 0; k < 2; k++)
+            {
+                float baseY = shore * (k == 0 ? 0.52f : 0.3f);
+                float wave = MathF.Sin(x / w * (4.1f + k * 2.3f) + k * 1.7f) * h * 0.05f + MathF.Sin(x / w * 13f + k) * h * 0.012f;
+                float hem = baseY + wave;
+                float up = (hem - y) / (h * (k == 0 ? 0.16f : 0.11f));
+                float curtain = up < 0f ? MathF.Exp(-up * up * 40f) : MathF.Exp(-up * 1.3f);
+                float rays = 0.6f + 0.4f * MathF.Sin(x / 7.5f + Pal.Noise(x / 30f, k, 91) * 6f);
+                float fade = 0.45f + 0.55f * Pal.Noise(x / 70f, 3f + k, 92);
+                c = Pal.Mix(c, k == 0 ? green : magenta, Pal.Clamp01(curtain * rays * fade * (k == 0 ? 0.62f : 0.4f)));
+            }
+            // stars
+            const int cell = 8;
+            int gx = (int)(x / cell), gy = (int)(y / cell);
+            if (Pal.Hash(gx, gy, 17) > 0.87f)
+            {
+                float sx = (gx + 0.5f) * cell, sy = (gy + 0.5f) * cell;
+                float star = Pal.Clamp01(1f - Sd.Len(x - sx, y - sy) / (0.6f + 1.2f * Pal.Hash(gx, gy, 18))) * (1f - Pal.Smooth(0.5f, 1f, t));
+                c = Pal.Mix(c, Pal.Rgb(245, 250, 255), star);
+            }
+            return c;
+        }
+        cv.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            if (y < shore) return Sky(x, y);
+            // the ice: a blurred, darker mirror of the sky, wobbling a little, brighter far away
+            float depth = (y - shore) / (h - shore);
+            float my = shore - (y - shore) * 0.9f + MathF.Sin(y / 5f + x / 40f) * 1.5f;
+            var mirror = Sky(x + MathF.Sin(y / 9f) * 3f, Math.Max(0f, my));
+            var ice = Pal.Mix(Pal.Rgb(120, 190, 220), Pal.Rgb(40, 84, 130), Pal.Smooth(0f, 0.7f, depth));
+            var c = Pal.Mix(mirror, ice, 0.45f + depth * 0.35f);
+            // long pale streaks of polished ice
+            float streak = Pal.Noise(x / 160f, y / 9f, 44);
+            c = Pal.Mix(c, Pal.Rgb(225, 245, 255), Pal.Smooth(0.62f, 0.8f, streak) * 0.25f * (1f - depth));
+            // snow drifting in at the front
+            float snow = Pal.Fbm(x / 90f, y / 40f, 3, 45) + depth * 0.9f - 0.75f;
+            c = Pal.Mix(c, Pal.Rgb(236, 244, 255), Pal.Smooth(0f, 0.25f, snow) * 0.9f);
+            return Pal.Hash((int)x / 2, (int)y / 2, 46) > 0.997f ? Pal.Mix(c, Color.white, 0.8f) : c;
+        });
+        // cracks in the ice: a few jagged lines fanning out
+        var rnd = new System.Random(71);
+        for (int k = 0; k < 7; k++)
+        {
+            float x = (float)rnd.NextDouble() * w, y = shore + h * (0.05f + 0.3f * (float)rnd.NextDouble());
+            var pts = new List<Vector2> { new(x, y) };
+            float ang = (float)(rnd.NextDouble() * Math.PI);
+            for (int j = 0; j < 6; j++)
+            {
+                ang += (float)(rnd.NextDouble() - 0.5) * 1.2f;
+                x += MathF.Cos(ang) * (18 + 26 * (float)rnd.NextDouble());
+                y += MathF.Abs(MathF.Sin(ang)) * 10f * (float)rnd.NextDouble();
+                pts.Add(new Vector2(x, y));
+            }
+            cv.Fill(Sd.Stroke(pts, 1.3f, 0.4f), Pal.Rgb(230, 250, 255, 0.55f));
+        }
+        // the far shore: low dark hills with a rim of snow, and pines
+        float Hill(float x) => shore - h * 0.035f - h * 0.03f * MathF.Sin(x / w * 5.5f + 1.2f) - h * 0.012f * MathF.Sin(x / w * 17f);
+        cv.FillIn(0, shore - h * 0.1f, w, shore + 6, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(Hill(x) - y, y - shore - 3f),
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Pal.Mix(Pal.Rgb(34, 40, 84), Pal.Rgb(200, 220, 250), Pal.Smooth(Hill(x) + 5f, Hill(x), y) * 0.7f), 1.2f);
+        for (int k = 0; k < 16; k++)
+        {
+            float px = (k + 0.5f) * w / 16f + ((float)rnd.NextDouble() - 0.5f) * 20f;
+            float size = h * (0.03f + 0.025f * (float)rnd.NextDouble());
+            PaintPine(cv, px, Hill(px) + 4f, size, Pal.Rgb(18, 34, 58), Pal.Rgb(190, 210, 240));
+        }
+        return cv;
+    }
+
+    /// <summary>
+    /// An ice cave: walls of blue-green ice closing in from both sides, icicles hanging from the
+    /// roof, shafts of pale light from a crack above, glowing crystal clusters, and a frosted floor.
+    /// </summary>
+    private static PixelCanvas PaintCave(int w, int h)
+    {
+        var cv = new PixelCanvas(w, h);
+        cv.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float t = y / h;
+            // the cave's depth: a glowing teal core fading to deep blue at the edges
+            float cx = x / w - 0.5f, cy = t - 0.42f;
+            float core = MathF.Exp(-(cx * cx * 5f + cy * cy * 3.2f));
+            var c = Pal.Mix(Pal.Rgb(6, 18, 44), Pal.Rgb(40, 130, 160), core);
+            // faceted ice: a cellular pattern of lighter and darker planes
+            float n = Pal.Fbm(x / 70f, y / 70f, 3, 301);
+            float facet = Pal.Noise(x / 26f + n * 2f, y / 26f, 302);
+            c = Pal.Mix(c, Pal.Mul(c, 1.3f), Pal.Smooth(0.55f, 0.75f, facet) * 0.3f);
+            c = Pal.Mix(c, Pal.Mul(c, 0.75f), Pal.Smooth(0.45f, 0.25f, facet) * 0.25f);
+            // shafts of light slanting down from a crack in the roof
+            float shaft = 0f;
+            for (int k = 0; k < 3; k++)
+            {
+                float sx = w * (0.36f + 0.14f * k) + (y * 0.22f);
+                float width = 14f + 10f * k + y * 0.04f;
+                shaft += MathF.Exp(-MathF.Pow((x - sx) / width, 2f)) * (0.22f - 0.05f * k);
+            }
+            c = Pal.Mix(c, Pal.Rgb(210, 250, 255), Pal.Clamp01(shaft * (1f - Pal.Smooth(0.1f, 0.75f, t))));
+            return c;
+        });
+        // walls of ice on both sides, rough edged, darker at the rim
+        for (int side = 0; side < 2; side++)
+        {
+            int sd = side;
+            float Edge(float y) => w * (0.12f + 0.05f * MathF.Sin(y / 90f + sd * 2f) + 0.03f * Pal.Noise(y / 25f, sd, 310) + 0.14f * Pal.Smooth(h * 0.55f, h, y));
+            cv.Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => (sd == 0 ? x : w - x) - Edge(y),
+                [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+                {
+                    float d = Edge(y) - (sd == 0 ? x : w - x);
+                    var c = Pal.Mix(Pal.Rgb(60, 150, 190), Pal.Rgb(8, 30, 64), Pal.Smooth(0f, 60f, d));
+                    float vein = Pal.Noise(x / 12f, y / 40f, 311 + sd);
+                    c = Pal.Mix(c, Pal.Rgb(170, 235, 255), Pal.Smooth(0.7f, 0.8f, vein) * 0.35f);
+                    return Pal.Mix(c, Pal.Rgb(190, 245, 255), Pal.Smooth(4f, 0f, d) * 0.6f);
+                }, 1.5f);
+        }
+        // icicles hanging from the roof
+        var rnd = new System.Random(321);
+        for (int k = 0; k < 26; k++)
+        {
+            float x = (float)rnd.NextDouble() * w;
+            float len = h * (0.1f + 0.16f * (float)rnd.NextDouble() * (float)rnd.NextDouble() + 0.08f * MathF.Abs(x / w - 0.5f));
+            float half = 7f + 11f * (float)rnd.NextDouble();
+            var tri = Sd.Offset(Sd.Polygon(new[] { new Vector2(x - half, -2), new Vector2(x + half, -2), new Vector2(x + half * 0.1f, len) }), 0.8f);
+            float x0 = x;
+            cv.FillIn(x - half - 3, -4, x + half + 3, len + 4, tri, (px, py) =>
+                Pal.Mix(Pal.Mix(Pal.Rgb(200, 245, 255), Pal.Rgb(70, 160, 210), Pal.Smooth(x0 - half, x0 + half, px)), Pal.Rgb(230, 252, 255), Pal.Smooth(len * 0.7f, len, py) * 0.6f));
+        }
+        // a roof band of packed snow behind the icicles' roots
+        cv.Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => y - (h * 0.018f + 6f * Pal.Noise(x / 18f, 0.5f, 330)),
+            (x, y) => Pal.Mix(Pal.Rgb(230, 246, 255), Pal.Rgb(150, 200, 235), Pal.Smooth(0f, h * 0.02f, y)), 1.5f);
+        // glowing crystal clusters on the walls and floor
+        void Crystal(float cx, float cy, float size, float tilt, Color glow)
+        {
+            cv.FillIn(cx - size * 3, cy - size * 3, cx + size * 3, cy + size * 3, Sd.Circle(cx, cy - size * 0.6f, size * 2.4f),
+                (x, y) => glow.WithAlpha(0.28f * MathF.Pow(1f - Pal.Smooth(0f, size * 2.4f, Sd.Len(x - cx, y - cy + size * 0.6f)), 2f)), 2f);
+            for (int j = -1; j <= 1; j++)
+            {
+                float a = tilt + j * 0.45f, l = size * (j == 0 ? 2.1f : 1.4f), wd = size * 0.32f;
+                float tx = cx + MathF.Sin(a) * l, ty = cy - MathF.Cos(a) * l;
+                float nx = MathF.Cos(a) * wd, ny = MathF.Sin(a) * wd;
+                var shard = Sd.Polygon(new[] { new Vector2(cx - nx, cy - ny), new Vector2(tx - nx * 0.6f, ty - ny * 0.6f), new Vector2(tx, ty) - new Vector2(MathF.Sin(a), -MathF.Cos(a)) * -wd, new Vector2(tx + nx * 0.6f, ty + ny * 0.6f), new Vector2(cx + nx, cy + ny) });
+                cv.FillIn(cx - size * 3, cy - size * 3, cx + size * 3, cy + size * 3, shard, (x, y) =>
+                    Pal.Mix(Pal.Mix(glow, Color.white, 0.45f), Pal.Mul(glow, 0.7f), Pal.Smooth(-wd, wd, (x - cx) * MathF.Cos(a) + (y - cy) * MathF.Sin(a))), 1f);
+            }
+        }
+        Crystal(w * 0.1f, h * 0.5f, 16f, 0.7f, Pal.Rgb(120, 230, 255));
+        Crystal(w * 0.9f, h * 0.36f, 13f, -0.8f, Pal.Rgb(190, 150, 255));
+        Crystal(w * 0.07f, h * 0.28f, 12f, 1.0f, Pal.Rgb(190, 150, 255));
+        Crystal(w * 0.93f, h * 0.6f, 15f, -0.9f, Pal.Rgb(120, 230, 255));
+        Crystal(w * 0.16f, h * 0.86f, 22f, 0.15f, Pal.Rgb(150, 255, 230));
+        Crystal(w * 0.83f, h * 0.82f, 26f, -0.2f, Pal.Rgb(120, 210, 255));
+        Crystal(w * 0.55f, h * 0.93f, 14f, 0.4f, Pal.Rgb(200, 160, 255));
+        // the frosted floor rising at the front
+        float Floor(float x) => h * 0.8f - h * 0.025f * MathF.Sin(x / w * 3.2f + 0.6f) - h * 0.01f * MathF.Sin(x / w * 11f);
+        cv.Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Floor(x) - y, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float depth = y - Floor(x);
+            var c = Pal.Mix(Pal.Rgb(200, 236, 250), Pal.Rgb(70, 130, 180), Pal.Smooth(0f, h * 0.2f, depth) * 0.7f);
+            c = Pal.Mix(c, Color.white, Pal.Smooth(5f, 0f, depth) * 0.5f);
+            return Pal.Hash((int)x / 2, (int)y / 2, 340) > 0.996f ? Pal.Mix(c, Color.white, 0.9f) : c;
+        }, 1.2f);
         return cv;
     }
 }
