@@ -30,6 +30,17 @@ public static partial class Art
         }, 68f, "Background_" + i));
     }
 
+    /// <summary>
+    /// The key colour of background <paramref name="index"/> (wraps), for the map's region along the
+    /// levels that use it: snow blue for the mountains, aurora teal for the lake, crystal violet for the cave.
+    /// </summary>
+    public static Color RegionColor(int index) => (((index % BackgroundCount) + BackgroundCount) % BackgroundCount) switch
+    {
+        1 => Pal.Rgb(60, 200, 170),
+        2 => Pal.Rgb(120, 110, 230),
+        _ => Pal.Rgb(150, 190, 240),
+    };
+
     /// <summary>The level map's backdrop: a snowy valley with pines and frozen ponds, tiling vertically (540 × 1920).</summary>
     public static Sprite MapBackground => Cached("MapBackground", () => Make(PaintMap(540, 1920), 68f, "MapBackground"));
 

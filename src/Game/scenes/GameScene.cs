@@ -120,10 +120,11 @@ public static class GameScene
         var go = new GameObject("Background");
         go.transform.position = new Vector3(0f, cameraY, 10f);
         var sr = AddSprite(go, sprite, "Background", 0);
-        var size = sprite.size;
+        // Sized now for the scene's own camera, and again at the first frame for the fitted one.
+        var cover = go.AddComponent<CoverCamera>();
         float height = cam.orthographicSize * 2f;
-        float width = MathF.Max(10f, height * Screen.width / Math.Max(1f, Screen.height));
-        float k = MathF.Max(height / size.Y, width / size.X);
+        float width = MathF.Max(cover.minWidth, height * Screen.width / Math.Max(1f, Screen.height));
+        float k = MathF.Max(height / sprite.size.Y, width / sprite.size.X);
         go.transform.localScale = new Vector3(k, k, 1f);
         return go;
     }

@@ -26,3 +26,26 @@ public class Background : Behaviour
         if (sr != null) sr.sprite = picture;
     }
 }
+
+/// <summary>
+/// Scales a backdrop sprite at its first frame (the camera fitted to the screen by then) so that it
+/// covers the main camera's whole view, and at least <see cref="minWidth"/> world units across.
+/// </summary>
+public class CoverCamera : Behaviour
+{
+    public float minWidth = 10f;
+
+    public override void Start() => Fit();
+
+    public void Fit()
+    {
+        var cam = Camera.main;
+        var sprite = GetComponent<SpriteRenderer>()?.sprite;
+        if (cam == null || sprite == null) return;
+        var size = sprite.size;
+        float height = cam.orthographicSize * 2f;
+        float width = MathF.Max(minWidth, height * Screen.width / Math.Max(1f, Screen.height));
+        float k = MathF.Max(height / size.Y, width / size.X);
+        transform.localScale = new Vector3(k, k, 1f);
+    }
+}
