@@ -8,27 +8,18 @@ internal static class FakeLevels
     public static readonly Dictionary<string, string> Texts = new();
     public static readonly List<string> Asked = new();
 
-    /// <summary>Paths that answer "missing" this many more times before their text appears.</summary>
-    public static readonly Dictionary<string, int> MissFirst = new();
-
     private static readonly Func<string, string?> provider = Serve;
 
     public static void Install()
     {
         Texts.Clear();
         Asked.Clear();
-        MissFirst.Clear();
         Resources.AddTextProvider(provider);
     }
 
     private static string? Serve(string path)
     {
         Asked.Add(path);
-        if (MissFirst.TryGetValue(path, out int misses) && misses > 0)
-        {
-            MissFirst[path] = misses - 1;
-            return null;
-        }
         return Texts.TryGetValue(path, out var t) ? t : null;
     }
 }
@@ -94,7 +85,7 @@ public class ModelTests : IDisposable
         FakeLevels.Texts["Levels/1"] = text;
         (int rows, int cols)? heard = null;
 
-        LevelData.LoadLevel((r, c) => heard = (r, c));
+        Assert.True(LevelData.LoadLevel(Keys.ChosenLevel(), (r, c) => heard = (r, c)), spelling);
 
         Assert.True(heard == (3, 11), spelling);
         Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
@@ -302,30 +293,29 @@ public class ModelTests : IDisposable
     {
         RealHolder();
         PlayerPrefs.SetInt("OpenLevel", stored);
-        var controller = new GameObject("controller").AddComponent<mainscript>();
         FakeLevels.Texts[path] = "MODE 2\nSIZE 11/4\n1\n";
         (int, int)? heard = null;
 
-        LevelData.LoadLevel((r, c) => heard = (r, c));
+        int chosen = Keys.ChosenLevel();
+        LevelData.LoadLevel(chosen, (r, c) => heard = (r, c));
 
-        Assert.Equal(level, controller.currentLevel);
+        Assert.Equal(level, chosen);
         Assert.Equal((4, 11), heard);
         Assert.Equal(new[] { path }, FakeLevels.Asked);
     }
 
     [Fact]
-    public void MissingResourceIsAskedForTwiceBeforeGivingUp()
+    public void MissingResourceIsAskedForOnceAndClearsTheField()
     {
         // Level numbers far beyond the shipped ones, so only the fake resources answer.
         RealHolder();
         FakeLevels.Texts["Levels/892"] = "MODE 2\nSIZE 11/1\n4\n";
-        FakeLevels.MissFirst["Levels/892"] = 1;
         Assert.True(LevelData.LoadDataFromLocal(902));
         Assert.Equal(ItemColor.VIOLET, LevelData.colorsDict[0]);
 
         FakeLevels.Asked.Clear();
         Assert.False(LevelData.LoadDataFromLocal(903));
-        Assert.Equal(new[] { "Levels/893", "Levels/893" }, FakeLevels.Asked);
+        Assert.Equal(new[] { "Levels/893" }, FakeLevels.Asked);
         Assert.True(Debug.Contains("Levels/893", LogLevel.Error));
         Assert.All(LevelData.map, v => Assert.Equal(0, v));
         Assert.False(LevelData.LoadLevel(903));

@@ -217,7 +217,7 @@ public class PowerupTests
             ms.touchTheBorder[k] = false;
         }
         float shots = LevelData.LimitAmount;
-        loaded.StartBall(new Vector3(aims[0], 0f), null, false, true);
+        loaded.StartBall(new Vector3(aims[0], 0f), new ShotPrediction(), true);
         Assert.Equal(3, Object.FindObjectsOfType<Ball>().Count(b => b.setTarget));
         w.Resolve();
 

@@ -20,7 +20,7 @@ public class TargetTests
     {
         var w = Open(GameWorld.Layout(2, (0, 4, item), (0, 8, 1)));
         var ball = AnimalBall(w);
-        var inside = Object.Instantiate(Resources.Load("Prefabs/CubInBubble")!, ball.transform);
+        var inside = Object.Instantiate(Resources.Load(Names.CubInBubblePath)!, ball.transform);
         w.Host.Frame();
         Assert.Equal(inBallSkin, inside.GetComponent<SkeletonAnimation>()!.skin);
 
