@@ -5,7 +5,7 @@ public class AimTests
 {
     // Balls on the left half only, so lines to the right wall run free and reflect into the field.
     private static GameWorld LeftField() => new GameWorld().WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
-        GameWorld.Layout(5, Enumerable.Range(0, 5).SelectMany(r => Enumerable.Range(0, 4).Select(c => (r, c, 1))).ToArray()))).Open(1);
+        GameWorld.Layout(5, Enumerable.Range(0, 5).SelectMany(r => Enumerable.Range(0, 4).Select(c => (r, c, Items.Blue))).ToArray()))).Open(1);
 
     private static DrawLine Guide => Object.FindObjectOfType<DrawLine>()!;
 

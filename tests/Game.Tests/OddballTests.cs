@@ -1,6 +1,7 @@
 namespace Frostveil.Game.Tests;
 
 using static PowerupRig;
+using static Items;
 
 public class OddballTests
 {

@@ -273,8 +273,12 @@ public partial class Ball : Behaviour
         }
     }
 
-    partial void OnLaunchedProfileHook();
-    private void OnLaunchedProfile() => OnLaunchedProfileHook();
+    /// <summary>A boost bought for this shot is used up by the launch.</summary>
+    private static void OnLaunchedProfile()
+    {
+        var profile = InitScript.Instance;
+        if (profile != null) profile.BoostActivated = false;
+    }
 
     private void LaunchTripleExtras(mainscript ms)
     {

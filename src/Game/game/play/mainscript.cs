@@ -74,12 +74,13 @@ public partial class mainscript : Behaviour
     public GameObject? popupScore, perfect;
     public GameObject? TopBorder;
     public AudioSource? audioSource;
+    public GameObject? targetBird;
 
-    public int TargetCounter1
-    {
-        get => TargetCounter;
-        set => TargetCounter = value;
-    }
+    /// <summary>The freed animal that flies to the goal counter.</summary>
+    public Template? cubPrefab;
+
+    /// <summary>The burn effect shown on every burnt cell.</summary>
+    public Template? fireEffect;
 
     private bool levelStarted;
 
@@ -312,7 +313,6 @@ public partial class mainscript : Behaviour
         }
     }
 
-    public bool findInArray(List<Ball> list, Ball ball) => list.Contains(ball);
 
     internal static void ResetStatics()
     {

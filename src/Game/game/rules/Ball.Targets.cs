@@ -40,8 +40,3 @@ public partial class Ball
     }
 }
 
-public partial class mainscript
-{
-    public GameObject? targetBird;
-    public Template? cubPrefab;
-}

@@ -3,9 +3,6 @@ namespace Frostveil.Game;
 /// <summary>Area burn, vine, lightning line, freezing wave and black holes, run on the play controller.</summary>
 public partial class mainscript
 {
-    /// <summary>The burn effect shown on every burnt cell.</summary>
-    public Template? fireEffect;
-
     /// <summary>
     /// The level is being played: waiting for a shot, or a shot resolving. Lightning, clouds and black
     /// holes only answer then (not to the bonus balls of a won level, nor once it is lost).
