@@ -160,6 +160,7 @@ public static class Program
             if (!more) Application.Quit();
         });
         if (code != 0) return code;
+        if (Runtime.Current.QuitRequested) runner.GameQuit();
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
