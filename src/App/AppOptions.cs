@@ -16,6 +16,7 @@ public sealed class AppOptions
     public int Width = 540, Height = 960;
     public int? Level;
     public int? Autoplay;
+    public string? ScriptPath;
     public bool Dev;
     public bool Demo;
     public bool Help;
@@ -35,6 +36,8 @@ public sealed class AppOptions
           --autoplay K       a built-in player takes up to K shots; with --headless it then
                              prints one line of JSON with the result (in a window it plays
                              at a fixed 1/60 s per frame, for recordings and screenshots)
+          --script FILE      run a driver script (one command a line, see the README);
+                             exits 3 at the first failed line, 0 when it runs to its end
           --demo             show the engine demonstration scene
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
@@ -78,6 +81,7 @@ public sealed class AppOptions
                 }
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
+                case "--script": o.ScriptPath = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--help": case "-h": o.Help = true; break;
@@ -85,6 +89,7 @@ public sealed class AppOptions
             }
         }
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
+        if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         return o;
     }
 }

@@ -10,10 +10,11 @@ namespace Frostveil.Game;
 /// </summary>
 public sealed class AutoPlayer
 {
-    public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors)
+    public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors,
+        string Scene, int Lives, int Gems)
     {
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-            $"{{\"level\":{Level},\"shots\":{Shots},\"score\":{Score},\"stars\":{Stars},\"state\":\"{State}\",\"ballsLeft\":{BallsLeft},\"targets\":\"{TargetsDone}/{TargetsTotal}\",\"errors\":{Errors}}}");
+            $"{{\"level\":{Level},\"shots\":{Shots},\"score\":{Score},\"stars\":{Stars},\"state\":\"{State}\",\"scene\":\"{Scene}\",\"ballsLeft\":{BallsLeft},\"targets\":\"{TargetsDone}/{TargetsTotal}\",\"lives\":{Lives},\"gems\":{Gems},\"errors\":{Errors}}}");
     }
 
     public int ShotsTaken { get; private set; }
@@ -81,8 +82,9 @@ public sealed class AutoPlayer
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? PlayerPrefs.GetInt("OpenLevel", 1), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
-            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount);
+        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
+            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
+            SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
     }
 
     private static bool Ready()
@@ -108,11 +110,11 @@ public sealed class AutoPlayer
             if (b == null || b.Destroyed || b.itemKind?.color != color) continue;
             var p = go.transform.position.XY();
             if (p.Y <= ms.lowerLineAngle + 0.1f || p.Y >= 5.9f) continue;
-            var hit = Physics2D.Linecast(from + Vector2.Normalize(p - from) * 0.2f, p, 1 << Layers.Ball);
+            var hit = Physics2D.Linecast(from + Vector2.Normalize(p - from) * 0.2f, p, Layers.BallMask);
             var first = hit.collider?.GetComponent<Ball>();
             if (first == null || first.itemKind?.color != color) continue;
             // Prefer balls with same-coloured neighbours, low on the field.
-            int friends = Physics2D.OverlapCircleAll(p, 0.75f, 1 << Layers.Ball).Count(c => c.GetComponent<Ball>()?.itemKind?.color == color);
+            int friends = Physics2D.OverlapCircleAll(p, 0.75f, Layers.BallMask).Count(c => c.GetComponent<Ball>()?.itemKind?.color == color);
             float score = friends * 2f - p.Y * 0.3f + Random.Range(0f, 0.5f);
             if (score > bestScore)
             {
