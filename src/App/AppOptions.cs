@@ -19,6 +19,7 @@ public sealed class AppOptions
     public string? ScriptPath;
     public bool Dev;
     public bool Demo;
+    public bool Stats;
     public bool Help;
 
     public const string Usage = """
@@ -39,6 +40,8 @@ public sealed class AppOptions
           --script FILE      run a driver script (one command a line, see the README);
                              exits 3 at the first failed line, 0 when it runs to its end
           --demo             show the engine demonstration scene
+          --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
+                             bytes allocated per frame, collections; fps in a window)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -84,6 +87,7 @@ public sealed class AppOptions
                 case "--script": o.ScriptPath = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

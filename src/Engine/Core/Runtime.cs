@@ -35,6 +35,9 @@ public sealed class Runtime
     /// <summary>Extra per-frame work for engine services (audio, UI) run after LateUpdate, before rendering.</summary>
     public event Action? BeforeRender;
 
+    /// <summary>When set, every frame's time and allocated bytes are recorded into it (the --stats figures).</summary>
+    public FrameStats? Stats { get; set; }
+
     /// <summary>Set when the game asked to quit.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -299,6 +302,9 @@ public sealed class Runtime
     public void Frame(float dt)
     {
         if (inFrame) throw new InvalidOperationException("Frame is not re-entrant");
+        var stats = Stats;
+        long startTicks = stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long startBytes = stats != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         inFrame = true;
         try
         {
@@ -346,6 +352,7 @@ public sealed class Runtime
             inFrame = false;
         }
         Scenes.ProcessPendingLoad();
+        stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     private void RunStarts()
