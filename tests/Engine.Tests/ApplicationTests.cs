@@ -22,7 +22,7 @@ public sealed class ApplicationTests : WorldTest
     [InlineData("market:details", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyWebAndStoreAddressesAreOpened(string? url, bool opened)
+    public void Only_web_and_store_addresses_are_opened(string? url, bool opened)
     {
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? new[] { url! } : Array.Empty<string>(), Host.OpenedUrls);
@@ -30,7 +30,7 @@ public sealed class ApplicationTests : WorldTest
     }
 
     [Fact]
-    public void HostNotificationsReachEveryBehaviourAndQuitSaves()
+    public void Host_notifications_reach_every_behaviour_and_quit_saves()
     {
         var dir = Path.Combine(Path.GetTempPath(), "fvp-app-" + Guid.NewGuid().ToString("N"));
         try
@@ -65,7 +65,7 @@ public sealed class ApplicationTests : WorldTest
     }
 
     [Fact]
-    public void QuitIsARequestTheHostSees()
+    public void Quit_is_a_request_the_host_sees()
     {
         Assert.False(Host.QuitRequested);
         Application.Quit();
@@ -76,7 +76,7 @@ public sealed class ApplicationTests : WorldTest
     [InlineData("/tmp/xdg-data", "/tmp/xdg-data/frostveil-pop")]
     [InlineData("relative/dir", null)]
     [InlineData("", null)]
-    public void TheDefaultDataFolderFollowsXdgDataHome(string xdg, string? expected)
+    public void The_default_data_folder_follows_xdg_data_home(string xdg, string? expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

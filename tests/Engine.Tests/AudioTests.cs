@@ -10,7 +10,7 @@ public sealed class AudioTests : WorldTest
     private static AudioSource Source(string name = "speaker") => new GameObject(name).AddComponent<AudioSource>();
 
     [Fact]
-    public void EveryPlayIsRecordedWithClipTimeAndVolume()
+    public void Every_play_is_recorded_with_clip_time_and_volume()
     {
         var source = Source();
         source.volume = 0.8f;
@@ -38,7 +38,7 @@ public sealed class AudioTests : WorldTest
     [InlineData(1f, 0.5f, 0.5610f)]
     [InlineData(12f, 1f, 1f)]
     [InlineData(-80f, 1f, 0f)]
-    public void TheMixerGroupScalesNewAndPlayingVoices(float db, float sourceVolume, float expected)
+    public void The_mixer_group_scales_new_and_playing_voices(float db, float sourceVolume, float expected)
     {
         var mixer = new AudioMixer("Main");
         var group = mixer.AddGroup("Effects", "soundVolume");
@@ -65,7 +65,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void UnknownMixerParametersAreRefused()
+    public void Unknown_mixer_parameters_are_refused()
     {
         var mixer = new AudioMixer("Main", "musicVolume");
         Assert.False(mixer.SetFloat("nope", -10f));
@@ -76,7 +76,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void MuteListenerAndVolumeChangesReachAPlayingVoice()
+    public void Mute_listener_and_volume_changes_reach_a_playing_voice()
     {
         var source = Source();
         source.clip = Clip("music");
@@ -101,7 +101,7 @@ public sealed class AudioTests : WorldTest
     [InlineData("deactivate")]
     [InlineData("destroy")]
     [InlineData("Stop")]
-    public void ASourceFallsSilentWithItsObject(string action)
+    public void A_source_falls_silent_with_its_object(string action)
     {
         var other = Source("other");
         other.clip = Clip("music");
@@ -129,7 +129,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void AVoiceEndsWithItsClipAndAPauseHoldsItsPlace()
+    public void A_voice_ends_with_its_clip_and_a_pause_holds_its_place()
     {
         var source = Source();
         source.clip = Clip("jingle", 0.5f);
@@ -147,7 +147,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void PlayOnAwakeStartsWhenTheObjectBecomesActiveAndADisabledSourceStaysQuiet()
+    public void Play_on_awake_starts_when_the_object_becomes_active_and_a_disabled_source_stays_quiet()
     {
         var go = new GameObject("music");
         go.SetActive(false);

@@ -18,7 +18,7 @@ public sealed class FrameOrderTests : WorldTest
     [InlineData(60, 0.5f, 25)]
     [InlineData(120, 2f, 200)]
     [InlineData(30, 0f, 0)]
-    public void FixedStepsFollowScaledTime(int frames, float timeScale, int steps)
+    public void Fixed_steps_follow_scaled_time(int frames, float timeScale, int steps)
     {
         var p = new GameObject("p").AddComponent<Probe>();
         Time.timeScale = timeScale;
@@ -28,7 +28,7 @@ public sealed class FrameOrderTests : WorldTest
     }
 
     [Fact]
-    public void PhasesRunInEngineOrderAndDestroysComeLast()
+    public void Phases_run_in_engine_order_and_destroys_come_last()
     {
         var victim = new GameObject("victim").AddComponent<Victim>();
         var p = new GameObject("p").AddComponent<Probe>();
@@ -69,7 +69,7 @@ public sealed class FrameOrderTests : WorldTest
     }
 
     [Fact]
-    public void StartRunsOnceBeforeTheFirstStepOrUpdateEvenForLateComers()
+    public void Start_runs_once_before_the_first_step_or_update_even_for_late_comers()
     {
         var a = new GameObject("a").AddComponent<Probe>();
         a.OnUpdateDo = _ => { if (Time.frameCount == 2) new GameObject("b").AddComponent<Probe>(); };
@@ -82,7 +82,7 @@ public sealed class FrameOrderTests : WorldTest
     [Theory]
     [InlineData("Update")]
     [InlineData("routine")]
-    public void AnExceptionIsLoggedWithItsStackAndTheLoopGoesOn(string where)
+    public void An_exception_is_logged_with_its_stack_and_the_loop_goes_on(string where)
     {
         var bystander = new GameObject("bystander").AddComponent<Probe>();
         var faulty = new GameObject("faulty").AddComponent<Probe>();

@@ -45,7 +45,7 @@ public sealed class HeadlessHostTests : WorldTest
     }
 
     [Fact]
-    public void ScriptedPointerAndKeysArriveOnTheNextFrames()
+    public void Scripted_pointer_and_keys_arrive_on_the_next_frames()
     {
         AddCamera();
         var watcher = new GameObject("watcher").AddComponent<InputWatcher>();
@@ -91,7 +91,7 @@ public sealed class HeadlessHostTests : WorldTest
     }
 
     [Fact]
-    public void TheSameSeedAndScriptGiveTheSameOutcome()
+    public void The_same_seed_and_script_give_the_same_outcome()
     {
         string first = Play(7), again = Play(7), other = Play(8);
         Assert.Equal(3, first.Split(';').Length);
@@ -100,7 +100,7 @@ public sealed class HeadlessHostTests : WorldTest
     }
 
     [Fact]
-    public void RunUntilChecksBeforeEachFrameAndReportsTheOutcome()
+    public void Run_until_checks_before_each_frame_and_reports_the_outcome()
     {
         Assert.True(Host.RunUntil(() => true, 10));
         Assert.Equal(0, Time.frameCount);
@@ -111,7 +111,7 @@ public sealed class HeadlessHostTests : WorldTest
     }
 
     [Fact]
-    public void TheWallClockIsTheHostsToMove()
+    public void The_wall_clock_is_the_hosts_to_move()
     {
         Assert.Equal(HeadlessHost.DefaultStart, Clock.UtcNow);
         Host.RunFrames(600);
@@ -126,7 +126,7 @@ public sealed class HeadlessHostTests : WorldTest
     }
 
     [Fact]
-    public void LoadSceneHappensAtOnceAndTheScreenHasTheHostsSize()
+    public void Load_scene_happens_at_once_and_the_screen_has_the_hosts_size()
     {
         var host = new HeadlessHost(width: 720, height: 1280);
         Assert.Equal((720, 1280), (Screen.width, Screen.height));

@@ -19,7 +19,7 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void TemplateAwakeRunsAfterTheWholeTreeIsBuiltAndPlaced()
+    public void Template_awake_runs_after_the_whole_tree_is_built_and_placed()
     {
         AwakeSnapshot.Seen.Clear();
         var holder = new GameObject("holder");
@@ -46,7 +46,7 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void SetActiveDrivesEnableAndDisableOnTheWholeSubtree()
+    public void Set_active_drives_enable_and_disable_on_the_whole_subtree()
     {
         var parent = new GameObject("parent").AddComponent<Probe>();
         var child = new GameObject("child").AddComponent<Probe>();
@@ -71,7 +71,7 @@ public sealed class LifecycleTests : WorldTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AwakeWaitsUntilTheObjectIsActive(bool inactiveParent)
+    public void Awake_waits_until_the_object_is_active(bool inactiveParent)
     {
         var go = new GameObject("p");
         var top = go;
@@ -92,7 +92,7 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void ADisabledBehaviourGetsNoUpdateButItsObjectStaysFindable()
+    public void A_disabled_behaviour_gets_no_update_but_its_object_stays_findable()
     {
         var probe = new GameObject("p").AddComponent<Probe>();
         probe.enabled = false;
@@ -105,7 +105,7 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void SceneLoadDestroysSceneObjectsAndKeepsSurvivors()
+    public void Scene_load_destroys_scene_objects_and_keeps_survivors()
     {
         var scenes = Host.Runtime.Scenes;
         scenes.Register("first", () =>
@@ -139,7 +139,7 @@ public sealed class LifecycleTests : WorldTest
     }
 
     [Fact]
-    public void DestroyedObjectsLeaveEveryQuery()
+    public void Destroyed_objects_leave_every_query()
     {
         var a = new GameObject("a") { tag = "Thing" };
         var b = new GameObject("b") { tag = "Thing" };

@@ -54,7 +54,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("float", -1, 2.5f, "none")]
     [InlineData("string", -1, -1f, "hi")]
     [InlineData("nothing", -1, -1f, "none")]
-    public void AValueKeepsItsTypeInMemoryAndThroughTheFile(string kind, int asInt, float asFloat, string asString)
+    public void A_value_keeps_its_type_in_memory_and_through_the_file(string kind, int asInt, float asFloat, string asString)
     {
         var store = Reopen();
         switch (kind)
@@ -75,7 +75,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AwkwardValuesRoundTripExactly()
+    public void Awkward_values_round_trip_exactly()
     {
         var store = Reopen();
         store.SetInt("min", int.MinValue);
@@ -113,7 +113,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void NothingReachesTheDiskBeforeSaveAndEachSaveKeepsThePreviousFile()
+    public void Nothing_reaches_the_disk_before_save_and_each_save_keeps_the_previous_file()
     {
         var store = Reopen();
         store.SetInt("level", 1);
@@ -151,7 +151,7 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void ACorruptFileFallsBackToTheBackupAndTheBackupSurvivesTheNextSave(string how)
+    public void A_corrupt_file_falls_back_to_the_backup_and_the_backup_survives_the_next_save(string how)
     {
         SaveLevel(1);
         SaveLevel(2); // main = 2, backup = 1
@@ -172,7 +172,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ABackupRecoveryIsWrittenBackEvenWithoutChanges()
+    public void A_backup_recovery_is_written_back_even_without_changes()
     {
         SaveLevel(1);
         SaveLevel(2);
@@ -183,7 +183,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void BothFilesCorruptStartsEmptyWithAWarningForEach()
+    public void Both_files_corrupt_starts_empty_with_a_warning_for_each()
     {
         SaveLevel(1);
         SaveLevel(2);
@@ -202,7 +202,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALeftoverTemporaryFileFromAnInterruptedSaveLosesNothing(bool truncated)
+    public void A_leftover_temporary_file_from_an_interrupted_save_loses_nothing(bool truncated)
     {
         SaveLevel(1);
         SaveLevel(2);
@@ -227,7 +227,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableLocationWarnsInsteadOfCrashing()
+    public void An_unwritable_location_warns_instead_of_crashing()
     {
         Directory.CreateDirectory(dir);
         var blocker = Path.Combine(dir, "not-a-folder");
@@ -240,7 +240,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void TheFacadeIsInMemoryUntilOpenedOnADirectory()
+    public void The_facade_is_in_memory_until_opened_on_a_directory()
     {
         PlayerPrefs.Open(null);
         PlayerPrefs.SetInt("Lifes", 5);

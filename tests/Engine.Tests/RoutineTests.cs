@@ -47,7 +47,7 @@ public sealed class RoutineTests : WorldTest
     [InlineData("custom", 1f, 4 * Frame)]
     [InlineData("nested", 1f, 2 * Frame)]
     [InlineData("coroutine", 1f, 2 * Frame)]
-    public void EachWaitResumesAtItsFrame(string kind, float timeScale, float resumeAt)
+    public void Each_wait_resumes_at_its_frame(string kind, float timeScale, float resumeAt)
     {
         var runner = Runner.Make();
         Time.timeScale = timeScale;
@@ -66,7 +66,7 @@ public sealed class RoutineTests : WorldTest
     }
 
     [Fact]
-    public void ThePartBeforeTheFirstYieldRunsInsideStartCoroutine()
+    public void The_part_before_the_first_yield_runs_inside_start_coroutine()
     {
         var runner = Runner.Make();
         int before = 0, after = 0;
@@ -83,7 +83,7 @@ public sealed class RoutineTests : WorldTest
     [InlineData("deactivate", false)]
     [InlineData("deactivate and reactivate", false)]
     [InlineData("destroy", false)]
-    public void RoutinesStopWithTheirObjectButNotWithTheBehaviour(string action, bool keepsRunning)
+    public void Routines_stop_with_their_object_but_not_with_the_behaviour(string action, bool keepsRunning)
     {
         var runner = Runner.Make();
         int ticks = 0;
@@ -113,7 +113,7 @@ public sealed class RoutineTests : WorldTest
     }
 
     [Fact]
-    public void StoppingOneRoutineLeavesTheOthers()
+    public void Stopping_one_routine_leaves_the_others()
     {
         var runner = Runner.Make();
         int a = 0, b = 0;

@@ -9,7 +9,7 @@ public sealed class TweenPoolTests : WorldTest
     [InlineData(0.5f, 1f, 30)]
     [InlineData(0.5f, 0.5f, 60)]
     [InlineData(0f, 1f, 1)]
-    public void AMoveArrivesOnTimeAndCompletesOnce(float duration, float timeScale, int frames)
+    public void A_move_arrives_on_time_and_completes_once(float duration, float timeScale, int frames)
     {
         Time.timeScale = timeScale;
         var go = new GameObject("mover");
@@ -38,7 +38,7 @@ public sealed class TweenPoolTests : WorldTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ATweenDiesWithItsObjectOrWhenKilled(bool destroyObject)
+    public void A_tween_dies_with_its_object_or_when_killed(bool destroyObject)
     {
         var go = new GameObject("mover");
         int completed = 0;
@@ -58,7 +58,7 @@ public sealed class TweenPoolTests : WorldTest
     private static Template Star() => new("Prefabs/TestStar", () => new GameObject("Star", typeof(Probe)));
 
     [Fact]
-    public void APoolReusesWhatWasDespawnedAndOwnsOnlyItsOwn()
+    public void A_pool_reuses_what_was_despawned_and_owns_only_its_own()
     {
         var pool = Pools.Get("Effects");
         pool.AddTemplate(Star());

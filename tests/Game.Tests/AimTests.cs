@@ -5,7 +5,7 @@ public class AimTests
 {
     // Balls on the left half only, so lines to the right wall run free and reflect into the field.
     private static GameWorld LeftField() => new GameWorld().WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
-        GameWorld.Layout(5, Enumerable.Range(0, 5).SelectMany(r => Enumerable.Range(0, 4).Select(c => (r, c, 1))).ToArray()))).Open(1);
+        GameWorld.Layout(5, Enumerable.Range(0, 5).SelectMany(r => Enumerable.Range(0, 4).Select(c => (r, c, Items.Blue))).ToArray()))).Open(1);
 
     private static DrawLine Guide => Object.FindObjectOfType<DrawLine>()!;
 
@@ -27,8 +27,8 @@ public class AimTests
         w.Host.Frame();
 
         var dl = Guide;
-        var p0 = DrawLine.waypoints[0];
-        var hit = DrawLine.waypoints[1];
+        var p0 = w.Main.predictions[0].points[0];
+        var hit = w.Main.predictions[0].points[1];
         float reach = Vector2.Distance(p0, hit);
         Assert.Same(target, w.Main.BallOnLine[0]);
         Assert.False(w.Main.touchTheBorder[0]);
@@ -63,7 +63,7 @@ public class AimTests
         w.Host.Frame();
 
         var dl = Guide;
-        var contact = DrawLine.waypoints[1];
+        var contact = w.Main.predictions[0].points[1];
         Assert.Equal(3.6f, contact.X, 2);
         Assert.Equal(meetsBall, w.Main.touchTheBorder[0]);
         Assert.Equal(meetsBall, w.Main.BallOnLine[0] != null);
@@ -71,7 +71,7 @@ public class AimTests
         int shown = Enumerable.Range(0, DrawLine.line2Length).Count(j => dl.pointers2[0, j] != null);
         Assert.Equal(reflectedDots, shown);
         // The reflected dots leave the wall up and to the left, mirrored about the wall.
-        var p0 = DrawLine.waypoints[0];
+        var p0 = w.Main.predictions[0].points[0];
         var incoming = Vector2.Normalize(contact - p0);
         for (int j = 0; j < shown; j++)
             AssertNear(contact + new Vector2(-incoming.X, incoming.Y) * (0.5f * j), Start(dl.pointers2[0, j]));
@@ -103,7 +103,7 @@ public class AimTests
         w.Host.Frame();
 
         var dl = Guide;
-        var p0 = DrawLine.waypoints[0];
+        var p0 = w.Main.predictions[0].points[0];
         foreach (var (line, dx) in new[] { (0, 0f), (1, 1.5f), (2, -1.5f) })
         {
             var expected = Vector2.Normalize(finger + new Vector2(dx, 0f) - p0);

@@ -14,7 +14,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EveryItemColorHasACutOutBallOfOneCell()
+    public void Every_item_color_has_a_cut_out_ball_of_one_cell()
     {
         foreach (var name in Enum.GetNames(typeof(ItemColor)))
         {
@@ -29,7 +29,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EveryPowerUpAndBoostHasItsPicture()
+    public void Every_power_up_and_boost_has_its_picture()
     {
         foreach (var p in Enum.GetValues<Powerups>().Where(p => p is not (Powerups.NONE or Powerups.MAX)))
             AssertCutOut(Art.PowerBall(p.ToString()) ?? throw new Xunit.Sdk.XunitException($"no ball for {p}"));
@@ -39,7 +39,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EachColourBallShowsItsOwnAimGuideColour()
+    public void Each_colour_ball_shows_its_own_aim_guide_colour()
     {
         var six = new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" };
         float Dist(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
@@ -64,7 +64,7 @@ public class ArtTests
 
     [Theory]
     [MemberData(nameof(CutOutSprites))]
-    public void NamedSpritesHaveTheirSizeAndAClearOutline(string name, int width, int height)
+    public void Named_sprites_have_their_size_and_a_clear_outline(string name, int width, int height)
     {
         var s = Art.Get(name);
         Assert.NotNull(s);
@@ -76,7 +76,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void AnimalsAndTrappedAnimalsExistForEverySpeciesAndColour()
+    public void Animals_and_trapped_animals_exist_for_every_species_and_colour()
     {
         for (int sp = 0; sp < Art.AnimalSpeciesCount; sp++)
         {
@@ -91,7 +91,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void SlicedSpritesKeepTheirBordersInsideTheImage()
+    public void Sliced_sprites_keep_their_borders_inside_the_image()
     {
         var sliced = new[] { Art.Panel, Art.BarFrame, Art.BarFill, Art.Banner }.Concat(Art.ButtonColors.Select(Art.Button));
         foreach (var s in sliced)
@@ -109,7 +109,7 @@ public class ArtTests
 
     [Theory]
     [MemberData(nameof(Tiling))]
-    public void TilingSpritesJoinWithoutASeam(string name, bool vertical)
+    public void Tiling_sprites_join_without_a_seam(string name, bool vertical)
     {
         var t = Art.Get(name)!.texture;
         int along = vertical ? t.height : t.width, across = vertical ? t.width : t.height;
@@ -132,7 +132,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void BackgroundsAreOpaqueAndDiffer()
+    public void Backgrounds_are_opaque_and_differ()
     {
         var first = Art.Background(0).texture;
         Assert.All(new[] { (0, 0), (first.width - 1, first.height - 1), (first.width / 2, first.height / 3) },
@@ -156,7 +156,7 @@ public class ArtSoundTests
 
     [Theory]
     [MemberData(nameof(PlayerClips))]
-    public void EverySoundOfThePlayerHasItsClips(string name, int atLeast)
+    public void Every_sound_of_the_player_has_its_clips(string name, int atLeast)
     {
         var clips = Sounds.Series(name);
         Assert.True(clips.Count >= atLeast, $"{name}: {clips.Count} clips");
@@ -164,7 +164,7 @@ public class ArtSoundTests
     }
 
     [Fact]
-    public void EffectsAreShortAndStartAndEndInSilenceWithinRange()
+    public void Effects_are_short_and_start_and_end_in_silence_within_range()
     {
         foreach (var name in Sounds.Names.Where(n => n != Sounds.MusicName))
         {
@@ -180,7 +180,7 @@ public class ArtSoundTests
     }
 
     [Fact]
-    public void MusicLoopsWithoutAJump()
+    public void Music_loops_without_a_jump()
     {
         var s = Sounds.Music.samples;
         Assert.InRange(s.Length / 44100f, 8f, 16f);
@@ -194,7 +194,7 @@ public class ArtSoundTests
     }
 
     [Fact]
-    public void UnknownNamesGiveNothingAndSeriesBaseNamesGiveTheirFirstClip()
+    public void Unknown_names_give_nothing_and_series_base_names_give_their_first_clip()
     {
         Assert.Null(Sounds.Get("no_such_clip"));
         Assert.Empty(Sounds.Series("no_such_clip"));

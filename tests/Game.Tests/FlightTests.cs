@@ -4,7 +4,7 @@ public class FlightPathTests
 {
     /// <summary>An empty field but for one animal in the top-left corner, out of the way of the shots.</summary>
     private static GameWorld EmptyField(int seed = 1) => new GameWorld(seed)
-        .WithLevel(1, GameWorld.Level(10, "10/20/30", GameWorld.Layout(1, (0, 0, 10)))).Open(1);
+        .WithLevel(1, GameWorld.Level(10, "10/20/30", GameWorld.Layout(1, (0, 0, Items.RedAnimal)))).Open(1);
 
     [Theory]
     [InlineData(0.5f, 3.0f)]   // straight to the ceiling
@@ -88,7 +88,7 @@ public class NearestCellTests : IClassFixture<NearestCellTests.World>
     public sealed class World
     {
         public GameWorld W { get; } = new GameWorld()
-            .WithLevel(1, GameWorld.Level(10, "10/20/30", GameWorld.Layout(3, (1, 3, 1), (0, 5, 1), (0, 10, 10)))).Open(1);
+            .WithLevel(1, GameWorld.Level(10, "10/20/30", GameWorld.Layout(3, (1, 3, Items.Blue), (0, 5, Items.Blue), (0, 10, Items.RedAnimal)))).Open(1);
     }
 
     private readonly GameWorld w;
@@ -144,7 +144,7 @@ public class ContactRuleTests
     public void A_flying_ball_stops_only_where_the_rules_say(Touch touch, bool predicted, bool aimEndsOnCeiling, bool stops)
     {
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(2, (0, 3, 1), (0, 7, 1), (1, 5, 10)))).Open(1);
+            GameWorld.Layout(2, (0, 3, Items.Blue), (0, 7, Items.Blue), (1, 5, Items.RedAnimal)))).Open(1);
         var fieldBall = w.Cell(0, 3).Busy!;
         var predictedBall = w.Cell(0, 7).Busy!;
         var ball = w.Loaded!;
@@ -182,7 +182,7 @@ public class CellSearchTests
     {
         // Blue balls in (0, 2) and (0, 3) (an animal keeps the level going); the searching ball is green.
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(3, (0, 2, 1), (0, 3, 1), (0, 10, 10)))).Open(1);
+            GameWorld.Layout(3, (0, 2, Items.Blue), (0, 3, Items.Blue), (0, 10, Items.RedAnimal)))).Open(1);
         var ball = w.Loaded!;
         w.LoadColor(ItemColor.GREEN);
         Vector2 at;

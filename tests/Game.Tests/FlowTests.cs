@@ -5,7 +5,7 @@ public class FlowTests
 {
     // Two animals and some plain balls; one star is earned at once (first threshold 0).
     private static string TwoAnimals(int shots, string stars = "0/100000/200000") => GameWorld.Level(shots, stars,
-        GameWorld.Layout(4, (0, 2, 10), (0, 3, 3), (0, 7, 8), (0, 8, 1), (1, 2, 2), (1, 7, 2), (2, 4, 4)));
+        GameWorld.Layout(4, (0, 2, Items.RedAnimal), (0, 3, Items.Red), (0, 7, Items.BlueAnimal), (0, 8, Items.Blue), (1, 2, Items.Green), (1, 7, Items.Green), (2, 4, Items.Violet)));
 
     private static GameWorld OpenLevel(string text) => new GameWorld().WithLevel(1, text).Open(1);
 
@@ -92,7 +92,7 @@ public class FlowTests
     [Fact]
     public void Running_out_of_shots_offers_a_continue_and_declining_ends_the_level()
     {
-        var w = OpenLevel(GameWorld.Level(1, "100/200/300", GameWorld.Layout(3, (0, 4, 1), (0, 5, 2), (1, 4, 3))));
+        var w = OpenLevel(GameWorld.Level(1, "100/200/300", GameWorld.Layout(3, (0, 4, Items.Blue), (0, 5, Items.Green), (1, 4, Items.Red))));
         var states = RecordStates();
         InitScript.Lifes = 4;
         BoostVariables.ExtraSwitchBallsBoost = true;
@@ -126,7 +126,7 @@ public class FlowTests
     [Fact]
     public void A_last_shot_that_frees_the_last_animal_wins_instead_of_losing()
     {
-        var w = OpenLevel(GameWorld.Level(1, "0/100000/200000", GameWorld.Layout(3, (0, 4, 10), (0, 5, 3), (0, 8, 1))));
+        var w = OpenLevel(GameWorld.Level(1, "0/100000/200000", GameWorld.Layout(3, (0, 4, Items.RedAnimal), (0, 5, Items.Red), (0, 8, Items.Blue))));
         var states = RecordStates();
         w.LoadColor(ItemColor.RED);
         w.Shoot(w.At(0, 5) + new Vector2(0f, -0.3f));

@@ -9,7 +9,7 @@ public sealed class QueryGridWorld
     public QueryGridWorld()
     {
         World = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(Rows, (0, 5, 1), (0, 6, 10), (5, 1, 2))));
+            GameWorld.Layout(Rows, (0, 5, Items.Blue), (0, 6, Items.RedAnimal), (5, 1, Items.Green))));
         World.Open(1);
     }
 }
@@ -100,7 +100,7 @@ public class GridScrollTests
     public void Start_of_level_scroll_brings_the_lowest_ball_to_0_2_at_most(int lowestRow)
     {
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(lowestRow + 1, (0, 4, 10), (lowestRow, 4, 1))));
+            GameWorld.Layout(lowestRow + 1, (0, 4, Items.RedAnimal), (lowestRow, 4, Items.Blue))));
         w.Open(1);
         float before = GameScene.GridTopY - creatorBall.RowHeight * lowestRow;
         float expected = before < 0.2f ? 0.2f : before;

@@ -6,7 +6,7 @@ public class LauncherTests
     private static GameWorld Open(int shots, params string[] rows) =>
         new GameWorld().WithLevel(1, GameWorld.Level(shots, "100000/200000/300000", rows)).Open(1);
 
-    private static string[] SmallField() => GameWorld.Layout(3, (0, 2, 1), (0, 3, 2), (0, 6, 3), (1, 5, 4));
+    private static string[] SmallField() => GameWorld.Layout(3, (0, 2, Items.Blue), (0, 3, Items.Green), (0, 6, Items.Red), (1, 5, Items.Violet));
 
     private static Square Slot(GameObject? box) => box!.GetComponent<Square>()!;
 

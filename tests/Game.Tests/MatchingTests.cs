@@ -23,7 +23,7 @@ public class MatchingTests
     public void A_cluster_falls_only_when_nothing_links_it_to_the_top(int row, int col, bool falls)
     {
         (int, int)[] cluster = { (2, 2), (2, 3), (2, 4), (2, 5), (3, 2), (3, 3), (3, 4) };
-        var cells = new List<(int, int, int)> { (0, 4, 1), (0, 10, 10) };
+        var cells = new List<(int, int, int)> { (0, 4, Items.Blue), (0, 10, Items.RedAnimal) };
         cells.AddRange(cluster.Select(c => (c.Item1, c.Item2, 2)));
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30", GameWorld.Layout(4, cells.ToArray()))).Open(1);
         var balls = cluster.Select(c => w.Cell(c.Item1, c.Item2).Busy!).ToList();
@@ -40,7 +40,7 @@ public class MatchingTests
     {
         // blue (0, 0), a blue animal in (0, 1), a second (red) animal far away
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(2, (0, 0, 1), (0, 1, 8), (0, 10, 10)))).Open(1);
+            GameWorld.Layout(2, (0, 0, Items.Blue), (0, 1, Items.BlueAnimal), (0, 10, Items.RedAnimal)))).Open(1);
         var animal = w.Cell(0, 1).Busy!;
         var start = animal.transform.position;
         Assert.Equal(2, LevelData.GetTotalTargetCount());

@@ -8,27 +8,18 @@ internal static class FakeLevels
     public static readonly Dictionary<string, string> Texts = new();
     public static readonly List<string> Asked = new();
 
-    /// <summary>Paths that answer "missing" this many more times before their text appears.</summary>
-    public static readonly Dictionary<string, int> MissFirst = new();
-
     private static readonly Func<string, string?> provider = Serve;
 
     public static void Install()
     {
         Texts.Clear();
         Asked.Clear();
-        MissFirst.Clear();
         Resources.AddTextProvider(provider);
     }
 
     private static string? Serve(string path)
     {
         Asked.Add(path);
-        if (MissFirst.TryGetValue(path, out int misses) && misses > 0)
-        {
-            MissFirst[path] = misses - 1;
-            return null;
-        }
         return Texts.TryGetValue(path, out var t) ? t : null;
     }
 }
@@ -87,14 +78,14 @@ public class ModelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ExampleSpellings))]
-    public void WorkedExampleLoadsFully(string spelling, string text)
+    public void Worked_example_loads_fully(string spelling, string text)
     {
         ExampleHolder();
         PlayerPrefs.SetInt("OpenLevel", 11);
         FakeLevels.Texts["Levels/1"] = text;
         (int rows, int cols)? heard = null;
 
-        LevelData.LoadLevel((r, c) => heard = (r, c));
+        Assert.True(LevelData.LoadLevel(Keys.ChosenLevel(), (r, c) => heard = (r, c)), spelling);
 
         Assert.True(heard == (3, 11), spelling);
         Assert.Equal(TargetType.RescuePets, LevelData.GetTarget());
@@ -114,7 +105,7 @@ public class ModelTests : IDisposable
         Enumerable.Range(0, LevelData.colorsDict.Count).Select(k => LevelData.colorsDict[k]).ToArray();
 
     [Fact]
-    public void LightParseAppliesOnlyTheModeAndClearsThePalette()
+    public void Light_parse_applies_only_the_mode_and_clears_the_palette()
     {
         ExampleHolder();
         Assert.True(LevelData.ProcessGameDataFromString(WorkedExample));
@@ -130,7 +121,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void KeywordLinesAreTellApartAndOmittedOnesKeepTheirValue()
+    public void Keyword_lines_are_tell_apart_and_omitted_ones_keep_their_value()
     {
         RealHolder();
         Assert.True(LevelData.ProcessGameDataFromString("MODE 2\nSIZE 11/1\nLIMIT 0/30\nCOLOR LIMIT 4\n1\n"));
@@ -169,7 +160,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void ElementsBeyondTheNeededOnesAreIgnored()
+    public void Elements_beyond_the_needed_ones_are_ignored()
     {
         RealHolder();
         Assert.True(LevelData.ProcessGameDataFromString("SIZE 11/2/x\nPOWERUPS 1/2/3/4/junk\nSTARS //5/6//7/\n"));
@@ -185,7 +176,7 @@ public class ModelTests : IDisposable
     [InlineData("2 1 2", new[] { ItemColor.RED }, 2)]
     [InlineData("0 9 4 1\n3 9", new[] { ItemColor.YELLOW, ItemColor.RED, ItemColor.BLUE }, 2)]
     [InlineData("4 5 6 7 8", new[] { ItemColor.YELLOW, ItemColor.RED }, 0)]
-    public void PaletteListsLayoutColoursInOrderOfFirstAppearance(string rows, ItemColor[] palette, int cubs)
+    public void Palette_lists_layout_colours_in_order_of_first_appearance(string rows, ItemColor[] palette, int cubs)
     {
         Holder((ItemColor.RED, ItemTypes.Simple), (ItemColor.RED, ItemTypes.Cub), (ItemColor.BLUE, ItemTypes.Simple),
             (ItemColor.random, ItemTypes.Simple), (ItemColor.Unbreakable, ItemTypes.Simple),
@@ -222,7 +213,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void FallbackDrawsFollowTheSeed()
+    public void Fallback_draws_follow_the_seed()
     {
         var seen = new HashSet<string>();
         for (int seed = 1; seed <= 10; seed++)
@@ -242,7 +233,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void ShorterLevelAfterLongerOneLeavesTheRestEmpty()
+    public void Shorter_level_after_longer_one_leaves_the_rest_empty()
     {
         RealHolder();
         string Level(int rows) => $"MODE 2\nSIZE 11/{rows}\n" +
@@ -261,7 +252,7 @@ public class ModelTests : IDisposable
     [InlineData(0, true, 0)]
     [InlineData(1, true, 0)]
     [InlineData(2, false, 2)]
-    public void GoalModeDecidesTheGoalTotal(int mode, bool noCounter, int total)
+    public void Goal_mode_decides_the_goal_total(int mode, bool noCounter, int total)
     {
         RealHolder();
         Assert.True(LevelData.ProcessGameDataFromString($"MODE {mode}\nSIZE 11/1\n8 1 13 0\n"));
@@ -280,7 +271,7 @@ public class ModelTests : IDisposable
     [InlineData(9, "Levels/-1")]
     [InlineData(1, "Levels/-9")]
     [InlineData(135, "Levels/125")]
-    public void EveryLoaderReadsLevelNMinusTen(int level, string path)
+    public void Every_loader_reads_level_n_minus_ten(int level, string path)
     {
         RealHolder();
         Assert.Equal(path, LevelData.ResourcePathOf(level));
@@ -298,41 +289,40 @@ public class ModelTests : IDisposable
     [Theory]
     [InlineData(0, 1, "Levels/-9")]
     [InlineData(11, 11, "Levels/1")]
-    public void StartLoadTakesTheLevelChosenOnTheMap(int stored, int level, string path)
+    public void Start_load_takes_the_level_chosen_on_the_map(int stored, int level, string path)
     {
         RealHolder();
         PlayerPrefs.SetInt("OpenLevel", stored);
-        var controller = new GameObject("controller").AddComponent<mainscript>();
         FakeLevels.Texts[path] = "MODE 2\nSIZE 11/4\n1\n";
         (int, int)? heard = null;
 
-        LevelData.LoadLevel((r, c) => heard = (r, c));
+        int chosen = Keys.ChosenLevel();
+        LevelData.LoadLevel(chosen, (r, c) => heard = (r, c));
 
-        Assert.Equal(level, controller.currentLevel);
+        Assert.Equal(level, chosen);
         Assert.Equal((4, 11), heard);
         Assert.Equal(new[] { path }, FakeLevels.Asked);
     }
 
     [Fact]
-    public void MissingResourceIsAskedForTwiceBeforeGivingUp()
+    public void Missing_resource_is_asked_for_once_and_clears_the_field()
     {
         // Level numbers far beyond the shipped ones, so only the fake resources answer.
         RealHolder();
         FakeLevels.Texts["Levels/892"] = "MODE 2\nSIZE 11/1\n4\n";
-        FakeLevels.MissFirst["Levels/892"] = 1;
         Assert.True(LevelData.LoadDataFromLocal(902));
         Assert.Equal(ItemColor.VIOLET, LevelData.colorsDict[0]);
 
         FakeLevels.Asked.Clear();
         Assert.False(LevelData.LoadDataFromLocal(903));
-        Assert.Equal(new[] { "Levels/893", "Levels/893" }, FakeLevels.Asked);
+        Assert.Equal(new[] { "Levels/893" }, FakeLevels.Asked);
         Assert.True(Debug.Contains("Levels/893", LogLevel.Error));
         Assert.All(LevelData.map, v => Assert.Equal(0, v));
         Assert.False(LevelData.LoadLevel(903));
     }
 
     [Fact]
-    public void EveryShippedLevelLoadsThroughTheGameResources()
+    public void Every_shipped_level_loads_through_the_game_resources()
     {
         RealHolder();
         var levels = typeof(GameResources).Assembly.GetManifestResourceNames()
@@ -358,7 +348,7 @@ public class ModelTests : IDisposable
     [InlineData(-3f, 0f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(12f, 12f)]
-    public void ShotLimitIsNeverNegative(float written, float stored)
+    public void Shot_limit_is_never_negative(float written, float stored)
     {
         LevelData.LimitAmount = written;
         Assert.Equal(stored, LevelData.LimitAmount);
@@ -369,7 +359,7 @@ public class ModelTests : IDisposable
     // ----- the catalogue and its holder -----
 
     [Fact]
-    public void SettingsHolderComesFromItsResourceOncePerRunAndSurvivesSceneChanges()
+    public void Settings_holder_comes_from_its_resource_once_per_run_and_survives_scene_changes()
     {
         var scenes = Runtime.Current.Scenes;
         scenes.Register("a", () => { });
@@ -394,7 +384,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void CatalogueHoldsThePlaceholderTheColoursARandomBallAndACubOfEachColour()
+    public void Catalogue_holds_the_placeholder_the_colours_a_random_ball_and_a_cub_of_each_colour()
     {
         var items = RealHolder().items;
         ItemColor[] six = { ItemColor.BLUE, ItemColor.GREEN, ItemColor.RED, ItemColor.VIOLET, ItemColor.YELLOW, ItemColor.ORANGE };
@@ -417,7 +407,7 @@ public class ModelTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(99, -1)]
     [InlineData(-2, -1)]
-    public void BreakableOpensIntoTheEntryAtItsIndex(int index, int expected)
+    public void Breakable_opens_into_the_entry_at_its_index(int index, int expected)
     {
         var items = RealHolder().items;
         var shell = new ItemKind(null, ItemColor.Unbreakable, ItemTypes.Breakable) { appearBallAfterDestroyNum = index };
@@ -425,7 +415,7 @@ public class ModelTests : IDisposable
     }
 
     [Fact]
-    public void ArtIsFoundByNameWhenFirstAsked()
+    public void Art_is_found_by_name_when_first_asked()
     {
         var old = ItemKind.SpriteSource;
         try
@@ -457,7 +447,7 @@ public class ModelTests : IDisposable
     // ----- palette draws and the per-ball colour -----
 
     [Fact]
-    public void PaletteDrawsAreUniformAndFollowTheSeed()
+    public void Palette_draws_are_uniform_and_follow_the_seed()
     {
         LevelData.colorsDict[0] = ItemColor.GREEN;
         LevelData.colorsDict[1] = ItemColor.RED;
@@ -507,7 +497,7 @@ public class ModelTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ChangeRandomColorRerollsFromThePalette(bool paletteHasColour)
+    public void Change_random_color_rerolls_from_the_palette(bool paletteHasColour)
     {
         RealHolder();
         int effects = 0;

@@ -1,6 +1,7 @@
 namespace Frostveil.Game.Tests;
 
 using static PowerupRig;
+using static Items;
 
 public class OddballTests
 {
@@ -35,7 +36,7 @@ public class OddballTests
         }
         foreach (var p in new[] { Powerups.FIRE, Powerups.GROW, Powerups.WATER, Powerups.TRIPLE, Powerups.COLOR })
             Assert.Single(ItemCatalogue.Create(), k => k.itemType == ItemTypes.Extra && k.powerUp == p);
-        foreach (var name in new[] { "EffectFrezee", "IceBall", "IceExplode", "BubbleExplosion", "Particles/Rainbow" })
+        foreach (var name in new[] { "EffectFrezee", "IceBall", "IceExplode", "BubbleExplosion", Names.RainbowPath })
             Assert.True(Resources.Has(name), name);
     }
 

@@ -6,11 +6,6 @@ namespace Frostveil.Game.Tests;
 /// </summary>
 internal static class PowerupRig
 {
-    // catalogue indices used by the layouts below
-    public const int Fire = 14, Grow = 15, Water = 16, Triple = 17;
-    public const int Shell1 = 19, Shell2 = 20, Shell3 = 21, Wrap1 = 22, Wrap2 = 23;
-    public const int Stone = 24, Light = 25, CloudBall = 26, BlackHole = 27;
-
     /// <summary>A world with a level of the given rows, open and ready to shoot; no star is within reach, so it never ends by itself.</summary>
     public static GameWorld Open(params string[] rows)
     {

@@ -1,6 +1,7 @@
 namespace Frostveil.Game.Tests;
 
 using static PowerupRig;
+using static Items;
 
 public class PowerupTests
 {
@@ -164,7 +165,7 @@ public class PowerupTests
     [InlineData(Powerups.WATER, "wave", 1)]
     public void Power_up_reached_by_several_paths_fires_once(Powerups power, string clip, int plays)
     {
-        int index = PowerupRig.Fire + (int)power - 1;
+        int index = Items.Fire + (int)power - 1;
         var w = Open(Full(1, 2), Full(3, 4), Row((4, 5), (5, index), (7, 5)));
         var ball = w.BallAt(2, 5)!;
         Assert.Equal(power, ball.PowerUp);
@@ -217,7 +218,7 @@ public class PowerupTests
             ms.touchTheBorder[k] = false;
         }
         float shots = LevelData.LimitAmount;
-        loaded.StartBall(new Vector3(aims[0], 0f), null, false, true);
+        loaded.StartBall(new Vector3(aims[0], 0f), new ShotPrediction(), true);
         Assert.Equal(3, Object.FindObjectsOfType<Ball>().Count(b => b.setTarget));
         w.Resolve();
 

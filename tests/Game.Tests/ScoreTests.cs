@@ -20,7 +20,7 @@ public class ScoreTests
     [InlineData(0, "")]
     public void Each_combo_step_plays_its_sound(int combo, string clips)
     {
-        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, 1)));
+        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, Items.Blue)));
         int from = w.Host.Audio.Plays.Count;
         w.Main.ComboCount = combo;
         Assert.Equal(combo, w.Main.ComboCount);
@@ -34,7 +34,7 @@ public class ScoreTests
     public void A_group_scores_rising_points_and_each_ball_floats_its_points(int group, bool popups)
     {
         // group − 1 red balls along the top row, held up by blue balls further along; the shot adds the last red.
-        var cells = Enumerable.Range(0, group - 1).Select(i => (0, 2 + i, 3)).Append((0, 9, 1)).Append((0, 10, 1)).ToArray();
+        var cells = Enumerable.Range(0, group - 1).Select(i => (0, 2 + i, Items.Red)).Append((0, 9, Items.Blue)).Append((0, 10, Items.Blue)).ToArray();
         var w = Open(10, "100000/200000/300000", GameWorld.Layout(3, cells));
         LevelEditorBase.THIS!.showPopupScores = popups;
         w.LoadColor(ItemColor.RED);
@@ -66,7 +66,7 @@ public class ScoreTests
     [Fact]
     public void The_star_markers_sit_at_whole_percents_of_the_bar()
     {
-        var w = Open(10, "500/1500/3000", GameWorld.Layout(2, (0, 3, 1)));
+        var w = Open(10, "500/1500/3000", GameWorld.Layout(2, (0, 3, Items.Blue)));
         var bar = ProgressBarScript.Instance!;
         float width = ((RectTransform)bar.transform).rect.width;
         Assert.Equal(width * 16 / 100f - width / 2f, bar.stars[0]!.anchoredPosition.X, 3);
@@ -83,7 +83,7 @@ public class ScoreTests
     [InlineData(5, true)]
     public void The_shots_label_warns_while_few_shots_are_left(int shots, bool warns)
     {
-        var w = Open(shots, "100000/200000/300000", GameWorld.Layout(2, (0, 3, 1)));
+        var w = Open(shots, "100000/200000/300000", GameWorld.Layout(2, (0, 3, Items.Blue)));
         w.Host.RunFrames(2);
         var label = GameObject.Find("Moves")!.GetComponent<Text>()!;
         Assert.Equal(shots.ToString(CultureInfo.InvariantCulture), label.text);
@@ -100,7 +100,7 @@ public class ScoreTests
     [Fact]
     public void The_perfect_banner_shows_for_two_seconds()
     {
-        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, 1)));
+        var w = Open(10, "100/200/300", GameWorld.Layout(2, (0, 3, Items.Blue)));
         var perfect = w.Main.perfect!;
         perfect.SetActive(true);
         w.Host.RunSeconds(1.9f);

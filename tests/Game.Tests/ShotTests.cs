@@ -9,9 +9,9 @@ public class ShotTests
     /// </summary>
     private static readonly (int, int, int)[] Field =
     {
-        (0, 0, 1), (0, 1, 1),
-        (1, 0, 2), (2, 0, 2), (2, 1, 2), (3, 0, 5),
-        (0, 10, 10),
+        (0, 0, Items.Blue), (0, 1, Items.Blue),
+        (1, 0, Items.Green), (2, 0, Items.Green), (2, 1, Items.Green), (3, 0, Items.Yellow),
+        (0, 10, Items.RedAnimal),
     };
 
     private static readonly (int row, int col)[] Cluster = { (1, 0), (2, 0), (2, 1), (3, 0) };

@@ -11,16 +11,16 @@ public class TargetTests
     private static Ball AnimalBall(GameWorld w) => w.FieldBalls().First(b => b.itemKind?.itemType == ItemTypes.Cub);
 
     [Theory]
-    [InlineData(13, "Gray", "Red")]    // orange: a grey animal leaves a bubble that showed a red one
-    [InlineData(10, "Red", "Red")]
-    [InlineData(8, "Blue", "Blue")]
-    [InlineData(11, "Purple", "Purple")]
-    [InlineData(12, "Yellow", "Yellow")]
+    [InlineData(Items.OrangeAnimal, "Gray", "Red")]    // orange: a grey animal leaves a bubble that showed a red one
+    [InlineData(Items.RedAnimal, "Red", "Red")]
+    [InlineData(Items.BlueAnimal, "Blue", "Blue")]
+    [InlineData(Items.VioletAnimal, "Purple", "Purple")]
+    [InlineData(Items.YellowAnimal, "Yellow", "Yellow")]
     public void A_freed_animal_takes_the_look_of_its_bubble_and_gives_no_points(int item, string freedSkin, string inBallSkin)
     {
-        var w = Open(GameWorld.Layout(2, (0, 4, item), (0, 8, 1)));
+        var w = Open(GameWorld.Layout(2, (0, 4, item), (0, 8, Items.Blue)));
         var ball = AnimalBall(w);
-        var inside = Object.Instantiate(Resources.Load("Prefabs/CubInBubble")!, ball.transform);
+        var inside = Object.Instantiate(Resources.Load(Names.CubInBubblePath)!, ball.transform);
         w.Host.Frame();
         Assert.Equal(inBallSkin, inside.GetComponent<SkeletonAnimation>()!.skin);
 
@@ -39,7 +39,7 @@ public class TargetTests
     [Fact]
     public void An_animal_that_loses_its_support_counts_like_a_popped_one()
     {
-        var w = Open(GameWorld.Layout(3, (0, 4, 3), (0, 5, 3), (1, 4, 8), (0, 9, 1), (0, 10, 1)));
+        var w = Open(GameWorld.Layout(3, (0, 4, Items.Red), (0, 5, Items.Red), (1, 4, Items.BlueAnimal), (0, 9, Items.Blue), (0, 10, Items.Blue)));
         w.LoadColor(ItemColor.RED);
         w.Shoot(w.At(0, 5) + new Vector2(0.2f, -0.3f));
         Assert.True(w.RunUntilResolved());
@@ -52,7 +52,7 @@ public class TargetTests
     public void Animals_freed_after_the_goal_is_complete_add_nothing()
     {
         // One star is earned at once, so the goal is complete after the first animal.
-        var w = Open("0/100000/200000", GameWorld.Layout(2, (0, 2, 10), (0, 6, 9), (0, 9, 1)));
+        var w = Open("0/100000/200000", GameWorld.Layout(2, (0, 2, Items.RedAnimal), (0, 6, Items.GreenAnimal), (0, 9, Items.Blue)));
         LevelData.SetTotalTargetCount(1);
         foreach (var b in w.FieldBalls().Where(b => b.itemKind?.itemType == ItemTypes.Cub).ToList()) b.destroy(false, null, null);
         w.Host.Frame();

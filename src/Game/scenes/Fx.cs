@@ -14,21 +14,20 @@ public static class Fx
         return ps;
     }
 
-    /// <summary>A one-shot burst of <paramref name="count"/> particles with lifetime, speed and size ranges.</summary>
-    public static ParticleSystem Burst(GameObject go, Sprite sprite, int count, float lifeMin, float lifeMax,
-        float speedMin, float speedMax, float sizeMin, float sizeMax, string layer = "Effects")
+    /// <summary>A one-shot burst of particles as a <see cref="BurstStyle"/> gives it.</summary>
+    public static ParticleSystem Burst(GameObject go, Sprite sprite, BurstStyle style, string layer = "Effects")
     {
         var ps = Emitter(go, sprite, layer);
         ps.loop = false;
         ps.duration = 0.1f;
         ps.emissionRate = 0f;
-        ps.burstCount = count;
-        ps.startLifetimeMin = lifeMin;
-        ps.startLifetimeMax = lifeMax;
-        ps.startSpeedMin = speedMin;
-        ps.startSpeedMax = speedMax;
-        ps.startSizeMin = sizeMin;
-        ps.startSizeMax = sizeMax;
+        ps.burstCount = style.Count;
+        (ps.startLifetimeMin, ps.startLifetimeMax) = style.Life;
+        (ps.startSpeedMin, ps.startSpeedMax) = style.Speed;
+        (ps.startSizeMin, ps.startSizeMax) = style.Size;
         return ps;
     }
 }
+
+/// <summary>How a burst looks: particle count, and lifetime (s), speed (units/s) and size (units) as (min, max).</summary>
+public readonly record struct BurstStyle(int Count, (float Min, float Max) Life, (float Min, float Max) Speed, (float Min, float Max) Size);

@@ -131,7 +131,7 @@ public static class GameHud
         lamp.fillRect = fill;
         lamp.light = glow.gameObject;
         lamp.animBee = bee;
-        lamp.effect = GameLoop.LampEffect();
+        lamp.effect = LevelProps.LampEffect();
         button.onClick.AddListener(lamp.OnClick);
     }
 

@@ -26,7 +26,9 @@ public static class GameScene
         cam.orthographicSize = CameraSize;
         cam.backgroundColor = Color.FromHex("#0d1b3a");
 
-        Backdrop(GameArt.Background(CurrentLevel()), CameraY);
+        // The chosen level is read once here and handed on to the play controller.
+        int level = Keys.ChosenLevel();
+        Backdrop(GameArt.Background(level), CameraY);
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
@@ -39,6 +41,7 @@ public static class GameScene
         var controllerGo = new GameObject("MainScript");
         controllerGo.AddComponent<AudioSource>();
         var ms = controllerGo.AddComponent<mainscript>();
+        ms.currentLevel = level;
 
         // Field: the grid builder object is also the cells' parent, so scrolling it moves everything.
         var creator = new GameObject("Creator");
@@ -98,7 +101,7 @@ public static class GameScene
         ms.gameOverBorder = -2.5f;
 
         GameHud.Build(ms);
-        GameLoop.Build(ms);
+        LevelProps.Build(ms);
     }
 
     /// <summary>A picture that covers the whole view (the widest screens included) behind everything.</summary>
@@ -113,8 +116,6 @@ public static class GameScene
         go.transform.localScale = new Vector3(k, k, 1f);
         return go;
     }
-
-    private static int CurrentLevel() => Math.Max(1, PlayerPrefs.GetInt("OpenLevel", 1));
 
     private static void Wall(string name, int side)
     {

@@ -3,21 +3,19 @@ namespace Frostveil.Game;
 /// <summary>Registers everything the game needs with the engine: scenes, resources, layers, art and sound.</summary>
 public static class GameSetup
 {
-    public const string GameSceneName = "game";
-    public const string MapSceneName = "map";
 
     /// <summary>Call once per fresh engine world, before the first scene loads.</summary>
     public static void Register()
     {
-        ResetStatics();
+        GameStatics.ResetAll();
         Layers.Apply();
         GameResources.Register();
         GameTemplates.Register();
         ItemKind.SpriteSource = GameArt.Sprite;
         SoundBase.ClipSource = GameArt.Clip;
         var scenes = Runtime.Current.Scenes;
-        scenes.Register(GameSceneName, GameScene.Build);
-        scenes.Register(MapSceneName, LevelMapScene.Build);
+        scenes.Register(Names.GameSceneName, GameScene.Build);
+        scenes.Register(Names.MapSceneName, LevelMapScene.Build);
     }
 
     /// <summary>The objects that live for the whole run: the settings holder and the sound player.</summary>
@@ -42,30 +40,18 @@ public static class GameSetup
         source.clip = Sounds.Music;
         source.loop = true;
         source.playOnAwake = true;
-        source.volume = PlayerPrefs.GetFloat("Music", 1f);
+        source.volume = Keys.Music.Get();
         return go;
     }
 
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene.</summary>
     public static void OpenLevel(int level)
     {
-        PlayerPrefs.SetInt("OpenLevel", level);
+        Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
-        SceneManager.LoadScene(GameSceneName);
+        SceneManager.LoadScene(Names.GameSceneName);
     }
 
     /// <summary>Where a plain start goes: the level map.</summary>
-    public static void OpenStart() => SceneManager.LoadScene(MapSceneName);
-
-    /// <summary>The game's static state belongs to the world that is being replaced.</summary>
-    private static void ResetStatics()
-    {
-        GameEvent.ResetStatics();
-        mainscript.ResetStatics();
-        creatorBall.ResetStatics();
-        Ball.ResetStatics();
-        Square.waitForAnim = false;
-        BoostVariables.ResetBoosts();
-        LevelData.ResetToStart();
-    }
+    public static void OpenStart() => SceneManager.LoadScene(Names.MapSceneName);
 }

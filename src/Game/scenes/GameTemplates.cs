@@ -11,10 +11,10 @@ public static class GameTemplates
     public static void Register()
     {
         OddballTemplates.Register();
-        Ball = Resources.Register("Prefabs/ball", BuildBall);
-        Cell = Resources.Register("Prefabs/Square", BuildCell);
-        Trail = Resources.Register("Prefabs/BallTrail", BuildTrail);
-        FreedAnimal = Resources.Register("Prefabs/Cub", BuildFreedAnimal);
+        Ball = Resources.Register(Names.BallPath, BuildBall);
+        Cell = Resources.Register(Names.CellPath, BuildCell);
+        Trail = Resources.Register(Names.TrailPath, BuildTrail);
+        FreedAnimal = Resources.Register(Names.FreedAnimalPath, BuildFreedAnimal);
         Resources.Register("BubbleExplosion", BuildExplosion);
         Resources.Register("BubbleCubBreak", BuildBubbleBreak);
     }
@@ -72,7 +72,7 @@ public static class GameTemplates
     private static GameObject BuildExplosion()
     {
         var go = new GameObject("BubbleExplosion");
-        var ps = Fx.Burst(go, Art.SoftDot, 16, 0.3f, 0.55f, 1.5f, 3.8f, 0.1f, 0.26f);
+        var ps = Fx.Burst(go, Art.SoftDot, new BurstStyle(16, Life: (0.3f, 0.55f), Speed: (1.5f, 3.8f), Size: (0.1f, 0.26f)));
         ps.gravityModifier = 0.6f;
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.shapeRadius = 0.2f;
@@ -84,7 +84,7 @@ public static class GameTemplates
     private static GameObject BuildBubbleBreak()
     {
         var go = new GameObject("BubbleCubBreak");
-        var ps = Fx.Burst(go, Art.Shard, 12, 0.4f, 0.7f, 1.5f, 3f, 0.12f, 0.22f);
+        var ps = Fx.Burst(go, Art.Shard, new BurstStyle(12, Life: (0.4f, 0.7f), Speed: (1.5f, 3f), Size: (0.12f, 0.22f)));
         ps.startColor = new Color(0.85f, 0.95f, 1f, 0.9f);
         ps.startColor2 = Color.white;
         ps.gravityModifier = 0.8f;

@@ -6,14 +6,7 @@ namespace Frostveil.Game;
 /// </summary>
 public static class LevelMapScene
 {
-    public static int LevelCount()
-    {
-        int n = 0;
-        while (Resources.LoadText(LevelData.ResourcePathOf(n + 1)) != null) n++;
-        return n;
-    }
-
-    public static int StarsOf(int level) => PlayerPrefs.GetInt(string.Format("Level.{0:000}.StarsCount", level), 0);
+    public static int StarsOf(int level) => Keys.Stars(level).Get();
 
     public static bool IsOpen(int level) => level <= 1 || StarsOf(level - 1) > 0;
 
@@ -36,7 +29,7 @@ public static class LevelMapScene
         Ui.Image(title, Art.Banner);
         Ui.Child(title, "Text", "Frostveil Pop", 92, Color.white, outline: new Color(0.3f, 0.1f, 0.25f, 0.9f));
 
-        int count = LevelCount();
+        int count = LevelData.LevelCount();
         const int perRow = 4;
         for (int i = 0; i < count; i++)
         {

@@ -9,44 +9,33 @@ namespace Frostveil.Game;
 /// </summary>
 public static class OddballTemplates
 {
-    public const string FireEffectPath = "Prefabs/FireEffect";
-    public const string LeafPath = "Prefabs/LeafEffect";
-    public const string LeafBurstPath = "Prefabs/LeafBurst";
-    public const string LightningLinePath = "Prefabs/LightningLine";
-    public const string BlackHoleGulpPath = "Prefabs/BlackHoleGulp";
-    public const string RainbowPath = "Particles/Rainbow";
-    public const string ShellBreakPath = "Prefabs/ShellBreak";
-    public const string FireBallDecoPath = "Prefabs/FireBall";
-    public const string LightBallDecoPath = "Prefabs/LightBall";
-    public const string CloudBallDecoPath = "Prefabs/CloudBall";
-    public const string BlackHoleDecoPath = "Prefabs/BlackHole";
 
     public static Template FireEffect { get; private set; } = null!;
     public static Template Leaf { get; private set; } = null!;
 
     public static void Register()
     {
-        FireEffect = Resources.Register(FireEffectPath, BuildBurn);
-        Leaf = Resources.Register(LeafPath, BuildLeaf);
-        Resources.Register(LeafBurstPath, BuildLeafBurst);
-        Resources.Register(LightningLinePath, BuildLightning);
-        Resources.Register(BlackHoleGulpPath, BuildGulp);
-        Resources.Register(RainbowPath, BuildRainbow);
-        Resources.Register(ShellBreakPath, BuildShellBreak);
+        FireEffect = Resources.Register(Names.FireEffectPath, BuildBurn);
+        Leaf = Resources.Register(Names.LeafPath, BuildLeaf);
+        Resources.Register(Names.LeafBurstPath, BuildLeafBurst);
+        Resources.Register(Names.LightningLinePath, BuildLightning);
+        Resources.Register(Names.BlackHoleGulpPath, BuildGulp);
+        Resources.Register(Names.RainbowPath, BuildRainbow);
+        Resources.Register(Names.ShellBreakPath, BuildShellBreak);
         Resources.Register("EffectFrezee", BuildFreeze);
         Resources.Register("IceBall", BuildIceBall);
         Resources.Register("IceExplode", BuildIceExplode);
-        Resources.Register(FireBallDecoPath, BuildFireBallDeco);
-        Resources.Register(LightBallDecoPath, () => BuildSpecialDeco("LightBall", "light", SpecialLook.Lightning, true));
-        Resources.Register(CloudBallDecoPath, () => BuildSpecialDeco("CloudBall", "cloud", SpecialLook.Mist, true));
-        Resources.Register(BlackHoleDecoPath, () => BuildSpecialDeco("BlackHole", "black_hole", SpecialLook.Swirl, false));
+        Resources.Register(Names.FireBallDecoPath, BuildFireBallDeco);
+        Resources.Register(Names.LightBallDecoPath, () => BuildSpecialDeco("LightBall", "light", SpecialLook.Lightning, true));
+        Resources.Register(Names.CloudBallDecoPath, () => BuildSpecialDeco("CloudBall", "cloud", SpecialLook.Mist, true));
+        Resources.Register(Names.BlackHoleDecoPath, () => BuildSpecialDeco("BlackHole", "black_hole", SpecialLook.Swirl, false));
     }
 
     /// <summary>What every ball carries for the power-ups: the vine leaf and the colour-boost look.</summary>
     public static void DressBall(Ball ball)
     {
-        ball.LeafEffect = Resources.Load(LeafPath);
-        ball.fireEffect = Resources.Load(FireEffectPath);
+        ball.LeafEffect = Resources.Load(Names.LeafPath);
+        ball.fireEffect = Resources.Load(Names.FireEffectPath);
         ball.boosts = new[] { Art.PowerBall("COLOR") };
     }
 
@@ -123,7 +112,7 @@ public static class OddballTemplates
     private static GameObject BuildLeafBurst()
     {
         var go = new GameObject("LeafBurst");
-        var ps = Fx.Burst(go, Art.Leaf, 6, 0.4f, 0.7f, 1.2f, 2.6f, 0.16f, 0.28f);
+        var ps = Fx.Burst(go, Art.Leaf, new BurstStyle(6, Life: (0.4f, 0.7f), Speed: (1.2f, 2.6f), Size: (0.16f, 0.28f)));
         ps.startRotationMin = 0f;
         ps.startRotationMax = 360f;
         ps.rotationSpeedMin = -360f;
@@ -149,7 +138,7 @@ public static class OddballTemplates
         core.startColor = core.endColor = Color.FromBytes(255, 255, 235);
         core.sortingLayerName = "Effects";
         core.sortingOrder = 11;
-        var sparks = Fx.Burst(Child(go, "Sparks"), Art.Sparkle, 14, 0.25f, 0.5f, 2f, 4.5f, 0.12f, 0.3f);
+        var sparks = Fx.Burst(Child(go, "Sparks"), Art.Sparkle, new BurstStyle(14, Life: (0.25f, 0.5f), Speed: (2f, 4.5f), Size: (0.12f, 0.3f)));
         sparks.startColor = Color.FromBytes(255, 250, 200);
         sparks.startColor2 = Color.FromBytes(150, 220, 255);
         sparks.shapeType = ParticleSystemShapeType.Circle;
@@ -170,7 +159,7 @@ public static class OddballTemplates
         fade.to = 0.2f;
         fade.duration = 0.45f;
         fade.spin = -420f;
-        var pull = Fx.Burst(go, Art.Sparkle, 16, 0.25f, 0.35f, -2.6f, -1.8f, 0.1f, 0.2f);
+        var pull = Fx.Burst(go, Art.Sparkle, new BurstStyle(16, Life: (0.25f, 0.35f), Speed: (-2.6f, -1.8f), Size: (0.1f, 0.2f)));
         pull.startColor = Color.FromBytes(220, 170, 255);
         pull.startColor2 = Color.FromBytes(120, 80, 255);
         pull.shapeType = ParticleSystemShapeType.Circle;
@@ -215,7 +204,7 @@ public static class OddballTemplates
     private static GameObject BuildShellBreak()
     {
         var go = new GameObject("ShellBreak");
-        var ps = Fx.Burst(go, Art.Shard, 10, 0.35f, 0.6f, 1.6f, 3.2f, 0.12f, 0.24f);
+        var ps = Fx.Burst(go, Art.Shard, new BurstStyle(10, Life: (0.35f, 0.6f), Speed: (1.6f, 3.2f), Size: (0.12f, 0.24f)));
         ps.startRotationMin = 0f;
         ps.startRotationMax = 360f;
         ps.rotationSpeedMin = -540f;
@@ -233,7 +222,7 @@ public static class OddballTemplates
     private static GameObject BuildFreeze()
     {
         var go = new GameObject("EffectFrezee");
-        var flakes = Fx.Burst(go, Art.Snowflake, 20, 0.45f, 0.85f, 1.2f, 3.4f, 0.12f, 0.26f);
+        var flakes = Fx.Burst(go, Art.Snowflake, new BurstStyle(20, Life: (0.45f, 0.85f), Speed: (1.2f, 3.4f), Size: (0.12f, 0.26f)));
         flakes.startRotationMin = 0f;
         flakes.startRotationMax = 360f;
         flakes.rotationSpeedMin = -200f;
@@ -267,7 +256,7 @@ public static class OddballTemplates
     private static GameObject BuildIceExplode()
     {
         var go = new GameObject("IceExplode");
-        var shards = Fx.Burst(go, Art.Shard, 9, 0.35f, 0.65f, 1.5f, 3.6f, 0.13f, 0.26f);
+        var shards = Fx.Burst(go, Art.Shard, new BurstStyle(9, Life: (0.35f, 0.65f), Speed: (1.5f, 3.6f), Size: (0.13f, 0.26f)));
         shards.startRotationMin = 0f;
         shards.startRotationMax = 360f;
         shards.rotationSpeedMin = -600f;
@@ -277,7 +266,7 @@ public static class OddballTemplates
         shards.gravityModifier = 1f;
         shards.shapeType = ParticleSystemShapeType.Circle;
         shards.shapeRadius = 0.25f;
-        var mist = Fx.Burst(Child(go, "Mist"), Art.SoftDot, 5, 0.3f, 0.5f, 0.3f, 0.8f, 0.3f, 0.5f);
+        var mist = Fx.Burst(Child(go, "Mist"), Art.SoftDot, new BurstStyle(5, Life: (0.3f, 0.5f), Speed: (0.3f, 0.8f), Size: (0.3f, 0.5f)));
         mist.startColor = Color.FromBytes(220, 240, 255).WithAlpha(0.7f);
         mist.startColor2 = Color.white.WithAlpha(0.5f);
         mist.shapeType = ParticleSystemShapeType.Circle;

@@ -18,6 +18,15 @@ public static class Adverts
     /// <summary>Shows a rewarded video; the action runs only when the video was watched to the end.</summary>
     public static Action<Action>? ShowRewardedHook;
 
+    internal static void ResetStatics()
+    {
+        LoadFullHook = null;
+        ShowFullHook = null;
+        RewardedReadyHook = null;
+        ShowRewardedHook = null;
+        AdvertHooks.Preload = null;
+    }
+
     public static void LoadFull(string placement) => LoadFullHook?.Invoke(placement);
 
     public static void showFullAds(string placement) => ShowFullHook?.Invoke(placement);

@@ -41,7 +41,7 @@ public class AnimationManager : Behaviour
         Click();
         if (name == "PreFailedBanner") GameEvent.GameStatus = GameState.GameOver;
         if (name is "MenuComplete" or "MenuGameOver") GoToMap();
-        if (SceneManager.GetActiveScene().name == GameSetup.GameSceneName && GameEvent.GameStatus == GameState.Pause)
+        if (SceneManager.GetActiveScene().name == Names.GameSceneName && GameEvent.GameStatus == GameState.Pause)
             GameEvent.GameStatus = GameState.WaitAfterClose;
         var sb = SoundBase.Instance;
         if (sb != null) sb.PlaySound(SoundBase.At(sb.swish, 1));
@@ -63,7 +63,7 @@ public class AnimationManager : Behaviour
         Click();
         var mm = MenuManager.Instance;
         if (mm != null) ShowLoading(mm.Loading);
-        SceneManager.LoadSceneAsync(GameSetup.MapSceneName);
+        SceneManager.LoadSceneAsync(Names.MapSceneName);
     }
 
     public void LoseLifeAndGoMap()
@@ -96,7 +96,7 @@ public class AnimationManager : Behaviour
             case "PlayMain":
                 Click();
                 if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
-                SceneManager.LoadSceneAsync(GameSetup.MapSceneName);
+                SceneManager.LoadSceneAsync(Names.MapSceneName);
                 break;
             case "MenuPlay":
                 if (InitScript.Lifes < 1)
@@ -106,7 +106,7 @@ public class AnimationManager : Behaviour
                 }
                 Click();
                 if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
-                SceneManager.LoadSceneAsync(GameSetup.GameSceneName);
+                SceneManager.LoadSceneAsync(Names.GameSceneName);
                 break;
         }
     }
@@ -176,12 +176,12 @@ public class AnimationManager : Behaviour
     /// <summary>Leaves: from a level back to the map (with a life back), elsewhere the application.</summary>
     public void Quit()
     {
-        if (SceneManager.GetActiveScene().name == GameSetup.GameSceneName)
+        if (SceneManager.GetActiveScene().name == Names.GameSceneName)
         {
             InitScript.AddLife(1);
             Click();
             if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
-            SceneManager.LoadSceneAsync(GameSetup.MapSceneName);
+            SceneManager.LoadSceneAsync(Names.MapSceneName);
         }
         else Application.Quit();
     }
@@ -211,10 +211,10 @@ public class MenuComplete : Behaviour
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
-        int level = mainscript.Instance?.currentLevel ?? PlayerPrefs.GetInt("OpenLevel", 1);
-        if (PlayerPrefs.GetInt("HighestLevel", 0) < level)
+        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+        if (Keys.HighestLevel.Get() < level)
         {
-            PlayerPrefs.SetInt("HighestLevel", level);
+            Keys.HighestLevel.Set(level);
             PlayerPrefs.Save();
         }
     }

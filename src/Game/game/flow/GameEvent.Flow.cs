@@ -87,7 +87,7 @@ public partial class GameEvent
         GameStatus = GameState.WinBanner;
         sb = SoundBase.Instance;
         sb?.PlaySound(sb.aplauds);
-        PlayerPrefs.SetInt("Won", 1);
+        Keys.Won.Set(1);
         PlayerPrefs.Save();
         var main = mainscript.Instance;
         if (main != null) StoreResult(main.currentLevel, main.stars, mainscript.Score);
@@ -103,22 +103,20 @@ public partial class GameEvent
     }
 
     /// <summary>The settings key of a level's best stars ("Level.007.StarsCount").</summary>
-    public static string StarsKey(int level) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level);
 
     /// <summary>The settings key of a level's best score ("Score7").</summary>
-    public static string ScoreKey(int level) => "Score" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
     public static void StoreResult(int level, int stars, int score)
     {
-        if (PlayerPrefs.GetInt(StarsKey(level), 0) < stars)
+        if (Keys.Stars(level).Get() < stars)
         {
-            PlayerPrefs.SetInt(StarsKey(level), stars);
+            Keys.Stars(level).Set(stars);
             PlayerPrefs.Save();
         }
-        if (PlayerPrefs.GetInt(ScoreKey(level), 0) < score)
+        if (Keys.Score(level).Get() < score)
         {
-            PlayerPrefs.SetInt(ScoreKey(level), score);
+            Keys.Score(level).Set(score);
             PlayerPrefs.Save();
         }
     }

@@ -106,12 +106,12 @@ public partial class GameEvent : Behaviour
     /// <summary>After the map has loaded: reacts once to a level that was just won.</summary>
     private static void EnterMap()
     {
-        if (PlayerPrefs.GetInt("Won", 0) == 1)
+        if (Keys.Won.Get() == 1)
         {
-            PlayerPrefs.SetInt("Won", 0);
+            Keys.Won.Set(0);
             PlayerPrefs.Save();
-            int openLevel = PlayerPrefs.GetInt("OpenLevel", 0);
-            if (LevelMapScene.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
+            int openLevel = Keys.ChosenLevel();
+            if (LevelData.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
         }
         else Debug.Log("");
     }

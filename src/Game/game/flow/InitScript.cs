@@ -29,6 +29,22 @@ public class InitScript : Behaviour
     public static bool boostPurchased;
     public static bool sound, music;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        Lifes = 0;
+        CapOfLife = 5;
+        Gems = 0;
+        RestLifeTimer = 0f;
+        DateOfExit = "";
+        DateOfRestLife = default;
+        timeForReps = "";
+        openLevel = 0;
+        waitedPurchaseGems = 0;
+        boostPurchased = false;
+        sound = music = false;
+    }
+
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;
     public float TotalTimeForRestLifeSec = 60;
@@ -41,10 +57,10 @@ public class InitScript : Behaviour
     {
         Instance = this;
         var settings = LevelEditorBase.Ensure();
-        RestLifeTimer = PlayerPrefs.GetFloat("RestLifeTimer", 0f);
-        DateOfExit = PlayerPrefs.GetString("DateOfExit", "");
-        Gems = PlayerPrefs.GetInt("Gems", 0);
-        Lifes = PlayerPrefs.GetInt("Lifes", 0);
+        RestLifeTimer = Keys.RestLifeTimer.Get();
+        DateOfExit = Keys.DateOfExit.Get();
+        Gems = Keys.Gems.Get();
+        Lifes = Keys.Lifes.Get();
         if (settings != null)
         {
             CapOfLife = settings.CapOfLife;
@@ -52,16 +68,16 @@ public class InitScript : Behaviour
             TotalTimeForRestLifeMin = settings.TotalTimeForRestLifeMin;
             TotalTimeForRestLifeSec = settings.TotalTimeForRestLifeSec;
         }
-        if (PlayerPrefs.GetInt("Lauched", 0) == 0)
+        if (Keys.Lauched.Get() == 0)
         {
             // First launch: a full set of lives, the starting gems, sound and music on.
             Lifes = CapOfLife;
             Gems = settings?.FirstGems ?? 20;
-            PlayerPrefs.SetInt("Gems", Gems);
-            PlayerPrefs.SetInt("Lifes", Lifes);
-            PlayerPrefs.SetInt("Lauched", 1);
-            PlayerPrefs.SetFloat("Music", 1f);
-            PlayerPrefs.SetInt("Sound", 1);
+            Keys.Gems.Set(Gems);
+            Keys.Lifes.Set(Lifes);
+            Keys.Lauched.Set(1);
+            Keys.Music.Set(1f);
+            Keys.Sound.Set(1);
             PlayerPrefs.Save();
         }
         ApplyAudio();
@@ -70,8 +86,8 @@ public class InitScript : Behaviour
 
     private static void ApplyAudio()
     {
-        float musicVolume = PlayerPrefs.GetFloat("Music", 0f);
-        int soundOn = PlayerPrefs.GetInt("Sound", 0);
+        float musicVolume = Keys.Music.Get();
+        int soundOn = Keys.Sound.Get();
         music = musicVolume > 0f;
         sound = soundOn != 0;
         var musicSource = GameObject.Find("Music")?.GetComponent<AudioSource>();
@@ -90,20 +106,20 @@ public class InitScript : Behaviour
 
     public override void OnDisable()
     {
-        PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
-        PlayerPrefs.SetInt("Lifes", Lifes);
-        if (SceneManager.GetActiveScene().name != GameSetup.GameSceneName) PlayerPrefs.SetString("DateOfExit", Now());
-        PlayerPrefs.SetInt("Gems", Gems);
+        Keys.RestLifeTimer.Set(RestLifeTimer);
+        Keys.Lifes.Set(Lifes);
+        if (SceneManager.GetActiveScene().name != Names.GameSceneName) Keys.DateOfExit.Set(Now());
+        Keys.Gems.Set(Gems);
         PlayerPrefs.Save();
     }
 
     public override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
-        if (RestLifeTimer > 0f) PlayerPrefs.SetFloat("RestLifeTimer", RestLifeTimer);
-        PlayerPrefs.SetInt("Lifes", Lifes);
-        PlayerPrefs.SetString("DateOfExit", Now());
-        PlayerPrefs.SetInt("Gems", Gems);
+        if (RestLifeTimer > 0f) Keys.RestLifeTimer.Set(RestLifeTimer);
+        Keys.Lifes.Set(Lifes);
+        Keys.DateOfExit.Set(Now());
+        Keys.Gems.Set(Gems);
         PlayerPrefs.Save();
     }
 
@@ -126,14 +142,14 @@ public class InitScript : Behaviour
     public static void AddGems(int count)
     {
         Gems += count;
-        PlayerPrefs.SetInt("Gems", Gems);
+        Keys.Gems.Set(Gems);
         PlayerPrefs.Save();
     }
 
     public static void SetGems(int count)
     {
         Gems = count;
-        PlayerPrefs.SetInt("Gems", Gems);
+        Keys.Gems.Set(Gems);
         PlayerPrefs.Save();
     }
 
@@ -143,14 +159,14 @@ public class InitScript : Behaviour
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.coins);
         Gems -= count;
-        PlayerPrefs.SetInt("Gems", Gems);
+        Keys.Gems.Set(Gems);
         PlayerPrefs.Save();
     }
 
     public static void AddLife(int count)
     {
         Lifes = Math.Min(Lifes + count, CapOfLife);
-        PlayerPrefs.SetInt("Lifes", Lifes);
+        Keys.Lifes.Set(Lifes);
         PlayerPrefs.Save();
     }
 
@@ -158,14 +174,14 @@ public class InitScript : Behaviour
     {
         if (Lifes <= 0) return;
         Lifes -= count;
-        PlayerPrefs.SetInt("Lifes", Lifes);
+        Keys.Lifes.Set(Lifes);
         PlayerPrefs.Save();
     }
 
     public static void RestoreLifes()
     {
         Lifes = CapOfLife;
-        PlayerPrefs.SetInt("Lifes", Lifes);
+        Keys.Lifes.Set(Lifes);
         PlayerPrefs.Save();
     }
 
@@ -174,7 +190,7 @@ public class InitScript : Behaviour
         if (Lifes > CapOfLife)
         {
             Lifes = CapOfLife;
-            PlayerPrefs.SetInt("Lifes", Lifes);
+            Keys.Lifes.Set(Lifes);
             PlayerPrefs.Save();
         }
         return Lifes;

@@ -87,5 +87,9 @@ public class MenuManager : Behaviour
     {
     }
 
-    internal static void ResetStatics() => OnMenuLeadboard = null;
+    internal static void ResetStatics()
+    {
+        OnMenuLeadboard = null;
+        instance = null;
+    }
 }

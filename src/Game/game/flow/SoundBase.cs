@@ -14,6 +14,8 @@ public class SoundBase : Behaviour
         private set => instance = value;
     }
 
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>Where clips come from (name → clip, or null). Set once at start-up.</summary>
     public static Func<string, AudioClip?> ClipSource { get; set; } = _ => null;
 

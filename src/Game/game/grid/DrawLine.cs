@@ -19,8 +19,13 @@ public class DrawLine : Behaviour
     /// <summary>The pool the dots come from and its template.</summary>
     public const string PoolName = "GamePool", DotTemplate = "pointer";
 
-    /// <summary>0: launcher; 1: end of the first segment (bounce or stop point); 2: end of the second segment.</summary>
-    public static Vector2[] waypoints = new Vector2[3];
+    /// <summary>Where the dots start before the controller exists (the launcher) and the points of lines drawn without one.</summary>
+    private readonly ShotPrediction idle = new();
+
+    /// <summary>The points of line 0: 0 launcher, 1 end of the first segment (bounce or stop), 2 end of the second.</summary>
+    public Vector2[] waypoints => Line(0).points;
+
+    private ShotPrediction Line(int num) => mainscript.Instance?.predictions[num] ?? idle;
 
     public bool draw;
     public Color col = Color.white;
@@ -35,12 +40,14 @@ public class DrawLine : Behaviour
     public override void Start()
     {
         var catapult = GameObject.Find("boxCatapult");
-        if (catapult != null) waypoints[0] = catapult.transform.position.XY();
-        waypoints[1] = waypoints[0] + new Vector2(0f, 5f);
+        var start = catapult != null ? catapult.transform.position.XY() : Vector2.Zero;
         for (int num = 0; num < 3; num++)
         {
+            var wp = Line(num).points;
+            wp[0] = start;
+            wp[1] = start + new Vector2(0f, 5f);
             GeneratePoints(num);
-            GeneratePositionsPoints(waypoints, num);
+            GeneratePositionsPoints(wp, num);
             HidePoints(num);
         }
         testBall?.SetActive(false);
@@ -54,11 +61,11 @@ public class DrawLine : Behaviour
         var ms = mainscript.Instance;
         if (draw && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing)
         {
-            Draw(waypoints, 0);
+            Draw(0);
             if (ms?.lauchingBall != null && ms.lauchingBall.IsAlive && ms.lauchingBall.PowerUp == Powerups.TRIPLE)
             {
-                Draw(waypoints, 1);
-                Draw(waypoints, 2);
+                Draw(1);
+                Draw(2);
             }
         }
         if (!draw)
@@ -68,12 +75,16 @@ public class DrawLine : Behaviour
         }
     }
 
-    /// <summary>Computes line <paramref name="num"/> for the finger, updates the controller's predictions and the marker, and rebuilds the dots.</summary>
-    public void Draw(Vector2[] wp, int num)
+    /// <summary>Computes line <paramref name="num"/> for the finger, updates its prediction and the marker, and rebuilds the dots.</summary>
+    public void Draw(int num)
     {
         var ms = mainscript.Instance;
         var cam = Camera.main;
         if (ms == null || cam == null) return;
+        var line = ms.predictions[num];
+        var wp = line.points;
+        // Every line starts at the launcher, where line 0 starts.
+        if (num != 0) wp[0] = ms.predictions[0].points[0];
         var f = cam.ScreenToWorldPoint(Input.mousePosition).XY();
         if (f.Y < ms.lowerLineAngle)
         {
@@ -93,20 +104,20 @@ public class DrawLine : Behaviour
 
         var p0 = wp[0];
         var d = Unit(f - p0);
-        int border = LayerMask.NameToLayer("Border");
-        int ballLayer = LayerMask.NameToLayer("Ball");
-        int mask = ~LayerMask.GetMask("Mesh");
+        int border = Layers.Border;
+        int ballLayer = Layers.Ball;
+        int mask = ~Layers.MeshMask;
         foreach (var hit in Physics2D.LinecastAll(p0, p0 + d * 100f, mask))
         {
             var go = hit.collider!.gameObject;
             if (go.layer == border && go.name != "GameOverBorder" && go.name != "borderForRoundedLevels")
             {
                 if (go.name == "TopBorder" && LevelData.GetTarget() != TargetType.Round) GetReversSquare(wp[1], p0, num);
-                ms.collidingPoints[num] = hit.point;
+                line.collidingPoint = hit.point;
                 if (num == 0)
                 {
-                    ms.BallOnLine[0] = null;
-                    ms.touchTheBorder[0] = false;
+                    line.ballOnLine = null;
+                    line.touchTheBorder = false;
                 }
                 wp[1] = hit.point;
                 // Reflection off a vertical wall.
@@ -117,25 +128,25 @@ public class DrawLine : Behaviour
                 var reflected = Physics2D.Raycast(b, r, 1000f, 1 << ballLayer);
                 if (reflected)
                 {
-                    ms.BallOnLine[num] = reflected.collider!.GetComponent<Ball>();
-                    ms.touchTheBorder[num] = true;
+                    line.ballOnLine = reflected.collider!.GetComponent<Ball>();
+                    line.touchTheBorder = true;
                     wp[2] = reflected.point;
                 }
                 break;
             }
             if (go.layer == ballLayer)
             {
-                if (num == 0) ms.reverseMesh[0] = null;
-                ms.BallOnLine[num] = go.GetComponent<Ball>();
-                ms.touchTheBorder[num] = false;
+                if (num == 0) line.reverseMesh = null;
+                line.ballOnLine = go.GetComponent<Ball>();
+                line.touchTheBorder = false;
                 // The extra balls of a triple shot aim where their line ends.
-                ms.collidingPoints[num] = hit.point;
+                line.collidingPoint = hit.point;
                 wp[1] = wp[2] = hit.point;
                 break;
             }
-            ms.BallOnLine[num] = null;
-            if (num == 0) ms.reverseMesh[0] = null;
-            ms.touchTheBorder[num] = false;
+            line.ballOnLine = null;
+            if (num == 0) line.reverseMesh = null;
+            line.touchTheBorder = false;
             wp[1] = wp[2] = p0 + d * 10f;
         }
 
@@ -150,12 +161,12 @@ public class DrawLine : Behaviour
         Square? cell = null;
         if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
         {
-            var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, 1 << 9);
+            var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, Layers.BallMask);
             if (hit && Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         else
         {
-            var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, (1 << 9) | (1 << 14));
+            var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, Layers.BallMask | Layers.BorderMask);
             if (hit && Vector2.Distance(hit.point, p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         if (cell != null && testBall != null)
@@ -177,8 +188,9 @@ public class DrawLine : Behaviour
     /// <summary>Takes a full set of dots for a line from the pool (they are returned by <see cref="HidePoints"/>).</summary>
     public void GeneratePoints(int num)
     {
-        for (int i = 0; i < line1Length; i++) pointers[num, i] = Spawn(waypoints[0], num, i);
-        for (int j = 0; j < line2Length; j++) pointers2[num, j] = Spawn(waypoints[0], num, line1Length + j);
+        var start = Line(num).points[0];
+        for (int i = 0; i < line1Length; i++) pointers[num, i] = Spawn(start, num, i);
+        for (int j = 0; j < line2Length; j++) pointers2[num, j] = Spawn(start, num, line1Length + j);
     }
 
     /// <summary>A dot from the pool, parented to the guide and marked as the dot of one place of one line.</summary>
@@ -315,7 +327,7 @@ public class DrawLine : Behaviour
         var ms = mainscript.Instance;
         if (ms == null) return;
         Square? found = null;
-        foreach (var hit in Physics2D.LinecastAll(firstPos, endPos, 1 << 10))
+        foreach (var hit in Physics2D.LinecastAll(firstPos, endPos, Layers.MeshMask))
         {
             var sq = hit.collider?.GetComponent<Square>();
             if (sq != null && sq.Busy == null)
@@ -324,6 +336,6 @@ public class DrawLine : Behaviour
                 break;
             }
         }
-        ms.reverseMesh[num] = found;
+        ms.predictions[num].reverseMesh = found;
     }
 }

@@ -5,6 +5,8 @@ public class LockLevelRounded : Behaviour
 {
     public static LockLevelRounded? Instance;
 
+    internal static void ResetStatics() => Instance = null;
+
     public float angle;
     public Quaternion newRot = Quaternion.Identity;
 

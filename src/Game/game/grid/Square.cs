@@ -8,6 +8,8 @@ public class Square : Behaviour
 {
     public static bool waitForAnim;
 
+    internal static void ResetStatics() => waitForAnim = false;
+
     public Ball? busy;
     public float offset;
     public GameObject? boxFirst, boxSecond;

@@ -47,7 +47,7 @@ public class creatorBall : Behaviour
         }
         Instance = this;
         ball = ball_hd;
-        LevelData.LoadLevel((r, c) =>
+        LevelData.LoadLevel(mainscript.Instance?.currentLevel ?? Keys.ChosenLevel(), (r, c) =>
         {
             maxRows = r;
             maxCols = c;
@@ -240,7 +240,7 @@ public class creatorBall : Behaviour
                 {
                     if (LevelData.GetTarget() == TargetType.Top && r == 0)
                     {
-                        var star = Resources.Load("Prefabs/TargetStar");
+                        var star = Resources.Load(Names.TargetStarPath);
                         if (star != null) Instantiate(star, GetSquare(0, c).transform.position, Quaternion.Identity);
                     }
                     continue;

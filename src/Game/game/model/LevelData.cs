@@ -23,9 +23,6 @@ public static partial class LevelData
     /// <summary>Cells the layout can hold: 11 columns by 70 rows.</summary>
     public const int LayoutSize = 770;
 
-    /// <summary>The settings key that holds the level chosen on the map.</summary>
-    public const string OpenLevelKey = "OpenLevel";
-
     private const float StartLimit = 40f;
 
     /// <summary>The layout: cell (row r, column c) is at c + maxCols × r, row 0 at the top.</summary>
@@ -75,18 +72,22 @@ public static partial class LevelData
         "Levels/" + ((long)levelNumber - 10).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The full load when a level starts: the level chosen on the map ("OpenLevel", 0 meaning 1)
-    /// becomes the play controller's current level, is loaded, and the callback hears its size as
-    /// (rows, columns).
+    /// The full load when a level starts: the level chosen to play (read once by the scene, see
+    /// <see cref="Keys.ChosenLevel"/>) is loaded, and the callback hears its size as (rows, columns).
     /// </summary>
-    public static void LoadLevel(Action<int, int>? callback)
+    public static bool LoadLevel(int level, Action<int, int>? callback)
     {
-        int level = PlayerPrefs.GetInt(OpenLevelKey, 0);
-        if (level == 0) level = 1;
-        var controller = mainscript.Instance;
-        if (controller != null) controller.currentLevel = level;
-        LoadDataFromLocal(level);
+        bool ok = LoadDataFromLocal(level);
         callback?.Invoke(maxRows, maxCols);
+        return ok;
+    }
+
+    /// <summary>How many levels ship: levels 1, 2, … for as long as their text resources exist.</summary>
+    public static int LevelCount()
+    {
+        int n = 0;
+        while (Resources.LoadText(ResourcePathOf(n + 1)) != null) n++;
+        return n;
     }
 
     /// <summary>Fully loads a level. False (with a log line) when its resource is missing or its text malformed.</summary>
@@ -120,8 +121,7 @@ public static partial class LevelData
     private static string? ReadLevelText(int levelNumber)
     {
         var path = ResourcePathOf(levelNumber);
-        // A resource that is not there at the first ask gets one more try.
-        var asset = Resources.LoadText(path) ?? Resources.LoadText(path);
+        var asset = Resources.LoadText(path);
         if (asset == null)
         {
             Debug.LogError($"Level {levelNumber} cannot be loaded: no text resource \"{path}\"");
@@ -354,7 +354,7 @@ public static partial class LevelData
 
     public static void SetTotalTargetCount(int inc) => targetManager?.SetTotalTargetCount(inc);
 
-    /// <summary>True when every goal is reached and at least one star is earned.</summary>
-    public static bool CheckTargetComplete() =>
-        targetManager != null && targetManager.CheckTargetComplete() && (mainscript.Instance?.stars ?? 0) >= 1;
+    /// <summary>True when every goal is reached and at least one star (of the <paramref name="stars"/> earned) is there.</summary>
+    public static bool CheckTargetComplete(int stars) =>
+        targetManager != null && targetManager.CheckTargetComplete() && stars >= 1;
 }

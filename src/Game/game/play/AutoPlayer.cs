@@ -81,7 +81,7 @@ public sealed class AutoPlayer
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? PlayerPrefs.GetInt("OpenLevel", 1), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
+        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
             GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount);
     }
 
@@ -108,11 +108,11 @@ public sealed class AutoPlayer
             if (b == null || b.Destroyed || b.itemKind?.color != color) continue;
             var p = go.transform.position.XY();
             if (p.Y <= ms.lowerLineAngle + 0.1f || p.Y >= 5.9f) continue;
-            var hit = Physics2D.Linecast(from + Vector2.Normalize(p - from) * 0.2f, p, 1 << Layers.Ball);
+            var hit = Physics2D.Linecast(from + Vector2.Normalize(p - from) * 0.2f, p, Layers.BallMask);
             var first = hit.collider?.GetComponent<Ball>();
             if (first == null || first.itemKind?.color != color) continue;
             // Prefer balls with same-coloured neighbours, low on the field.
-            int friends = Physics2D.OverlapCircleAll(p, 0.75f, 1 << Layers.Ball).Count(c => c.GetComponent<Ball>()?.itemKind?.color == color);
+            int friends = Physics2D.OverlapCircleAll(p, 0.75f, Layers.BallMask).Count(c => c.GetComponent<Ball>()?.itemKind?.color == color);
             float score = friends * 2f - p.Y * 0.3f + Random.Range(0f, 0.5f);
             if (score > bestScore)
             {

@@ -120,7 +120,7 @@ public partial class Ball : Behaviour
     {
         if (newball)
         {
-            gameObject.layer = 17;
+            gameObject.layer = Layers.NewBall;
             enabled = true;
             var cam = Camera.main;
             if (cam != null) transform.SetParent(cam.transform, true);
@@ -207,13 +207,16 @@ public partial class Ball : Behaviour
         var p = Input.IsMobilePlatform && Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition.XY();
         worldPos = cam.ScreenToWorldPoint(new Vector3(p, 0f)).XY();
         if (worldPos.Y > ms.lowerLineAngle && !mainscript.StopControl && worldPos.Y < 6.0f)
-            StartBall(new Vector3(worldPos, 0f), ms.BallOnLine[0], ms.touchTheBorder[0], true);
+            StartBall(new Vector3(worldPos, 0f), ms.predictions[0], true);
     }
 
     // ----- launch -----
 
-    public void StartBall(Vector3 aimPoint, Ball? predicted, bool touchedWall, bool loseMove)
+    /// <summary>Launches the ball towards <paramref name="aimPoint"/> with what the aim guide foresaw for its line.</summary>
+    public void StartBall(Vector3 aimPoint, ShotPrediction line, bool loseMove)
     {
+        var predicted = line.ballOnLine;
+        bool touchedWall = line.touchTheBorder;
         var ms = mainscript.Instance;
         if (ms == null) return;
         if (trail == null && ms.trailPrefab1 != null)
@@ -270,8 +273,12 @@ public partial class Ball : Behaviour
         }
     }
 
-    partial void OnLaunchedProfileHook();
-    private void OnLaunchedProfile() => OnLaunchedProfileHook();
+    /// <summary>A boost bought for this shot is used up by the launch.</summary>
+    private static void OnLaunchedProfile()
+    {
+        var profile = InitScript.Instance;
+        if (profile != null) profile.BoostActivated = false;
+    }
 
     private void LaunchTripleExtras(mainscript ms)
     {
@@ -286,7 +293,8 @@ public partial class Ball : Behaviour
             extra.GetComponent<Animator>()?.StopPlayback();
             extra.PowerUp = PowerUp;
             if (extra.Circle != null) extra.Circle.enabled = false;
-            extra.StartBall(new Vector3(ms.collidingPoints[k], 0f), ms.BallOnLine[k], ms.touchTheBorder[k], false);
+            var line = ms.predictions[k];
+            extra.StartBall(new Vector3(line.collidingPoint, 0f), line, false);
         }
     }
 
@@ -299,7 +307,7 @@ public partial class Ball : Behaviour
         var o = transform.position.XY();
         var d = Vector2.Normalize(aimPoint - o);
         if (float.IsNaN(d.X)) return p;
-        const int mask = (1 << 9) | (1 << 14);
+        const int mask = Layers.BallMask | Layers.BorderMask;
         for (int i = 0; i < 11; i++)
         {
             o += d * 0.2f;
@@ -404,7 +412,7 @@ public partial class Ball : Behaviour
     {
         var ms = mainscript.Instance;
         if (ms == null || !x.IsAlive) return;
-        bool noReverse = ms.reverseMesh[0] == null;
+        bool noReverse = ms.predictions[0].reverseMesh == null;
         if (x.name.Contains("ball") && setTarget && !name.Contains("bug") && noReverse)
         {
             var other = x.GetComponent<Ball>();
@@ -447,7 +455,7 @@ public partial class Ball : Behaviour
         {
             ms.latestLaunchedBall = this;
             var cb = ms.creatorBall ?? creatorBall.Instance;
-            var predicted = ms.BallOnLine[num];
+            var predicted = ms.predictions[num].ballOnLine;
             if (predicted != null && predicted.IsAlive)
             {
                 if (predicted.square != null) cb?.EnableGridCollidersAroundSquare(predicted.square);
@@ -468,7 +476,7 @@ public partial class Ball : Behaviour
             Box.size = new Vector2(0.6f, 0.6f);
         }
         if (pulltoMesh) StartCoroutine(pullToMesh(other, null));
-        if (ms != null) ms.reverseMesh[num] = null;
+        if (ms != null) ms.predictions[num].reverseMesh = null;
     }
 
     public IEnumerator pullToMesh(Transform? otherBall, Action? callback)
@@ -484,7 +492,7 @@ public partial class Ball : Behaviour
         }
         yield return new WaitForFixedUpdate();
         dropTarget = transform.position;
-        var reverse = ms?.reverseMesh[num];
+        var reverse = ms?.predictions[num].reverseMesh;
         if (reverse != null)
         {
             var col = reverse.GetComponent<BoxCollider2D>();
@@ -495,11 +503,11 @@ public partial class Ball : Behaviour
             while (findMesh)
             {
                 var here = transform.position.XY();
-                var near = Physics2D.OverlapCircleAll(here, 0.1f, 1 << 10)
+                var near = Physics2D.OverlapCircleAll(here, 0.1f, Layers.MeshMask)
                     .OrderBy(c => Vector2.Distance(c.transform.position.XY(), here)).ToArray();
                 foreach (var c in near) best = SetMesh(c, best);
                 if (findMesh)
-                    foreach (var c in Physics2D.OverlapCircleAll(here, r, 1 << 10)) best = SetMesh(c, best);
+                    foreach (var c in Physics2D.OverlapCircleAll(here, r, Layers.MeshMask)) best = SetMesh(c, best);
                 if (targetSquare != null && targetSquare.IsAlive)
                 {
                     TakeCell(targetSquare);
@@ -561,7 +569,7 @@ public partial class Ball : Behaviour
         ExecutPowerupsAround(null);
         if (ItemKind?.itemType == ItemTypes.Simple) CheckNearBreakable();
         var ms = mainscript.Instance;
-        if (ms != null) ms.BallOnLine[num] = null;
+        if (ms != null) ms.predictions[num].ballOnLine = null;
         newBall = false;
     }
 
@@ -576,7 +584,7 @@ public partial class Ball : Behaviour
             stopedBall = false;
             if (newBall)
             {
-                gameObject.layer = 9;
+                gameObject.layer = Layers.Ball;
                 var ms = mainscript.Instance;
                 if (ms != null) ms.checkBall = gameObject;
                 enabled = false;
@@ -627,7 +635,7 @@ public partial class Ball : Behaviour
     public void PlayHitAnim(Vector3 p, Hashtable table)
     {
         Ball? first = null;
-        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball")))
+        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask))
         {
             var b = c.GetComponent<Ball>();
             if (b == null || b == this || table.ContainsKey(b)) continue;

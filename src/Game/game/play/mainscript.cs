@@ -35,10 +35,21 @@ public partial class mainscript : Behaviour
     public Transform? Balls;
     public Template? trailPrefab1;
     public float lowerLineAngle = -2.5f;
-    public Ball?[] BallOnLine = new Ball?[3];
-    public bool[] touchTheBorder = new bool[3];
-    public Vector2[] collidingPoints = new Vector2[3];
-    public Square?[] reverseMesh = new Square?[3];
+    /// <summary>The aim guide's prediction per line (0: the shot; 1, 2: a triple shot's extra balls).</summary>
+    public readonly ShotPrediction[] predictions = { new(), new(), new() };
+
+    public readonly PredictionView<Ball?> BallOnLine;
+    public readonly PredictionView<bool> touchTheBorder;
+    public readonly PredictionView<Vector2> collidingPoints;
+    public readonly PredictionView<Square?> reverseMesh;
+
+    public mainscript()
+    {
+        BallOnLine = new(predictions, static p => p.ballOnLine, static (p, v) => p.ballOnLine = v);
+        touchTheBorder = new(predictions, static p => p.touchTheBorder, static (p, v) => p.touchTheBorder = v);
+        collidingPoints = new(predictions, static p => p.collidingPoint, static (p, v) => p.collidingPoint = v);
+        reverseMesh = new(predictions, static p => p.reverseMesh, static (p, v) => p.reverseMesh = v);
+    }
     public List<Ball> destroyingBalls = new();
     public bool block;
     public bool blockCheckStarted;
@@ -63,18 +74,13 @@ public partial class mainscript : Behaviour
     public GameObject? popupScore, perfect;
     public GameObject? TopBorder;
     public AudioSource? audioSource;
+    public GameObject? targetBird;
 
-    public Ball?[] ballOnLine
-    {
-        get => BallOnLine;
-        set => BallOnLine = value;
-    }
+    /// <summary>The freed animal that flies to the goal counter.</summary>
+    public Template? cubPrefab;
 
-    public int TargetCounter1
-    {
-        get => TargetCounter;
-        set => TargetCounter = value;
-    }
+    /// <summary>The burn effect shown on every burnt cell.</summary>
+    public Template? fireEffect;
 
     private bool levelStarted;
 
@@ -86,9 +92,7 @@ public partial class mainscript : Behaviour
             return;
         }
         Instance = this;
-        BallOnLine = new Ball?[3];
-        touchTheBorder = new bool[3];
-        currentLevel = PlayerPrefs.GetInt("OpenLevel", 1);
+        foreach (var p in predictions) p.Clear();
         StopControl = false;
         animTable.Clear();
         audioSource = GetComponent<AudioSource>();
@@ -104,7 +108,7 @@ public partial class mainscript : Behaviour
     {
         var sb = SoundBase.Instance;
         if (sb == null) return;
-        int sound = PlayerPrefs.GetInt("Sound", 0);
+        int sound = Keys.Sound.Get();
         if (sb.audioSource != null) sb.audioSource.volume = sound;
         sb.mixer?.SetFloat("soundVolume", sound != 0 ? 1f : -80f);
     }
@@ -114,10 +118,10 @@ public partial class mainscript : Behaviour
         if (levelStarted) return;
         levelStarted = true;
         score = 0;
-        noSound = PlayerPrefs.GetInt("noSound", 0) == 1;
+        noSound = Keys.noSound.Get() == 1;
         GameEvent.GameStatus = GameState.WaitForPopup;
         Ball.OnDestroy += BlockGame;
-        PlayerPrefs.SetInt("Won", 0);
+        Keys.Won.Set(0);
         PlayerPrefs.Save();
     }
 
@@ -155,7 +159,7 @@ public partial class mainscript : Behaviour
     private void CheckLevelResult()
     {
         var g = LevelData.GetTarget();
-        bool complete = LevelData.CheckTargetComplete();
+        bool complete = LevelData.CheckTargetComplete(stars);
         var state = GameEvent.GameStatus;
         if (g != TargetType.Round && complete && (state == GameState.Playing || state == GameState.BlockedGame))
         {
@@ -186,7 +190,7 @@ public partial class mainscript : Behaviour
     {
         colorsDict.Clear();
         int key = 0;
-        int newBallLayer = LayerMask.NameToLayer("NewBall");
+        int newBallLayer = Layers.NewBall;
         foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
         {
             var ball = go.GetComponent<Ball>();
@@ -285,7 +289,7 @@ public partial class mainscript : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, 1 << 9))
+            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, Layers.BallMask))
             {
                 if (sq.Busy != null) continue;
                 var ball = col.GetComponent<Ball>();
@@ -308,7 +312,6 @@ public partial class mainscript : Behaviour
         }
     }
 
-    public bool findInArray(List<Ball> list, Ball ball) => list.Contains(ball);
 
     internal static void ResetStatics()
     {

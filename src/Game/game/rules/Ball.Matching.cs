@@ -112,7 +112,7 @@ public partial class Ball
     {
         var color = ItemKind?.color;
         var here = transform.position;
-        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, LayerMask.GetMask("Ball")))
+        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, Layers.BallMask))
         {
             var n = c.GetComponent<Ball>();
             if (n == null || n.ItemKind?.color != color || !Matchable(n.ItemKind)) continue;
@@ -156,7 +156,7 @@ public partial class Ball
         }
         var col = GetComponent<Collider2D>();
         if (col != null) col.enabled = false;
-        if (name.StartsWith("ball")) gameObject.layer = 0;
+        if (name.StartsWith("ball")) gameObject.layer = Layers.Default;
         var ms = mainscript.Instance;
         if (ms != null) ms.bounceCounter = 0;
         RaiseOnDestroy(kind?.color ?? ItemColor.random);
@@ -167,7 +167,7 @@ public partial class Ball
         if (!(kind?.itemType == ItemTypes.Breakable && kind.appearBallAfterDestroyNum >= 1 && falling)) SetOnDestroyEffectPrefab();
         if (LevelData.GetTarget() == TargetType.Top && isTarget)
         {
-            var star = Resources.Load("Prefabs/TargetStar");
+            var star = Resources.Load(Names.TargetStarPath);
             if (star != null) Instantiate(star, transform.position, Quaternion.Identity);
         }
         if (afterWin) scoreCombo = 20;
@@ -210,7 +210,7 @@ public partial class Ball
     /// </summary>
     public void connectNearBalls()
     {
-        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball"));
+        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask);
         nearBalls.Clear();
         foreach (var c in cols)
         {
@@ -258,13 +258,13 @@ public partial class Ball
         var g = LevelData.GetTarget();
         if (g == TargetType.Top && isTarget)
         {
-            var star = Resources.Load("Prefabs/TargetStar");
+            var star = Resources.Load(Names.TargetStarPath);
             if (star != null) Instantiate(star, transform.position, Quaternion.Identity);
         }
         else if (g == TargetType.RescuePets && isTarget) FlyToTarget();
         setTarget = false;
         transform.SetParent(null, true);
-        gameObject.layer = 13;
+        gameObject.layer = Layers.Falling;
         rb = GetComponent<Rigidbody2D>() ?? gameObject.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.gravityScale = 1f;

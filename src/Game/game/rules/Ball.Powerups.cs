@@ -27,7 +27,7 @@ public partial class Ball
     {
         gameObject.tag = "Ball";
         if (boostType != BoostType.ColorBallBoost) return;
-        var rainbow = Resources.Load("Particles/Rainbow");
+        var rainbow = Resources.Load(Names.RainbowPath);
         if (rainbow != null)
         {
             var fx = Instantiate(rainbow, transform);
@@ -186,7 +186,7 @@ public partial class Ball
     {
         var ms = mainscript.Instance;
         if (ms == null || !mainscript.InPlay) return;
-        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, LayerMask.GetMask("Ball"));
+        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask);
         var rolled = new List<Ball>();
         for (int i = 0; i < cols.Length && i < 10; i++)
         {
@@ -213,7 +213,7 @@ public partial class Ball
     {
         var here = transform.position;
         var seen = new List<Ball>();
-        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, LayerMask.GetMask("Ball")))
+        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, Layers.BallMask))
         {
             var b = c.GetComponent<Ball>();
             if (b == null || seen.Contains(b)) continue;

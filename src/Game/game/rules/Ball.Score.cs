@@ -29,14 +29,3 @@ public partial class Ball
     }
 }
 
-public partial class mainscript
-{
-    private void SetComboCount(int value)
-    {
-        _ComboCount = value;
-        var sb = SoundBase.Instance;
-        if (sb == null || value < 1) return;
-        sb.PlaySound(SoundBase.At(sb.combo, Math.Min(value - 1, 4)));
-        if (value >= 6) sb.PlaySound(SoundBase.At(sb.combo, 3));
-    }
-}

@@ -22,7 +22,7 @@ public partial class Ball
             MyPool.SpawnObj("GamePool", "BubbleCubBreak", start, Quaternion.Identity);
         }
         var t = ms?.targetBird != null ? ms.targetBird.transform.position : start + new Vector3(0f, 8f, 0f);
-        if (!LevelData.CheckTargetComplete()) LevelData.AddTargetCount(1);
+        if (!LevelData.CheckTargetComplete(mainscript.Instance?.stars ?? 0)) LevelData.AddTargetCount(1);
         // Flight curves: x eases from start to T over 0.5 s; y dips one unit at 0.2 s before rising to T.
         var xs = new Curve((0f, start.X), (0.5f, t.X));
         var ys = new Curve((0f, start.Y), (0.2f, start.Y - 1f), (0.5f, t.Y));
@@ -40,8 +40,3 @@ public partial class Ball
     }
 }
 
-public partial class mainscript
-{
-    public GameObject? targetBird;
-    public Template? cubPrefab;
-}

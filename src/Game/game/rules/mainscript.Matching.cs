@@ -104,4 +104,14 @@ public partial class mainscript
             child.GetComponent<Ball>()?.destroy(false, null, null);
         }
     }
+
+    /// <summary>Sets the combo count and plays its rising combo sound.</summary>
+    private void SetComboCount(int value)
+    {
+        _ComboCount = value;
+        var sb = SoundBase.Instance;
+        if (sb == null || value < 1) return;
+        sb.PlaySound(SoundBase.At(sb.combo, Math.Min(value - 1, 4)));
+        if (value >= 6) sb.PlaySound(SoundBase.At(sb.combo, 3));
+    }
 }

@@ -3,9 +3,6 @@ namespace Frostveil.Game;
 /// <summary>Area burn, vine, lightning line, freezing wave and black holes, run on the play controller.</summary>
 public partial class mainscript
 {
-    /// <summary>The burn effect shown on every burnt cell.</summary>
-    public Template? fireEffect;
-
     /// <summary>
     /// The level is being played: waiting for a shot, or a shot resolving. Lightning, clouds and black
     /// holes only answer then (not to the bonus balls of a won level, nor once it is lost).
@@ -128,7 +125,7 @@ public partial class mainscript
             yield break;
         }
         BeginEffect();
-        var onLine = BallOnLine[0];
+        var onLine = predictions[0].ballOnLine;
         Vector2 origin = onLine != null && onLine.IsAlive && onLine.square != null
             ? new Vector2(onLine.square.col, onLine.square.row)
             : new Vector2(ball.square.col, ball.square.row - 1);
@@ -146,7 +143,7 @@ public partial class mainscript
             yield return new WaitForSeconds(0.2f);
             yield return new WaitForFixedUpdate();
         }
-        var burst = Resources.Load(OddballTemplates.LeafBurstPath);
+        var burst = Resources.Load(Names.LeafBurstPath);
         foreach (var (leaf, cell) in grown)
         {
             if (leaf != null && !leaf.IsAlive) continue;
@@ -169,7 +166,7 @@ public partial class mainscript
         if (ball == null || !ball.IsAlive) return line;
         line.Add(ball);
         var p = ball.transform.position.XY();
-        foreach (var hit in Physics2D.LinecastAll(p - new Vector2(10f, 0f), p + new Vector2(10f, 0f), LayerMask.GetMask("Ball")))
+        foreach (var hit in Physics2D.LinecastAll(p - new Vector2(10f, 0f), p + new Vector2(10f, 0f), Layers.BallMask))
         {
             var b = hit.collider?.GetComponent<Ball>();
             if (b != null && !line.Contains(b)) line.Add(b);
@@ -202,7 +199,7 @@ public partial class mainscript
     /// <summary>A bolt from wall to wall through the ball's row.</summary>
     private void ShowLightning(Ball ball)
     {
-        var t = Resources.Load(OddballTemplates.LightningLinePath);
+        var t = Resources.Load(Names.LightningLinePath);
         if (t == null || !ball.IsAlive) return;
         var p = ball.transform.position;
         var go = Instantiate(t, p, Quaternion.Identity);
@@ -279,12 +276,12 @@ public partial class mainscript
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.black_hole);
-        var gulp = Resources.Load(OddballTemplates.BlackHoleGulpPath);
+        var gulp = Resources.Load(Names.BlackHoleGulpPath);
         if (gulp != null && hole.IsAlive) Instantiate(gulp, hole.transform.position, Quaternion.Identity);
         // the ball flies no further and touches nothing more
         shot.setTarget = false;
         shot.launched = false;
-        if (shot.num >= 0 && shot.num < BallOnLine.Length) BallOnLine[shot.num] = null;
+        if (shot.num >= 0 && shot.num < predictions.Length) predictions[shot.num].ballOnLine = null;
         DestroySingle(shot.gameObject);
         shot.DestroyMatchColors();
     }

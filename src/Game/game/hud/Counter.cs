@@ -50,7 +50,7 @@ public class Counter : Behaviour
                 label.text = mainscript.Score.ToString(CultureInfo.CurrentCulture);
                 break;
             case "Level":
-                label.text = PlayerPrefs.GetInt("OpenLevel", 0).ToString(CultureInfo.CurrentCulture);
+                label.text = Keys.ChosenLevel().ToString(CultureInfo.CurrentCulture);
                 break;
             case "Target":
                 if (LevelData.GetTarget() == TargetType.RescuePets)
@@ -78,6 +78,8 @@ public class Counter : Behaviour
 public class ProgressBarScript : Behaviour
 {
     public static ProgressBarScript? Instance;
+
+    internal static void ResetStatics() => Instance = null;
 
     public Image? process;
     public RectTransform?[] stars = new RectTransform?[3];

@@ -3,12 +3,17 @@ namespace Frostveil.Game;
 /// <summary>The game's physics layers, their collision settings and the sorting-layer order.</summary>
 public static class Layers
 {
+    public const int Default = 0;
     public const int Ball = 9;
     public const int Mesh = 10;
     public const int Falling = 13;
     public const int Border = 14;
     public const int Pot = 15;
     public const int NewBall = 17;
+
+    public const int BallMask = 1 << Ball;
+    public const int MeshMask = 1 << Mesh;
+    public const int BorderMask = 1 << Border;
 
     public static readonly string[] SortingLayers = { "Background", "Default", "New Layer 1", "Effects", "UI layer" };
 

@@ -51,7 +51,7 @@ public static class ItemCatalogue
 
         // Power-up balls: the first Extra kind carrying a power-up is the look of every ball given
         // that power-up (in a level, by the lamp, or the two extra balls of a triple shot).
-        /* 14 */ new(ItemColor.random, ItemTypes.Extra, "power_FIRE", Powerups.FIRE, Prefab: OddballTemplates.FireBallDecoPath, Applying: ApplyingPrefabTypes.Apply),
+        /* 14 */ new(ItemColor.random, ItemTypes.Extra, "power_FIRE", Powerups.FIRE, Prefab: Names.FireBallDecoPath, Applying: ApplyingPrefabTypes.Apply),
         /* 15 */ new(ItemColor.random, ItemTypes.Extra, "power_GROW", Powerups.GROW),
         /* 16 */ new(ItemColor.random, ItemTypes.Extra, "power_WATER", Powerups.WATER),
         /* 17 */ new(ItemColor.random, ItemTypes.Extra, "power_TRIPLE", Powerups.TRIPLE),
@@ -59,19 +59,19 @@ public static class ItemCatalogue
 
         // Breakable balls: each hit peels one layer (the kind moves to its follow-up), the last one pops.
         // Their colour (icy blue) only tints their burst: a follow-up of colour random would re-roll.
-        /* 19 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_1", OnDestroyEffect: OddballTemplates.ShellBreakPath, Score: 20),
-        /* 20 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_2", OnDestroyEffect: OddballTemplates.ShellBreakPath, NextAfterDestroy: 19, Score: 20),
-        /* 21 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_3", OnDestroyEffect: OddballTemplates.ShellBreakPath, NextAfterDestroy: 20, Score: 20),
-        /* 22 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_1", OnDestroyEffect: OddballTemplates.ShellBreakPath, NextAfterDestroy: 7, Score: 20), // thaws into a ball of a random colour
-        /* 23 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_2", OnDestroyEffect: OddballTemplates.ShellBreakPath, NextAfterDestroy: 22, Score: 20),
+        /* 19 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_1", OnDestroyEffect: Names.ShellBreakPath, Score: 20),
+        /* 20 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_2", OnDestroyEffect: Names.ShellBreakPath, NextAfterDestroy: 19, Score: 20),
+        /* 21 */ new(ItemColor.BLUE, ItemTypes.Breakable, "shell_3", OnDestroyEffect: Names.ShellBreakPath, NextAfterDestroy: 20, Score: 20),
+        /* 22 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_1", OnDestroyEffect: Names.ShellBreakPath, NextAfterDestroy: 7, Score: 20), // thaws into a ball of a random colour
+        /* 23 */ new(ItemColor.BLUE, ItemTypes.Breakable, "wrap_2", OnDestroyEffect: Names.ShellBreakPath, NextAfterDestroy: 22, Score: 20),
 
         // Balls with no palette colour: the stone ball survives everything but ice and the pots. The
         // tagged ones get their tag from their decoration (SpecialItem); lightning and cloud balls
         // then draw a colour from the level palette as the level starts.
         /* 24 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "Unbreakable"),
-        /* 25 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: OddballTemplates.LightBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "light"
-        /* 26 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: OddballTemplates.CloudBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "cloud"
-        /* 27 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "black_hole", Prefab: OddballTemplates.BlackHoleDecoPath, Applying: ApplyingPrefabTypes.Apply), // "black_hole"
+        /* 25 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: Names.LightBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "light"
+        /* 26 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "random", Prefab: Names.CloudBallDecoPath, Applying: ApplyingPrefabTypes.Apply), // "cloud"
+        /* 27 */ new(ItemColor.Unbreakable, ItemTypes.Simple, "black_hole", Prefab: Names.BlackHoleDecoPath, Applying: ApplyingPrefabTypes.Apply), // "black_hole"
         /* 28 */ new(ItemColor.Unbreakable, ItemTypes.Rotation, "hub"), // centre of a rotating field ("centerball")
     };
 

@@ -5,7 +5,7 @@ namespace Frostveil.Game;
 /// marker, the score pop-up canvas, the launcher character, the swap button, the lamp's flying
 /// effect and the music.
 /// </summary>
-public static class GameLoop
+public static class LevelProps
 {
     /// <summary>Where the launcher character sits, right of the catapult.</summary>
     public static readonly Vector3 CharacterPos = new(1.75f, -4.95f, 0f);
@@ -16,15 +16,14 @@ public static class GameLoop
     /// <summary>About where the lamp of the heads-up display shows in the world.</summary>
     public static readonly Vector3 LampWorldPos = new(3.0f, -4.1f, 0f);
 
-    public const string PopupTemplate = "Prefabs/PopupScore";
 
     /// <summary>Templates this content needs (repeating it is harmless).</summary>
     public static void Register()
     {
         Resources.Register(DrawLine.DotTemplate, BuildDot);
-        Resources.Register(PopupTemplate, BuildPopup);
-        Resources.Register("Prefabs/TargetStar", BuildTargetStar);
-        Resources.Register("Prefabs/CubInBubble", BuildCubInBubble);
+        Resources.Register(Names.PopupTemplate, BuildPopup);
+        Resources.Register(Names.TargetStarPath, BuildTargetStar);
+        Resources.Register(Names.CubInBubblePath, BuildCubInBubble);
     }
 
     public static void Build(mainscript ms)
@@ -44,7 +43,7 @@ public static class GameLoop
         scoreCanvas.planeDistance = 10f;
         scoreCanvas.graphicRaycasting = false;
         ms.CanvasScore = scoreCanvas.gameObject;
-        ms.popupScoreTemplate = Resources.Load(PopupTemplate);
+        ms.popupScoreTemplate = Resources.Load(Names.PopupTemplate);
 
         Character();
         SwapButton();
@@ -53,7 +52,7 @@ public static class GameLoop
         var src = music.AddComponent<AudioSource>();
         src.clip = Sounds.Music;
         src.loop = true;
-        src.volume = PlayerPrefs.GetFloat("Music", 0f);
+        src.volume = Keys.Music.Get();
         src.playOnAwake = true;
     }
 
@@ -285,7 +284,7 @@ public static class GameLoop
         sparks.transform.position = GameScene.CatapultPos;
         var ps = new GameObject("Sparks");
         ps.transform.SetParent(sparks.transform, false);
-        var burst = Fx.Burst(ps, Art.Sparkle, 18, 0.3f, 0.6f, 1.5f, 3.5f, 0.15f, 0.3f);
+        var burst = Fx.Burst(ps, Art.Sparkle, new BurstStyle(18, Life: (0.3f, 0.6f), Speed: (1.5f, 3.5f), Size: (0.15f, 0.3f)));
         burst.shapeType = ParticleSystemShapeType.Circle;
         burst.shapeRadius = 0.2f;
         sparks.AddComponent<LightContainerLamp>();

@@ -1,0 +1,33 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// Every class of the game that keeps mutable state in static fields resets it in its own
+/// <c>ResetStatics</c>; this is the one list of them. A new engine world runs them all, so nothing of
+/// one world (a test, a restart) leaks into the next. A class that gains a mutable static adds its
+/// reset here.
+/// </summary>
+public static class GameStatics
+{
+    private static readonly Action[] Resets =
+    {
+        GameEvent.ResetStatics,
+        MenuManager.ResetStatics,
+        InitScript.ResetStatics,
+        SoundBase.ResetStatics,
+        mainscript.ResetStatics,
+        creatorBall.ResetStatics,
+        Ball.ResetStatics,
+        Square.ResetStatics,
+        LockLevelRounded.ResetStatics,
+        ProgressBarScript.ResetStatics,
+        BoostVariables.ResetBoosts,
+        LevelData.ResetToStart,
+        Adverts.ResetStatics,
+    };
+
+    /// <summary>Puts every static of the game back to its start value.</summary>
+    public static void ResetAll()
+    {
+        foreach (var reset in Resets) reset();
+    }
+}

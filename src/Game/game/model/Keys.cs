@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Frostveil.Game;
+
+/// <summary>An int setting of the key-value store: its key and the value an absent key reads as.</summary>
+public readonly record struct IntKey(string Name, int Default)
+{
+    public int Get() => PlayerPrefs.GetInt(Name, Default);
+    public void Set(int value) => PlayerPrefs.SetInt(Name, value);
+    public bool Exists => PlayerPrefs.HasKey(Name);
+    public void Delete() => PlayerPrefs.DeleteKey(Name);
+}
+
+/// <summary>A float setting of the key-value store.</summary>
+public readonly record struct FloatKey(string Name, float Default)
+{
+    public float Get() => PlayerPrefs.GetFloat(Name, Default);
+    public void Set(float value) => PlayerPrefs.SetFloat(Name, value);
+    public bool Exists => PlayerPrefs.HasKey(Name);
+    public void Delete() => PlayerPrefs.DeleteKey(Name);
+}
+
+/// <summary>A string setting of the key-value store.</summary>
+public readonly record struct StringKey(string Name, string Default)
+{
+    public string Get() => PlayerPrefs.GetString(Name, Default);
+    public void Set(string value) => PlayerPrefs.SetString(Name, value);
+    public bool Exists => PlayerPrefs.HasKey(Name);
+    public void Delete() => PlayerPrefs.DeleteKey(Name);
+}
+
+/// <summary>
+/// Every key the game keeps in the settings store, with its type and the value it reads as when
+/// absent. Nothing else in the game spells a key: stored files rely on these exact names.
+/// </summary>
+public static class Keys
+{
+    /// <summary>The level chosen to play; 0 (never chosen) means level 1 (see <see cref="ChosenLevel"/>).</summary>
+    public static readonly IntKey OpenLevel = new("OpenLevel", 0);
+
+    /// <summary>Stars earned on a level (0–3): "Level.007.StarsCount" for level 7.</summary>
+    public static IntKey Stars(int level) =>
+        new(string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", level), 0);
+
+    /// <summary>Best score on a level: "Score7" for level 7.</summary>
+    public static IntKey Score(int level) => new("Score" + level.ToString(CultureInfo.InvariantCulture), 0);
+
+    public static readonly IntKey Gems = new("Gems", 0);
+    public static readonly IntKey Lifes = new("Lifes", 0);
+    public static readonly FloatKey RestLifeTimer = new("RestLifeTimer", 0f);
+    public static readonly StringKey DateOfExit = new("DateOfExit", "");
+
+    /// <summary>1 once the first-launch set-up has run.</summary>
+    public static readonly IntKey Lauched = new("Lauched", 0);
+
+    /// <summary>Music volume, 0 or 1. On when absent, as the first launch stores it.</summary>
+    public static readonly FloatKey Music = new("Music", 1f);
+
+    /// <summary>Sound effects on (1) or off (0). On when absent, as the first launch stores it.</summary>
+    public static readonly IntKey Sound = new("Sound", 1);
+
+    /// <summary>1 after a level was won and before the map has reacted to it.</summary>
+    public static readonly IntKey Won = new("Won", 0);
+
+    /// <summary>Highest level whose win screen was shown.</summary>
+    public static readonly IntKey HighestLevel = new("HighestLevel", 0);
+
+    /// <summary>1 once the player chose to rate the game.</summary>
+    public static readonly IntKey isRate = new("isRate", 0);
+
+    /// <summary>Read at level start; nothing writes it.</summary>
+    public static readonly IntKey noSound = new("noSound", 0);
+
+    /// <summary>The saved record of scheduled reminders.</summary>
+    public static readonly StringKey notification_data = new("notification_data", "");
+
+    /// <summary>The level to play: the stored choice, with 0 (or anything below 1) read as level 1.</summary>
+    public static int ChosenLevel() => Math.Max(1, OpenLevel.Get());
+}
