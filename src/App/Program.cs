@@ -45,7 +45,11 @@ public static class Program
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo) DemoScene.Register();
         if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        else if (o.Level.HasValue)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenLevel(o.Level.Value);
+        }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;

@@ -1,6 +1,8 @@
 // Cross-promotion: the record parsers, the backend client with its three backends, icons and the boards.
 using System.IO;
 using System.Threading;
+using Frostveil.Game.SDK.Api;
+using Frostveil.Game.Services;
 
 namespace Frostveil.Game.Tests;
 
@@ -38,7 +40,7 @@ public sealed class PromoTests : IDisposable
     public void More_apps_array_gives_records_in_array_order()
     {
         Host();
-        var list = MoreAppObject.ParseList("""
+        var list = MoreAppParser.ParseList("""
             [{"icon":"https://a/1.png","name":"One","id":"1","package_name":"com.a.one","url":"https://a/one"},
              {"icon":"https://a/2.png","name":"Two","id":"2","package_name":"com.a.two","url":"https://a/two"},
              {"name":"Three","id":"3","package_name":"com.a.three","url":"https://a/three","extra":5}]
@@ -61,7 +63,7 @@ public sealed class PromoTests : IDisposable
     public void Malformed_more_apps_data_is_an_empty_list_and_one_warning(string data)
     {
         Host();
-        var list = MoreAppObject.ParseList(data);
+        var list = MoreAppParser.ParseList(data);
         Assert.Empty(list);
         Assert.Equal(1, Warnings("more-apps data ignored"));
         Assert.Equal(0, Debug.ErrorCount);
@@ -297,7 +299,7 @@ public sealed class PromoTests : IDisposable
 
         board.items[0].OnClickMoreGame();
         board.items[1].OnClickMoreGame();
-        Assert.Equal(new[] { "market://details?id=com.p.first" }, h.OpenedUrls);
+        Assert.Equal(new[] { StoreLinks.WebDetails + "com.p.first" }, h.OpenedUrls);
         Assert.Equal(1, Warnings("not a package name"));
     }
 
@@ -329,7 +331,8 @@ public sealed class PromoTests : IDisposable
     public void Store_addresses_are_built_only_from_package_names(string name, bool ok)
     {
         var h = Host();
-        Assert.Equal(ok, StoreLinks.OpenDetails(name));
-        Assert.Equal(ok ? new[] { "market://details?id=" + name } : Array.Empty<string>(), h.OpenedUrls);
+        Assert.Equal(ok, PromoLinks.OpenDetails(name));
+        // Off the phone the store link opens the store's web page.
+        Assert.Equal(ok ? new[] { StoreLinks.WebDetails + name } : Array.Empty<string>(), h.OpenedUrls);
     }
 }

@@ -1,5 +1,6 @@
 // The desktop reminder schedule and the stored id record: round trips, damaged files, due reminders.
 using System.IO;
+using Frostveil.Game.Services;
 
 namespace Frostveil.Game.Tests;
 

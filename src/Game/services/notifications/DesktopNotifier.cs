@@ -3,7 +3,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Tmds.DBus.Protocol;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>Shows a notification outside the game window.</summary>
 public interface IDesktopNotifier

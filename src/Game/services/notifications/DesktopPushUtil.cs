@@ -2,14 +2,14 @@
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>
 /// Answers the push plugin's calls on the desktop. "start" and "startSpecial" add a reminder due
-/// after the delay; "CancelScheduledNotification" removes it; "clearAllNotification" takes down the
-/// reminders on show in the game. Due reminders (also those that fell due while the game was
-/// closed) are shown as a desktop notification and a toast in the game, and the last one's tag
-/// is the callback of the next launch.
+/// after the delay; "CancelScheduledNotification" removes it; "clearAllNotification" does nothing
+/// (shown notifications belong to the desktop's notification service). Due reminders, also those
+/// that fell due while the game was closed, are shown as a desktop notification and a toast in
+/// the game, and the last one's tag is the callback of the next launch.
 /// </summary>
 public sealed class DesktopPushUtil
 {
@@ -22,9 +22,6 @@ public sealed class DesktopPushUtil
 
     /// <summary>Raised on the main thread for every reminder shown (the in-game toast listens).</summary>
     public event Action<Reminder>? Shown;
-
-    /// <summary>Raised by "clearAllNotification".</summary>
-    public event Action? ClearedDisplayed;
 
     public DesktopPushUtil(string dataDir, IDesktopNotifier? notifier)
     {
@@ -50,7 +47,8 @@ public sealed class DesktopPushUtil
     public void startSpecial(object? context, int id, string title, string text, int kind, int delay, string tag) =>
         Add(id, title, text, delay, tag, true);
 
-    public void clearAllNotification(object? context) => ClearedDisplayed?.Invoke();
+    /// <summary>Shown desktop notifications belong to the desktop's notification service; the game holds none to take down.</summary>
+    public void clearAllNotification(object? context) { }
 
     public void CancelScheduledNotification(object? activity, int id) => schedule.Cancel(id);
 

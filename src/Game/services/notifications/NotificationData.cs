@@ -1,7 +1,7 @@
 // The stored list of scheduled reminder ids ("notification_data").
 using System.Text.Json;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>
 /// The ids of the reminders scheduled so far, stored as {"notificationID":[…]} under
@@ -10,7 +10,7 @@ namespace Frostveil.Game;
 /// </summary>
 public sealed class NotificationData
 {
-    public const string Key = "notification_data";
+    public static readonly string Key = Keys.notification_data.Name;
 
     public List<int> notificationID = new();
 

@@ -3,7 +3,7 @@ using System.IO;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>One scheduled reminder.</summary>
 public sealed class Reminder

@@ -5,7 +5,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using StbImageSharp;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>A decoded picture: RGBA bytes, top row first.</summary>
 public sealed record DecodedImage(int width, int height, byte[] rgba);

@@ -1,19 +1,12 @@
-// Cross-promotion records: the plugin's more-apps entries and the backend's "moregame" entries, with their parsers.
+// Cross-promotion readers: the plugin's more-apps list and the backend's "moregame" entries.
 using System.Text.Json;
+using Frostveil.Game.SDK.Api;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
-/// <summary>One game of the plugin's more-apps list (kept in <c>ConstantSdk.listMoreApp</c>).</summary>
-public sealed class MoreAppObject
+/// <summary>Reads the plugin's more-apps text into <see cref="MoreAppObject"/> records.</summary>
+public static class MoreAppParser
 {
-    public string icon { get; set; } = "";
-    public string info { get; set; } = "";
-    public string id { get; set; } = "";
-    public string name { get; set; } = "";
-    public string package_name { get; set; } = "";
-    public string status { get; set; } = "";
-    public string url { get; set; } = "";
-
     private static readonly string[] Members = { "icon", "name", "id", "package_name", "url" };
 
     /// <summary>

@@ -1,7 +1,7 @@
 // Promotion panels fed by the backend: the board, the icon strip, their items and the ringing icon.
 using System.Threading;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>Polls the backend client once a second and builds the items once its data is known.</summary>
 internal static class MoreGamePolling
@@ -23,7 +23,7 @@ internal static class MoreGamePolling
     }
 
     /// <summary>The store page of a package; refused (false) unless the name is a well-formed package id.</summary>
-    public static bool OpenStore(string packageName) => StoreLinks.OpenDetails(packageName);
+    public static bool OpenStore(string packageName) => PromoLinks.OpenDetails(packageName);
 }
 
 /// <summary>A board listing the backend's games: one item per record under <see cref="content"/>.</summary>
@@ -137,23 +137,21 @@ public class itemMoreGame : Behaviour
     public void rung()
     {
         animator?.Play("idle");
-        Invoke(callrung, ServicesRandomDelay());
+        Invoke(callrung, ServiceRandom.Range(0.8f, 2f));
     }
 
     public void callrung() => animator?.Play("rung");
-
-    private static float ServicesRandomDelay() => 0.8f + (float)(System.Random.Shared.NextDouble() * 1.2);
 }
 
-/// <summary>Store addresses built from package ids, only for well-formed ids.</summary>
-public static class StoreLinks
+/// <summary>Store links for promoted games: only well-formed package names make an address.</summary>
+public static class PromoLinks
 {
     private static readonly System.Text.RegularExpressions.Regex PackageId =
         new(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     public static bool IsPackageName(string? name) => !string.IsNullOrEmpty(name) && name.Length <= 255 && PackageId.IsMatch(name);
 
-    /// <summary>"market://details?id=" + the package, through the engine's safe open path.</summary>
+    /// <summary>The store page of a package through the safe open path; refused (false) for anything but a package name.</summary>
     public static bool OpenDetails(string? packageName)
     {
         if (!IsPackageName(packageName))
@@ -161,12 +159,10 @@ public static class StoreLinks
             Debug.LogWarning("store page not opened: not a package name: " + PromoBackends.Shorten(packageName ?? ""));
             return false;
         }
-        return Application.OpenURL("market://details?id=" + packageName);
+        return StoreLinks.OpenDetails(packageName!);
     }
 
-    /// <summary>The store's web page of a package (a deployment setting: the address in front of the id).</summary>
-    public static string StoreWebBase = "https://play.google.com/store/apps/details?id=";
-
+    /// <summary>The store's web page of a package (the menu's fallbacks).</summary>
     public static bool OpenWeb(string? packageName)
     {
         if (!IsPackageName(packageName))
@@ -174,6 +170,6 @@ public static class StoreLinks
             Debug.LogWarning("store page not opened: not a package name: " + PromoBackends.Shorten(packageName ?? ""));
             return false;
         }
-        return Application.OpenURL(StoreWebBase + packageName);
+        return Application.OpenURL(StoreLinks.WebDetails + packageName);
     }
 }

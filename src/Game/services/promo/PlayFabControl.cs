@@ -2,7 +2,7 @@
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 public enum PlayFabStatus { LOADING = 0, CONNECTED = 1, FAILED = 2 }
 

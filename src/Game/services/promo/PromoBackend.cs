@@ -8,7 +8,7 @@ using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>What a backend call brought back: success, or the backend's error report.</summary>
 public sealed record BackendResult(bool ok, string errorReport = "")
@@ -174,8 +174,8 @@ public sealed class HttpPromoBackend : IPromoBackend
 public sealed class PromoSettings
 {
     public const string FileName = "promo_settings.json";
-    /// <summary>Placeholder used when the settings name no title id.</summary>
-    public const string DefaultTitleId = "00000";
+    /// <summary>Used when the settings name no title id.</summary>
+    public const string DefaultTitleId = DeploymentSettings.BackendTitleId;
 
     public string backend = "offline";
     public string baseAddress = "";
@@ -211,7 +211,7 @@ public sealed class PromoSettings
 public static class PromoBackends
 {
     public const long MaxBodyBytes = 1024 * 1024;
-    public const string InstallIdKey = "promo_install_id";
+    public static readonly string InstallIdKey = Keys.promo_install_id.Name;
 
     /// <summary>Tests put their own backend here; null uses the settings file.</summary>
     public static Func<IPromoBackend>? Override;

@@ -1,5 +1,5 @@
 // Loading-screen helpers: a timed scene change counted in unscaled time, and a play button that loads the level.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>Counts <see cref="countTime"/> down in unscaled time, then loads <see cref="NextScenes"/> once.</summary>
 public class LoadingScenesControll : Behaviour
