@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 using Frostveil.Game;
@@ -25,9 +26,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        Script? script = null;
+        if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         try
         {
-            return o.Headless ? RunHeadless(o) : RunWindow(o);
+            return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
         }
         catch (Exception e)
         {
@@ -35,6 +38,29 @@ public static class Program
             Console.Error.WriteLine(e);
             return 1;
         }
+    }
+
+    /// <summary>Reads and parses the whole script before the game starts: a syntax error runs no frame.</summary>
+    private static bool LoadScript(string path, out Script? script, out int exitCode)
+    {
+        script = null;
+        exitCode = 0;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {e.Message}");
+            exitCode = 2;
+            return false;
+        }
+        script = Script.Parse(text);
+        if (script.IsValid) return true;
+        foreach (var e in script.Errors) Console.Error.WriteLine(e);
+        exitCode = ScriptRunner.FailureExitCode;
+        return false;
     }
 
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
@@ -55,13 +81,19 @@ public static class Program
         GameEvent.DeveloperKeys = o.Dev;
     }
 
-    private static int RunHeadless(AppOptions o)
+    private static int RunHeadless(AppOptions o, Script? script)
     {
         var host = new HeadlessHost(o.Seed, null, o.DataDir);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
-        if (o.Autoplay.HasValue && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
+        if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
         StartScene(o);
+        if (script != null)
+        {
+            int code = ScriptRunner.RunHeadless(script, host, Console.Out, Console.Error, o.Frames);
+            host.Quit();
+            return code;
+        }
         if (o.Autoplay.HasValue)
         {
             var result = new AutoPlayer().Play(host, o.Autoplay.Value, o.Frames > 0 ? o.Frames : 60 * 60 * 20);
@@ -75,7 +107,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions o)
+    private static int RunWindow(AppOptions o, Script? script)
     {
         Runtime.Reset(o.Seed);
         Application.persistentDataPath = o.DataDir;
@@ -92,6 +124,7 @@ public static class Program
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
         };
+        if (script != null) return RunWindowScript(options, script);
         if (!o.Autoplay.HasValue) return WindowHost.Run(options);
         // A built-in player in the window: the pointer is scripted and time runs at a fixed step,
         // so a recording with the same seed shows the same game.
@@ -107,5 +140,27 @@ public static class Program
         });
         Console.WriteLine(player.Report().ToJson());
         return code;
+    }
+
+    /// <summary>A script in the window: it drives the pointer and keys, time runs at a fixed step, and the window closes at its end.</summary>
+    private static int RunWindowScript(WindowHostOptions options, Script script)
+    {
+        options.ScriptedPointer = true;
+        options.FixedFrameTime = 1f / 60f;
+        Screen.width = options.Width;
+        Screen.height = options.Height;
+        var runner = new ScriptRunner(script, Console.Out, Console.Error, (path, done) => WindowHost.RequestScreenshot(path, done));
+        using var steps = runner.Steps().GetEnumerator();
+        // The first step sets the input of the first frame, as in the headless run.
+        bool more = steps.MoveNext();
+        if (!more) Application.Quit();
+        int code = WindowHost.Run(options, _ =>
+        {
+            if (more) more = steps.MoveNext();
+            if (!more) Application.Quit();
+        });
+        if (code != 0) return code;
+        runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
+        return runner.ExitCode;
     }
 }

@@ -52,6 +52,12 @@ public sealed class WindowHost
     /// <summary>The audio backend of the running window (null when the machine has no audio device).</summary>
     public static RaylibAudioBackend? AudioBackend { get; private set; }
 
+    private static (string path, Action<bool>? done)? requestedShot;
+
+    /// <summary>Saves a PNG of the window after the next frame is drawn; <paramref name="done"/> hears whether it was written.</summary>
+    public static void RequestScreenshot(string path, Action<bool>? done = null) =>
+        requestedShot = (Path.GetFullPath(path), done);
+
     private static (KeyCode, RL.KeyboardKey)[] BuildKeys()
     {
         var list = new List<(KeyCode, RL.KeyboardKey)>
@@ -163,6 +169,12 @@ public sealed class WindowHost
                 frames++;
                 bool last = o.Frames > 0 && frames >= o.Frames;
                 if (last && shot != null) SaveScreenshot(shot);
+                if (requestedShot is { } asked)
+                {
+                    requestedShot = null;
+                    bool saved = SaveScreenshot(asked.path);
+                    asked.done?.Invoke(saved);
+                }
                 RL.Raylib.EndDrawing();
 
                 afterFrame?.Invoke(rt);
@@ -190,7 +202,7 @@ public sealed class WindowHost
         return 0;
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         try
         {
@@ -203,10 +215,12 @@ public sealed class WindowHost
             bool ok = RL.Raylib.ExportImage(img, path);
             RL.Raylib.UnloadImage(img);
             if (!ok) Console.Error.WriteLine($"Could not write the screenshot to {path}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
         }
     }
 

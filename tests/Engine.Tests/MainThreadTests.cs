@@ -65,3 +65,35 @@ public sealed class MainThreadTests : WorldTest
         Assert.Equal(expected, got);
     }
 }
+
+public sealed class UrlLauncherTests : WorldTest
+{
+    [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void A_launcher_that_opened_nothing_is_reported_as_a_warning(string launcher, bool warned)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = null;
+        Application.UrlLauncher = "/bin/" + launcher;
+        try
+        {
+            Assert.True(Application.OpenURL("https://example.com/frostveil"));
+            // The launcher's status arrives from its own thread, through the main-thread queue.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !Debug.Contains("nothing opened", LogLevel.Warning))
+            {
+                Host.Frame();
+                Thread.Sleep(5);
+                if (!warned && DateTime.UtcNow > until.AddSeconds(-9)) break;
+            }
+            Assert.Equal(warned, Debug.Contains("OpenURL: nothing opened https://example.com/frostveil", LogLevel.Warning));
+        }
+        finally
+        {
+            Application.UrlOpener = opener;
+            Application.UrlLauncher = null;
+        }
+    }
+}

@@ -204,4 +204,13 @@ public sealed class GameObject : Object
             if (go.IsAlive && go.tag == tag && go.activeInHierarchy) list.Add(go);
         return list.ToArray();
     }
+
+    /// <summary>Every live object without a parent, active or not, in creation order.</summary>
+    public static GameObject[] Roots()
+    {
+        var list = new List<GameObject>();
+        foreach (var go in Runtime.Current.objects)
+            if (go.IsAlive && go.transform.parent == null) list.Add(go);
+        return list.ToArray();
+    }
 }

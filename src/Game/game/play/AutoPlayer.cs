@@ -10,10 +10,11 @@ namespace Frostveil.Game;
 /// </summary>
 public sealed class AutoPlayer
 {
-    public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors)
+    public sealed record Result(int Level, int Shots, int Score, int Stars, GameState State, int BallsLeft, int TargetsDone, int TargetsTotal, int Errors,
+        string Scene, int Lives, int Gems)
     {
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-            $"{{\"level\":{Level},\"shots\":{Shots},\"score\":{Score},\"stars\":{Stars},\"state\":\"{State}\",\"ballsLeft\":{BallsLeft},\"targets\":\"{TargetsDone}/{TargetsTotal}\",\"errors\":{Errors}}}");
+            $"{{\"level\":{Level},\"shots\":{Shots},\"score\":{Score},\"stars\":{Stars},\"state\":\"{State}\",\"scene\":\"{Scene}\",\"ballsLeft\":{BallsLeft},\"targets\":\"{TargetsDone}/{TargetsTotal}\",\"lives\":{Lives},\"gems\":{Gems},\"errors\":{Errors}}}");
     }
 
     public int ShotsTaken { get; private set; }
@@ -82,7 +83,8 @@ public sealed class AutoPlayer
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
         return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
-            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount);
+            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
+            SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
     }
 
     private static bool Ready()

@@ -18,6 +18,7 @@ public sealed record BridgeCall(string className, string methodName, object?[] a
 public sealed class RecordingBridge : IPlatformBridge
 {
     private readonly Dictionary<(string, string), Func<object?[], object?>> answers = new();
+    private readonly List<JavaProxy> proxies = new();
 
     public string name => "recording";
     public bool hasPlugin => true;
@@ -53,11 +54,12 @@ public sealed class RecordingBridge : IPlatformBridge
     private object? Record(string className, string methodName, object?[] args, bool isStatic)
     {
         Calls.Add(new BridgeCall(className, methodName, (object?[])args.Clone(), isStatic));
+        proxies.AddRange(args.OfType<JavaProxy>());
         return answers.TryGetValue((className, methodName), out var f) ? f(args) : null;
     }
 
-    /// <summary>Every proxy passed so far, oldest first.</summary>
-    public IEnumerable<JavaProxy> Proxies => Calls.SelectMany(c => c.args).OfType<JavaProxy>();
+    /// <summary>Every proxy passed so far (also before a <see cref="Clear"/>), oldest first.</summary>
+    public IReadOnlyList<JavaProxy> Proxies => proxies;
 
     /// <summary>The proxy most recently passed for a listener interface.</summary>
     public JavaProxy LastProxy(string javaInterface) =>
@@ -68,5 +70,6 @@ public sealed class RecordingBridge : IPlatformBridge
     public void Fire(string javaInterface, string methodName, params object?[] args) =>
         LastProxy(javaInterface).Invoke(methodName, args);
 
+    /// <summary>Forgets the recorded calls; the proxies stay registered, as on the plugin's side.</summary>
     public void Clear() => Calls.Clear();
 }
