@@ -33,9 +33,6 @@ public class splPageControl : Behaviour
         (1295000, "Thank you for download my game.Do you want to play game now?", "day15"),
     };
 
-    /// <summary>Starts the engine's advert service with its game id (the advert manager plugs in here).</summary>
-    public static Action<string>? AdvertServiceStart;
-
     public InterstitialAdControl? interAdControl;
     public GameObject? popupNetwork;
     public Button? btnStartGame;
@@ -93,14 +90,7 @@ public class splPageControl : Behaviour
     public override void Start()
     {
         if (handedOver) return;
-        try
-        {
-            AdvertServiceStart?.Invoke(DeploymentSettings.AdvertGameId);
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
+        if (!Advertisement.isInitialized) Advertisement.Initialize(DeploymentSettings.AdvertGameId);
         InitPush();
     }
 
