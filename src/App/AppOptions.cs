@@ -25,6 +25,8 @@ public sealed class AppOptions
     public string Sdk = "desktop";
     /// <summary>The rewarded-video provider: "sim" (the default), "none", "finish", "skip" or "fail".</summary>
     public string Ads = "sim";
+    /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
+    public string? CallBack;
     public bool Help;
 
     public const string Usage = """
@@ -52,6 +54,7 @@ public sealed class AppOptions
                              rewarded videos: sim (default) shows the game's own house advert
                              with a 5 s countdown and a Skip button; none never has one ready;
                              finish, skip and fail answer at once (for scripts)
+          --call-back TAG    start as if the reminder tagged TAG had opened the game
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -95,6 +98,7 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
+                case "--call-back": o.CallBack = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":
                     o.Demo = true;

@@ -68,6 +68,7 @@ public static class Program
     private static void StartScene(AppOptions o)
     {
         GameSetup.Register();
+        Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo) DemoScene.Register();
         if (o.Demo) SceneManager.LoadScene(DemoScene.Name);

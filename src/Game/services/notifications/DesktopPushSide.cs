@@ -49,6 +49,7 @@ public static class DesktopPushSide
         if (tag.Length > 0) extras.values[CallBackExtra] = tag;
         state = new State { world = Runtime.Current, push = push, intent = new JavaObject(IntentClass, extras), extras = extras };
         ReminderWatcher.Ensure(push);
+        push.NoteIfNoSessionBus();
         // Whatever fell due while the game was closed shows now, before the start-up reschedules.
         push.ShowDue();
         return state;

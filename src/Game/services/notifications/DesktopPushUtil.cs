@@ -103,6 +103,12 @@ public sealed class DesktopPushUtil
         }
     }
 
+    /// <summary>Says once, at the start, when there is no session bus to send notifications to.</summary>
+    public void NoteIfNoSessionBus()
+    {
+        if (notifier is DBusNotifier { HasSessionBus: false }) NoteNoBus("no session bus");
+    }
+
     /// <summary>Once per run: desktop notifications are off, the game's toast still shows.</summary>
     private void NoteNoBus(string why)
     {
