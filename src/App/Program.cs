@@ -4,6 +4,7 @@ using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 using Frostveil.Game;
+using Frostveil.Game.Services;
 
 namespace Frostveil.App;
 
@@ -67,6 +68,8 @@ public static class Program
 
     private static void StartScene(AppOptions o)
     {
+        PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
+        Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
