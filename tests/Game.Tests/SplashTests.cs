@@ -297,6 +297,9 @@ public sealed class SplashTests : IDisposable
     {
         w.Start();
         w.Host.Frame();
+        // The advert manager forwards these too; only the splash's own forwarding is under test.
+        if (adsmanager.Instance != null) Object.Destroy(adsmanager.Instance.gameObject);
+        w.Host.Frame();
         w.Host.Pause(true);
         w.Host.Pause(false);
         w.Host.Quit();
@@ -322,6 +325,22 @@ public sealed class SplashTests : IDisposable
         Assert.DoesNotContain(w.Rec.Calls, c => c.args.Contains("start_app"));
         w.Host.RunSeconds(8f);
         Assert.Equal(Names.GameSceneName, w.Scene);
+    }
+
+    [Fact]
+    public void A_level_opened_directly_on_the_desktop_bridge_still_schedules_the_reminders()
+    {
+        // The desktop plugin answers at the first frame, before the controller's Start.
+        w.Start(new DesktopBridge(), loadSplash: false);
+        GameSetup.StartServicesWithoutSplash();
+        GameSetup.OpenLevel(1);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        w.Host.RunFrames(3);
+        Assert.True(Debug.Contains("Finish init sdk 1  desktop"));
+        Assert.Equal(9, new ReminderSchedule(w.Dir).reminders.Count);
+        Assert.Equal(9, NotificationData.GetInstance().notificationID.Count);
+        Assert.Null(GameObject.Find("ServiceStart"));
+        Assert.Equal(0, Debug.ErrorCount);
     }
 
     [Fact]

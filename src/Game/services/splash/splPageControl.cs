@@ -46,7 +46,7 @@ public class splPageControl : Behaviour
 
     private SDKControl? sdk;
     private Coroutine? watchdog1, watchdog2;
-    private bool finished, runGameStarted, handedOver, popupListenerAdded;
+    private bool finished, started, crashed, runGameStarted, handedOver, popupListenerAdded;
 
     /// <summary>Whether the controller still reacts to callbacks.</summary>
     public bool Listening => !handedOver && IsAlive;
@@ -82,6 +82,7 @@ public class splPageControl : Behaviour
         catch (Exception e)
         {
             Debug.LogError("Crash : " + e.Message);
+            crashed = true;
             Stop(ref watchdog1);
             HandOver();
         }
@@ -89,9 +90,12 @@ public class splPageControl : Behaviour
 
     public override void Start()
     {
-        if (handedOver) return;
+        if (crashed) return;
+        started = true;
         if (!Advertisement.isInitialized) Advertisement.Initialize(DeploymentSettings.AdvertGameId);
         InitPush();
+        // Without a splash the SDK may have answered before the first frame.
+        if (withoutSplash && finished) HandOver();
     }
 
     /// <summary>Cancels what the last start scheduled and schedules the nine reminders afresh.</summary>
@@ -119,7 +123,7 @@ public class splPageControl : Behaviour
             watchdog2 = StartCoroutine(Watchdog());
         }
         ReadMoreApps();
-        if (withoutSplash) HandOver();
+        if (withoutSplash && started) HandOver();
     }
 
     private void ReadMoreApps()
