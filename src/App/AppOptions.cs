@@ -26,6 +26,8 @@ public sealed class AppOptions
     /// <summary>The rewarded-video provider: "sim" (the default), "none", "finish", "skip" or "fail".</summary>
     public string Ads = "sim";
     public bool Stats;
+    /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
+    public string? CallBack;
     public bool Help;
 
     public const string Usage = """
@@ -55,6 +57,7 @@ public sealed class AppOptions
                              finish, skip and fail answer at once (for scripts)
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
+          --call-back TAG    start as if the reminder tagged TAG had opened the game
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -98,6 +101,7 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
+                case "--call-back": o.CallBack = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":
                     o.Demo = true;

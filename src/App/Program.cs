@@ -71,11 +71,16 @@ public static class Program
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
         if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        else if (o.Level.HasValue)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenLevel(o.Level.Value);
+        }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;

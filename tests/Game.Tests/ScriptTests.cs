@@ -247,8 +247,8 @@ public class ScriptTests
     }
 
     [Theory]
-    [InlineData("wait-until Map\nkey Escape", 0, "")]
-    [InlineData("wait-until Map\nkey Escape\nwait 10", 3, "line 2: the game quit before the script ended")]
+    [InlineData("wait-until Map\nkey Escape\nexpect Canvas/MoreGameQuit active\nclick Canvas/MoreGameQuit/Panel/Quit", 0, "")]
+    [InlineData("wait-until Map\nkey Escape\nclick Canvas/MoreGameQuit/Panel/Quit\nwait 10", 3, "line 3: the game quit before the script ended")]
     public void Quitting_the_game_ends_the_run(string script, int code, string why)
     {
         var run = GameScript.Run(script, level: null);

@@ -21,7 +21,6 @@ public static class LevelMapScene
         GameScene.Backdrop(Art.MapBackground, 0f);
         new GameObject("GameEvent").AddComponent<GameEvent>();
         GameSetup.AddMusic();
-        new GameObject("BackKey").AddComponent<QuitOnBack>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -59,8 +58,8 @@ public static class LevelMapScene
                 Ui.Image(st, s < stars ? Art.Star : Art.StarEmpty);
             }
         }
-        Ui.Label(Ui.Rect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 80f)),
-            "Pick a level · F11 full screen · Esc quits", 40, Ui.Ink);
+        // The back key, the banner and the other games' bar.
+        MapPromo.Build(root);
     }
 }
 
