@@ -4,6 +4,7 @@ using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 using Frostveil.Game;
+using Frostveil.Game.Services;
 
 namespace Frostveil.App;
 
@@ -67,10 +68,13 @@ public static class Program
 
     private static void StartScene(AppOptions o)
     {
+        PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
+        Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
-        if (o.Demo) DemoScene.Register();
-        if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
+        if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
+        else if (o.Demo) DemoScene.Register();
+        if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
         else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
@@ -171,6 +175,7 @@ public static class Program
             if (!more) Application.Quit();
         });
         if (code != 0) return code;
+        if (Runtime.Current.QuitRequested) runner.GameQuit();
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }

@@ -317,6 +317,7 @@ public sealed class Runtime
             Time.deltaValue = scaled;
 
             Input.BeginFrame();
+            MainThread.Drain();
 
             accumulator += scaled;
             float fdt = Time.fixedDeltaTime;

@@ -18,10 +18,11 @@ public static class GameSetup
         scenes.Register(Names.MapSceneName, LevelMapScene.Build);
     }
 
-    /// <summary>The objects that live for the whole run: the settings holder and the sound player.</summary>
+    /// <summary>The objects that live for the whole run: the settings holder, the sound player and the advert manager.</summary>
     public static void EnsurePersistent()
     {
         LevelEditorBase.Ensure();
+        adsmanager.Ensure();
         if (SoundBase.Instance == null)
         {
             var go = new GameObject("SoundBase");

@@ -41,7 +41,11 @@ public static class LevelMapScene
             bool open = IsOpen(level);
             var b = Ui.Button("Level" + level, root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(190f, 190f),
                 Art.RoundButton(open ? (StarsOf(level) > 0 ? "green" : "orange") : "grey"), open ? level.ToString() : "",
-                () => GameSetup.OpenLevel(level), 80);
+                () =>
+                {
+                    adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
+                    GameSetup.OpenLevel(level);
+                }, 80);
             b.interactable = open;
             if (!open)
             {
@@ -65,6 +69,6 @@ public class QuitOnBack : Behaviour
 {
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing) Application.Quit();
     }
 }
