@@ -35,6 +35,10 @@ public class creatorBall : Behaviour
     public int firstCol, lastCol;
 
     private bool setUp;
+    private bool levelNotLoaded;
+
+    /// <summary>True when the chosen level could not be loaded: the scene shows why and nothing is played.</summary>
+    public bool LevelNotLoaded => levelNotLoaded;
 
     public override void Start()
     {
@@ -47,11 +51,24 @@ public class creatorBall : Behaviour
         }
         Instance = this;
         ball = ball_hd;
-        LevelData.LoadLevel(mainscript.Instance?.currentLevel ?? Keys.ChosenLevel(), (r, c) =>
+        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+        bool loaded = LevelData.LoadLevel(level, (r, c) =>
         {
             maxRows = r;
             maxCols = c;
         });
+        if (!loaded)
+        {
+            // The level does not start: empty cells (so every query still answers), no balls, no
+            // field move, and the state stays where the level start left it. The panel says why
+            // and leads back to the map; nothing is stored.
+            levelNotLoaded = true;
+            maxRows = 1;
+            maxCols = columns;
+            createMesh();
+            MenuManager.Instance?.ShowLevelNotLoaded(level, LevelData.LoadProblem ?? "the level text is not usable");
+            return;
+        }
         PreloadAdvert();
         if (LevelData.GetTarget() == TargetType.Round)
         {
