@@ -82,6 +82,40 @@ public class FlowTests
         Assert.Equal(w.Main.stars, Plays(w, "hit"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_is_stored_when_it_is_decided_and_a_quit_during_the_send_off_keeps_it(bool quit)
+    {
+        var w = OpenLevel(TwoAnimals(shots: 20));
+        PlayerPrefs.SetInt("Score1", 0);
+        PlayerPrefs.DeleteKey("Level.001.StarsCount");
+
+        FreeAllAnimals(w);
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.WinProccess, 120));
+        w.Host.Frame();
+        int decided = mainscript.Score;
+        // stored already: the bonus balls have not gone yet
+        Assert.True(LevelData.LimitAmount > 10);
+        Assert.Equal(1, PlayerPrefs.GetInt("Won", 0));
+        Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount", -1));
+        Assert.Equal(decided, PlayerPrefs.GetInt("Score1", -1));
+
+        if (quit)
+        {
+            w.Host.RunSeconds(2.5f);
+            SceneManager.LoadScene("map");
+            w.Host.RunFrames(5);
+            Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount", -1));
+            Assert.True(PlayerPrefs.GetInt("Score1", -1) >= decided);
+            return;
+        }
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.WinMenu, 60 * 30));
+        // the send-off only raises what was stored
+        Assert.True(mainscript.Score > decided);
+        Assert.Equal(mainscript.Score, PlayerPrefs.GetInt("Score1", -1));
+    }
+
     [Fact]
     public void A_goal_completed_below_the_first_star_does_not_win()
     {
