@@ -23,6 +23,10 @@ public static class GameStatics
         BoostVariables.ResetBoosts,
         LevelData.ResetToStart,
         Adverts.ResetStatics,
+        MenuPlay.ResetStatics,
+        BackButton.ResetStatics,
+        PopupRate.ResetStatics,
+        Tutorial.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>
