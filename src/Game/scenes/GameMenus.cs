@@ -146,7 +146,7 @@ public static class GameMenus
     /// <summary>The three boost buttons beside the launcher, each with its check mark.</summary>
     private static void BoostBar(Transform canvas)
     {
-        var bar = Ui.Rect("Boosts", canvas, new Vector2(0.5f, 0f), new Vector2(250f, 40f), new Vector2(330f, 120f));
+        var bar = Ui.Rect("Boosts", canvas, new Vector2(0.5f, 0f), new Vector2(250f, 130f), new Vector2(330f, 120f));
         ShopMenus.BoostButtons(bar, 110f, 100f);
     }
 

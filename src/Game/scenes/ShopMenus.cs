@@ -102,7 +102,7 @@ public static class ShopMenus
         shop.title = PanelKit.Text(w, "BoostTitle", "", new Vector2(0f, 10f), new Vector2(700f, 80f), 60, Color.white);
         shop.title.gameObject.AddComponent<Outline>().effectColor = PanelKit.TextEdge;
         shop.description = PanelKit.Text(w, "Description", "", new Vector2(0f, -90f), new Vector2(700f, 110f), 42);
-        var (_, price) = PanelKit.PriceButton("Buy", w, new Vector2(0f, -260f), new Vector2(520f, 160f), "green", "Buy", shop.BuyBoost);
+        var (_, price) = PanelKit.PriceButton("Buy", w, new Vector2(0f, -190f), new Vector2(520f, 160f), "green", "Buy", shop.BuyBoost);
         shop.price = price;
         Balance(w);
         PanelKit.CloseButton(w, am.CloseMenu);
@@ -219,7 +219,7 @@ public static class ShopMenus
         return root;
     }
 
-    /// <summary>The rating pop-up (decides at its first frame whether it stays) and the more-games panel it may show.</summary>
+    /// <summary>The rating pop-up, the more-games panel it may show, and the object that decides which shows.</summary>
     private static void RatePopup(Transform canvas)
     {
         var (more, mw) = PanelKit.Panel(canvas, "MoreGames", "More games", new Vector2(800f, 600f));
@@ -227,7 +227,10 @@ public static class ShopMenus
         PanelKit.CloseButton(mw, more.GetComponent<AnimationManager>()!.CloseMenu);
 
         var (root, w) = PanelKit.Panel(canvas, "PopupRate", "Enjoying the game?", new Vector2(880f, 720f));
-        var rate = root.AddComponent<PopupRate>();
+        var holder = new GameObject("Rating");
+        holder.SetActive(false);
+        var rate = holder.AddComponent<PopupRate>();
+        rate.popup = root;
         rate.moreGame = more;
         PanelKit.Text(w, "Ask", "How many stars would you give us?", new Vector2(0f, 150f), new Vector2(800f, 80f), 46);
         for (int i = 1; i <= 5; i++)
@@ -245,7 +248,7 @@ public static class ShopMenus
             });
         }
         PanelKit.Button("Later", w, new Vector2(0f, -200f), new Vector2(360f, 130f), "blue", "Later", rate.OnClose, 52);
-        // Shown at the start; its first frame decides whether it stays.
-        root.SetActive(true);
+        // Switched on last: it decides at once whether the pop-up shows.
+        holder.SetActive(true);
     }
 }

@@ -146,11 +146,7 @@ public class BoostShop : Behaviour
         boostType = type;
         gameObject.SetActive(true);
         int i = (int)type;
-        if (icon != null)
-        {
-            icon.sprite = icons[i];
-            icon.SetNativeSize();
-        }
+        if (icon != null) icon.sprite = icons[i];
         if (title != null) title.text = titles[i];
         if (description != null) description.text = descriptions[i];
         if (price != null) price.text = prices[i].ToString(CultureInfo.InvariantCulture);

@@ -9,25 +9,34 @@ public class PopupRate : Behaviour
 {
     public const string StorePage = "market://details?id=com.marrowind.orbpopper";
 
+    /// <summary>The pop-up panel itself (built hidden); this object when not set.</summary>
+    public GameObject? popup;
+
     public GameObject? moreGame;
+
+    private GameObject Popup => popup ?? gameObject;
 
     /// <summary>The more-games object was shown in this run of the game.</summary>
     public static bool isShowMoreGame;
 
     internal static void ResetStatics() => isShowMoreGame = false;
 
-    /// <summary>Decided before the first frame (the scene sets the fields after creating the component).</summary>
-    public override void Start()
+    /// <summary>Decided when the map is built: the scene sets the fields before it switches this on.</summary>
+    public override void Awake()
     {
         if (Keys.isRate.Get() == 1)
         {
-            gameObject.SetActive(false);
+            Popup.SetActive(false);
             ShowMoreGame();
             return;
         }
         int highest = Keys.HighestLevel.Get();
-        if (highest > 1 && highest % 5 == 0) return;
-        gameObject.SetActive(false);
+        if (highest > 1 && highest % 5 == 0)
+        {
+            Popup.SetActive(true);
+            return;
+        }
+        Popup.SetActive(false);
         if (highest <= 10) return;
         ShowMoreGame();
     }
@@ -49,5 +58,5 @@ public class PopupRate : Behaviour
         OnClose();
     }
 
-    public void OnClose() => gameObject.SetActive(false);
+    public void OnClose() => Popup.SetActive(false);
 }
