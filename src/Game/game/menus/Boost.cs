@@ -100,7 +100,7 @@ public class Boost : Behaviour
         if ((boostType == BoostType.AimBoost && BoostVariables.AimBoost)
             || (boostType == BoostType.ExtraSwitchBallsBoost && BoostVariables.ExtraSwitchBallsBoost))
             check?.SetActive(true);
-        if (boostType == BoostType.ColorBallBoost && (BoostVariables.ColorBallPending || mainscript.Instance?.lauchingBall is { colorBoost: true }))
+        if (boostType == BoostType.ColorBallBoost && (BoostVariables.ColorBallPending || LoadedColourBall))
             ShowCheck();
     }
 
@@ -113,10 +113,12 @@ public class Boost : Behaviour
     public override void Update()
     {
         // A colour ball bought on the map shows its mark once the level has loaded it.
-        if (boostType == BoostType.ColorBallBoost && check != null && !check.activeSelf
-            && mainscript.Instance?.lauchingBall is { colorBoost: true, launched: false } b && b.IsAlive)
-            ShowCheck();
+        if (boostType == BoostType.ColorBallBoost && check != null && !check.activeSelf && LoadedColourBall) ShowCheck();
     }
+
+    /// <summary>The catapult holds a colour ball that has not left yet.</summary>
+    private static bool LoadedColourBall =>
+        mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy is { colorBoost: true, launched: false, setTarget: false };
 }
 
 /// <summary>The boost shop: the chosen boost's icon, title, description and price, and its buy button.</summary>
