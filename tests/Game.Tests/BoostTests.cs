@@ -1,7 +1,9 @@
 // The launcher with the extra-ball boost, the rate pop-up, the win panel's "Next", tutorial pages, notes and video rewards.
+using Frostveil.Game.Services;
+
 namespace Frostveil.Game.Tests;
 
-public class BoostTests
+public sealed class BoostTests : IDisposable
 {
     private static string Field(int shots) => GameWorld.Level(shots, "100000/200000/300000",
         GameWorld.Layout(4, (0, 8, Items.RedAnimal), (0, 9, Items.BlueAnimal), (1, 8, Items.Green)));
@@ -80,16 +82,17 @@ public class BoostTests
         GameSetup.OpenStart();
         w.Host.Runtime.Scenes.ProcessPendingLoad();
         GameScript.Run(w, $"""
+            wait-until Map 900
             wait 2
             expect Canvas/PopupRate {(asks ? "active" : "inactive")}
-            expect Canvas/MoreGames {(moreGames ? "active" : "inactive")}
+            expect Canvas/MoreGamePanel {(moreGames ? "active" : "inactive")}
             """).Succeeded();
 
         // The more-games panel shows once per run: a second visit of the map keeps it closed.
-        GameSetup.OpenStart();
+        SceneManager.LoadScene(Names.MapSceneName);
         w.Host.Runtime.Scenes.ProcessPendingLoad();
         w.Host.RunFrames(2);
-        Assert.False(GameObject.Find("Canvas")!.transform.Find("MoreGames")!.gameObject.activeSelf);
+        Assert.False(GameObject.Find("Canvas")!.transform.Find("MoreGamePanel")!.gameObject.activeSelf);
     }
 
     [Theory]
@@ -108,6 +111,7 @@ public class BoostTests
             GameSetup.OpenStart();
             w.Host.Runtime.Scenes.ProcessPendingLoad();
             GameScript.Run(w, $"""
+                wait-until Map 900
                 wait 2
                 click Canvas/PopupRate/Window/Rate{stars}
                 expect Canvas/PopupRate inactive
@@ -195,6 +199,8 @@ public class BoostTests
         Assert.Equal(price.ready, price.face.color);
     }
 
+    public void Dispose() => Advertisement.Reset();
+
     public enum Panel { ContinueOffer, LifeShop, CurrencyShop }
 
     [Theory]
@@ -203,10 +209,9 @@ public class BoostTests
     [InlineData(Panel.CurrencyShop)]
     public void A_watched_video_gives_the_reward_of_its_panel(Panel panel)
     {
-        var w = new GameWorld().WithLevel(1, Field(1)).Open(1);
-        Action? granted = null;
-        Adverts.RewardedReadyHook = () => true;
-        Adverts.ShowRewardedHook = reward => granted = reward;
+        var w = new GameWorld().WithLevel(1, Field(1));
+        Advertisement.Reset(new InstantVideoAds(ShowResult.Finished));
+        w.Open(1);
         InitScript.SetGems(0);
         InitScript.Lifes = 1;
         GameScript.Run(w, "shoot -3 3\nwait-until PreFailed 600").Succeeded();
@@ -219,10 +224,10 @@ public class BoostTests
         };
         shown.SetActive(true);
         w.Host.Frame();
-        shown.GetComponentInChildren<RewardedVideo>()!.ShowRewardedAds();
-        Assert.NotNull(granted);
-        granted!();
-        w.Host.RunFrames(2);
+        var video = shown.GetComponentInChildren<RewardedVideo>()!;
+        Assert.True(video.gameObject.activeInHierarchy, "the video button is hidden though a video is ready");
+        video.ShowRewardedAds();
+        w.Host.RunFrames(3);
 
         Assert.Equal(panel == Panel.ContinueOffer ? 12f : 0f, LevelData.LimitAmount);
         Assert.Equal(panel == Panel.LifeShop ? InitScript.CapOfLife : 1, InitScript.Lifes);

@@ -55,8 +55,8 @@ public static class LevelMapScene
                 Ui.Image(st, s < stars ? Art.Star : Art.StarEmpty);
             }
         }
-        Ui.Label(Ui.Rect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 80f)),
-            "Pick a level · F11 full screen · Esc quits", 40, Ui.Ink);
+        // The back key, the banner and the other games' bar.
+        MapPromo.Build(root);
         ShopMenus.BuildMap(root);
     }
 
@@ -64,6 +64,7 @@ public static class LevelMapScene
     private static void ChooseLevel(int level)
     {
         if (MenuManager.Instance?.MenuPlay?.activeSelf == true) return;
+        adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
         Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
         GameEvent.GameStatus = GameState.PlayMenu;

@@ -20,7 +20,7 @@ public static class ShopMenus
         mm.RewardPopup = RewardPopup(canvas);
     }
 
-    /// <summary>The map's panels: the level panel, the shops, the rating pop-up, the congratulations panel and the back key.</summary>
+    /// <summary>The map's panels: the level panel, the shops, the rating pop-up, and the congratulations panel (the map's own back key, with no panel open, is the promotion's).</summary>
     public static MenuManager BuildMap(Transform canvas)
     {
         var mm = canvas.gameObject.AddComponent<MenuManager>();
@@ -29,7 +29,6 @@ public static class ShopMenus
         RatePopup(canvas);
         Build(canvas, mm);
         mm.Loading = GameMenus.LoadingCover();
-        new GameObject("BackKey").AddComponent<BackKey>();
         return mm;
     }
 
@@ -222,7 +221,7 @@ public static class ShopMenus
     /// <summary>The rating pop-up, the more-games panel it may show, and the object that decides which shows.</summary>
     private static void RatePopup(Transform canvas)
     {
-        var (more, mw) = PanelKit.Panel(canvas, "MoreGames", "More games", new Vector2(800f, 600f));
+        var (more, mw) = PanelKit.Panel(canvas, "MoreGamePanel", "More games", new Vector2(800f, 600f));
         PanelKit.Text(mw, "Text", "More winter puzzles from the Frostveil team are on their way!", new Vector2(0f, 40f), new Vector2(700f, 200f), 44);
         PanelKit.CloseButton(mw, more.GetComponent<AnimationManager>()!.CloseMenu);
 

@@ -41,7 +41,7 @@ public class AnimationManager : Behaviour
     /// <summary>The common close path (also the back key's).</summary>
     public void CloseMenu()
     {
-        Adverts.showFullAds("game_over");
+        adsmanager.Instance?.showFullAds(adsmanager.GameOver);
         transform.parent?.GetComponent<MenuManager>()?.OnCloseMenuEvent();
         Click();
         if (name == "PreFailedBanner") GameEvent.GameStatus = GameState.GameOver;

@@ -32,7 +32,8 @@ public class BackButton : Behaviour
     /// <summary>Claims this frame's press of the back key: true once per press, for one taker only.</summary>
     public static bool TakePress()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount) return false;
+        // While a video plays the key belongs to the video.
+        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || adsmanager.videoShowing) return false;
         handledFrame = Time.frameCount;
         return true;
     }

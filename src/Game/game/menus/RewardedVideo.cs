@@ -25,13 +25,13 @@ public class RewardedVideo : Behaviour
 
     public override void OnEnable()
     {
-        if (!Adverts.loadAdsRewarded) gameObject.SetActive(false);
+        if (!adsmanager.loadAdsRewarded) gameObject.SetActive(false);
     }
 
     public void ShowRewardedAds()
     {
-        if (!Adverts.loadAdsRewarded) return;
-        Adverts.ShowRewardVideo(reward switch
+        if (!adsmanager.loadAdsRewarded) return;
+        adsmanager.ShowRewardVideo(reward switch
         {
             VideoReward.Lifes => GetLifes,
             VideoReward.Coins => () => GetCoins(coins),
