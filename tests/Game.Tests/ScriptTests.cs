@@ -239,6 +239,8 @@ public class ScriptTests
             wait 30
             expect-state Map
             click Canvas/Level1
+            expect Canvas/MenuPlay active
+            click Canvas/MenuPlay/Window/Play
             wait-until Playing
             expect-pref OpenLevel 1
             print

@@ -47,11 +47,12 @@ public static class GameSetup
         return go;
     }
 
-    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene.</summary>
+    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
         Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
+        Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

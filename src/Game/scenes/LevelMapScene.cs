@@ -21,6 +21,7 @@ public static class LevelMapScene
         GameScene.Backdrop(Art.MapBackground, 0f);
         new GameObject("GameEvent").AddComponent<GameEvent>();
         GameSetup.AddMusic();
+        new GameObject("InitScript").AddComponent<InitScript>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -40,11 +41,7 @@ public static class LevelMapScene
             bool open = IsOpen(level);
             var b = Ui.Button("Level" + level, root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(190f, 190f),
                 Art.RoundButton(open ? (StarsOf(level) > 0 ? "green" : "orange") : "grey"), open ? level.ToString() : "",
-                () =>
-                {
-                    adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
-                    GameSetup.OpenLevel(level);
-                }, 80);
+                () => ChooseLevel(level), 80);
             b.interactable = open;
             if (!open)
             {
@@ -60,14 +57,16 @@ public static class LevelMapScene
         }
         // The back key, the banner and the other games' bar.
         MapPromo.Build(root);
+        ShopMenus.BuildMap(root);
     }
-}
 
-/// <summary>On the map the back key leaves the game.</summary>
-public class QuitOnBack : Behaviour
-{
-    public override void Update()
+    /// <summary>A tap on an open level: it becomes the chosen level and its panel opens (unless a panel is open already).</summary>
+    private static void ChooseLevel(int level)
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing) Application.Quit();
+        if (MenuManager.Instance?.MenuPlay?.activeSelf == true) return;
+        adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
+        Keys.OpenLevel.Set(level);
+        PlayerPrefs.Save();
+        GameEvent.GameStatus = GameState.PlayMenu;
     }
 }

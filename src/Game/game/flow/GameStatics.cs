@@ -24,6 +24,10 @@ public static class GameStatics
         LevelData.ResetToStart,
         adsmanager.ResetStatics,
         SDK.Api.ConstantSdk.Reset,
+        MenuPlay.ResetStatics,
+        BackButton.ResetStatics,
+        PopupRate.ResetStatics,
+        Tutorial.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>
