@@ -73,8 +73,9 @@ public static class Program
         GameSetup.Register();
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
-        if (o.Demo) DemoScene.Register();
-        if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
+        if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
+        else if (o.Demo) DemoScene.Register();
+        if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();

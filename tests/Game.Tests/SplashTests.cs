@@ -390,6 +390,23 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
+    public void With_the_dummy_clients_the_splash_waits_for_the_pop_up_quietly()
+    {
+        DesktopPushSide.LaunchCallBackOverride = "day4";
+        w.Start(new NoneBridge());
+        w.Host.RunSeconds(7.1f);
+        Assert.True(w.Popup.activeSelf);
+        Assert.Equal(0, Debug.WarningCount);
+        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Equal(9, NotificationData.GetInstance().notificationID.Count);
+        Assert.Equal("day4", MyNotification.GetNotificationCallback());
+        Assert.Equal("", MyNotification.GetNotificationCallback());
+        w.StartButton.onClick.Invoke();
+        w.Host.Frame();
+        Assert.Equal(Names.MapSceneName, w.Scene);
+    }
+
+    [Fact]
     public void The_call_back_option_sets_the_launch_extra_once()
     {
         var o = AppOptions.Parse(new[] { "--call-back", "day7" });

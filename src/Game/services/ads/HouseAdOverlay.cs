@@ -61,11 +61,11 @@ public sealed class HouseAdOverlay : Behaviour
         OverlayUi.Label(OverlayUi.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -740f), new Vector2(820f, 130f)),
             "Frostveil Pop", 96, Color.white, outline: OverlayUi.Ink);
         OverlayUi.Label(OverlayUi.Rect("Tagline", card, new Vector2(0.5f, 1f), new Vector2(0f, -860f), new Vector2(820f, 90f)),
-            "Pop the bubbles, free the animals!", 48, OverlayUi.Ink);
+            "Pop the bubbles, free the animals!", 48, OverlayUi.Cream);
         OverlayUi.Label(OverlayUi.Rect("Tag", card, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(220f, 60f)),
-            "ADVERT", 34, new Color(0.45f, 0.5f, 0.6f, 1f), TextAnchor.MiddleLeft);
+            "ADVERT", 34, new Color(0.7f, 0.78f, 0.92f, 1f), TextAnchor.MiddleLeft);
         o.countdown = OverlayUi.Label(OverlayUi.Rect("Countdown", card, new Vector2(1f, 1f), new Vector2(-40f, -30f), new Vector2(380f, 60f)),
-            "", 38, OverlayUi.Ink, TextAnchor.MiddleRight);
+            "", 40, Color.FromHex("#ffe066"), TextAnchor.MiddleRight);
         OverlayUi.Button("Skip", card, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(440f, 150f), Art.Button("grey"), "Skip",
             o.Skip, 56);
 
