@@ -141,6 +141,27 @@ public sealed class MenuPromoTests : IDisposable
     }
 
     [Fact]
+    public void The_leave_panel_lists_the_backends_games_in_order_and_their_icons_ring()
+    {
+        System.IO.File.WriteAllText(System.IO.Path.Combine(w.Dir, PromoSettings.FileName), "{\"backend\":\"file\"}");
+        string moregame = "{\"com.other\":[{\"packagename\":\"com.x.y\"}],\"com.marrowind.orbpopper\":[{\"packagename\":\"com.example.one\"},{\"packagename\":\"com.example.two\"}]}";
+        System.IO.File.WriteAllText(System.IO.Path.Combine(w.Dir, FilePromoBackend.FileName),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["moregame"] = moregame }));
+        var m = OpenMap(new RecordingBridge());
+        var strip = m.MoreGameQuit!.transform.Find("Panel/MoreGameIcon")!.GetComponent<MoreGameIcon>()!;
+        // The strip fills in once the panel is open.
+        m.MoreGameQuit.SetActive(true);
+        Assert.True(RealTime.RunUntil(w.Host, () => strip.items.Count > 0));
+        Assert.Equal(new[] { "com.example.one", "com.example.two" }, strip.items.Select(i => i.data!.packageName));
+        var animator = strip.items[0].GetComponent<Animator>()!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        w.Host.RunSeconds(2.05f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("rung"));
+        strip.items[1].OnClickMoreGame();
+        Assert.Equal(StoreLinks.WebDetails + "com.example.two", w.Host.OpenedUrls.Last());
+    }
+
+    [Fact]
     public void The_map_shows_the_banner_at_position_two()
     {
         OpenMap(new RecordingBridge());
