@@ -25,6 +25,7 @@ public sealed class AppOptions
     public string Sdk = "desktop";
     /// <summary>The rewarded-video provider: "sim" (the default), "none", "finish", "skip" or "fail".</summary>
     public string Ads = "sim";
+    public bool Stats;
     /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
     public string? CallBack;
     public bool Help;
@@ -54,6 +55,8 @@ public sealed class AppOptions
                              rewarded videos: sim (default) shows the game's own house advert
                              with a 5 s countdown and a Skip button; none never has one ready;
                              finish, skip and fail answer at once (for scripts)
+          --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
+                             bytes allocated per frame, collections; fps in a window)
           --call-back TAG    start as if the reminder tagged TAG had opened the game
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
@@ -118,6 +121,7 @@ public sealed class AppOptions
                     if (o.Ads is not ("none" or "sim" or "finish" or "skip" or "fail"))
                         throw new ArgumentException($"--ads expects none, sim, finish, skip or fail, got '{o.Ads}'");
                     break;
+                case "--stats": o.Stats = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

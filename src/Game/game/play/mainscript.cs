@@ -272,7 +272,8 @@ public partial class mainscript : Behaviour
             if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
             {
                 blockCheckStarted = false;
-                GameEvent.GameStatus = GameState.Playing;
+                // A pause taken while the field settled stays: play resumes through the pause menu.
+                if (GameEvent.GameStatus != GameState.Pause) GameEvent.GameStatus = GameState.Playing;
                 destroyingBalls.Clear();
                 block = false;
                 yield break;
