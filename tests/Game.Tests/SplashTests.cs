@@ -167,6 +167,15 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(ScheduledIds(), NotificationData.GetInstance().notificationID);
         Assert.Equal(1, SplashWorld.Warnings(NotificationData.Key));
         Assert.Equal(0, Debug.ErrorCount);
+        // On to the map: still that one warning and no error.
+        w.Rec.Answer("b.a.AdConfig", "getMoreApp", "");
+        w.Rec.Fire("b.a.RequestListener", "onFinish", 1, "ok");
+        w.Host.Frame();
+        w.Rec.Fire("b.a.AdsListener", "onError", "start_app", "none");
+        w.Host.RunSeconds(3.5f);
+        Assert.Equal(Names.MapSceneName, w.Scene);
+        Assert.Equal(1, Debug.WarningCount);
+        Assert.Equal(0, Debug.ErrorCount);
     }
 
     [Fact]
