@@ -8,7 +8,7 @@ public class AppOptionsTests
     public void Every_option_is_read()
     {
         var o = AppOptions.Parse(new[] { "--headless", "--level", "7", "--autoplay", "30", "--seed", "5", "--frames", "90",
-            "--data-dir", "d", "--window", "600x1000", "--dev" });
+            "--data-dir", "d", "--window", "600x1000", "--dev", "--stats" });
         Assert.True(o.Headless);
         Assert.Equal(7, o.Level);
         Assert.Equal(30, o.Autoplay);
@@ -18,6 +18,8 @@ public class AppOptionsTests
         Assert.Equal("d", o.DataDir);
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.True(o.Dev);
+        Assert.True(o.Stats);
+        Assert.False(AppOptions.Parse(new[] { "--headless" }).Stats);
         Assert.Equal(("desktop", "sim", false), (o.Sdk, o.Ads, o.Demo));
     }
 
