@@ -162,6 +162,37 @@ public sealed class MenuPromoTests : IDisposable
     }
 
     [Fact]
+    public void The_play_button_hides_itself_shows_the_loading_object_and_loads_the_level()
+    {
+        OpenMap(new RecordingBridge());
+        var loading = new GameObject("loading");
+        loading.SetActive(false);
+        var play = new GameObject("Play").AddComponent<PlayGame>();
+        play.loading = loading;
+        play.OnPlayClick();
+        Assert.False(play.gameObject.activeSelf);
+        Assert.True(loading.activeSelf);
+        w.Host.Frame();
+        Assert.Equal(Names.GameSceneName, w.Scene);
+    }
+
+    [Fact]
+    public void The_loading_controllers_next_loads_at_once_and_its_count_restarts_when_shown()
+    {
+        OpenMap(new RecordingBridge());
+        var go = new GameObject("Loading");
+        var loading = go.AddComponent<LoadingScenesControll>();
+        loading.NextScenes = Names.GameSceneName;
+        w.Host.RunSeconds(3f);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(LoadingScenesControll.ShowTime, loading.countTime);
+        loading.Next();
+        w.Host.Frame();
+        Assert.Equal(Names.GameSceneName, w.Scene);
+    }
+
+    [Fact]
     public void The_map_shows_the_banner_at_position_two()
     {
         OpenMap(new RecordingBridge());
