@@ -427,6 +427,23 @@ public sealed class SplashTests : IDisposable
         Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--call-back" }));
     }
 
+    [Theory]
+    [InlineData("2025-01-08T12:00:00Z", "2025-01-08T12:00:00")]
+    [InlineData("2025-01-08T14:00:00+02:00", "2025-01-08T12:00:00")]
+    [InlineData("2025-01-08 12:00", "2025-01-08T12:00:00")]
+    public void The_now_option_starts_the_wall_clock_at_a_utc_time(string value, string utc)
+    {
+        var now = AppOptions.Parse(new[] { "--now", value }).Now;
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), now);
+        Assert.Equal(DateTimeKind.Utc, now!.Value.Kind);
+    }
+
+    [Fact]
+    public void The_now_option_refuses_what_is_not_a_time()
+    {
+        Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--now", "tomorrow" }));
+    }
+
     [Fact]
     public void The_push_test_panel_sends_cancels_and_shows_the_callback()
     {
