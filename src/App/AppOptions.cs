@@ -17,6 +17,7 @@ public sealed class AppOptions
     public int? Level;
     public int? Autoplay;
     public string? ScriptPath;
+    public string? LevelFile;
     public bool Dev;
     public bool Demo;
     /// <summary>Which demonstration scene: "engine" (plain --demo) or "services".</summary>
@@ -38,6 +39,9 @@ public sealed class AppOptions
         Usage: Frostveil.App [options]
 
           --level N          open level N directly (skips the map)
+          --level-file PATH  play the level text in PATH in place of the shipped level
+                             (level N of --level, else level 1); with --headless a level
+                             that cannot be loaded exits 4 with the reason
           --window WxH       window size in pixels (default 540x960)
           --frames N         stop after N frames
           --screenshot FILE  after the last frame (see --frames), save a PNG of the window
@@ -113,6 +117,7 @@ public sealed class AppOptions
                     o.Now = DateTime.SpecifyKind(now, DateTimeKind.Utc);
                     break;
                 }
+                case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":
                     o.Demo = true;
@@ -138,6 +143,8 @@ public sealed class AppOptions
             }
         }
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
+        if (o.LevelFile != null && o.Demo) throw new ArgumentException("--level-file plays a level; leave out --demo");
+        if (o.LevelFile != null) o.Level ??= 1;
         if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         return o;
     }
