@@ -29,6 +29,8 @@ public sealed class AppOptions
     public bool Stats;
     /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
     public string? CallBack;
+    /// <summary>The wall clock's time at the start, in UTC (--now); null for the system's clock.</summary>
+    public DateTime? Now;
     public bool Help;
 
     public const string Usage = """
@@ -62,6 +64,7 @@ public sealed class AppOptions
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
           --call-back TAG    start as if the reminder tagged TAG had opened the game
+          --now TIME         start the wall clock at TIME (UTC, e.g. 2025-01-08T12:00:00Z)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -106,6 +109,14 @@ public sealed class AppOptions
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
                 case "--call-back": o.CallBack = Value(); break;
+                case "--now":
+                {
+                    string v = Value();
+                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var now))
+                        throw new ArgumentException($"--now expects a date and time such as 2025-01-08T12:00:00Z, got '{v}'");
+                    o.Now = DateTime.SpecifyKind(now, DateTimeKind.Utc);
+                    break;
+                }
                 case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":

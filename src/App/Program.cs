@@ -141,7 +141,7 @@ public static class Program
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
-        var host = new HeadlessHost(o.Seed, null, o.DataDir);
+        var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -179,7 +179,7 @@ public static class Program
 
     private static int RunWindow(AppOptions o, Script? script)
     {
-        Runtime.Reset(o.Seed);
+        Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         Directory.CreateDirectory(dataDir);
@@ -246,4 +246,15 @@ public static class Program
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
+}
+
+/// <summary>The system's clock, running from a chosen start (--now in a window).</summary>
+internal sealed class ShiftedClock : IClock
+{
+    private readonly TimeSpan shift;
+
+    public ShiftedClock(DateTime startUtc) => shift = startUtc - DateTime.UtcNow;
+
+    public DateTime UtcNow => DateTime.UtcNow + shift;
+    public DateTime Now => UtcNow.ToLocalTime();
 }
