@@ -4,6 +4,7 @@ using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 using Frostveil.Game;
+using Frostveil.Game.Services;
 
 namespace Frostveil.App;
 
@@ -27,7 +28,9 @@ public static class Program
             return 0;
         }
         Script? script = null;
+        levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
+        if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
         try
         {
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
@@ -63,15 +66,74 @@ public static class Program
         return false;
     }
 
+    /// <summary>Exit code of a headless run whose level cannot be loaded.</summary>
+    public const int LevelNotLoadedExitCode = 4;
+
+    /// <summary>The text of --level-file, read before the game starts.</summary>
+    private static string? levelFileText;
+
+    private static bool ReadLevelFile(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException("no such file");
+            if (new FileInfo(path).Length > MaxLevelFileBytes) throw new IOException($"larger than {MaxLevelFileBytes} bytes");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {e.Message}");
+            return false;
+        }
+        levelFileText = text;
+        return true;
+    }
+
+    /// <summary>
+    /// Serves the level file's text under the resource path of <paramref name="level"/>, ahead of the
+    /// shipped level (registered after the game's own texts): the game loads and checks it as any other.
+    /// </summary>
+    private static void ServeLevelFile(int level)
+    {
+        string resource = LevelData.ResourcePathOf(level);
+        string text = levelFileText!;
+        // served to this run's world only (the list of text sources outlives it)
+        var world = Runtime.Current;
+        Resources.AddTextProvider(p => p == resource && ReferenceEquals(Runtime.Current, world) ? text : null);
+    }
+
+    /// <summary>A level text is a few kilobytes; anything far larger is not one.</summary>
+    private const long MaxLevelFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Loads the level the run opens, as the scene is about to: why it cannot be loaded, or null. The
+    /// scene's own load then reads the same text again.
+    /// </summary>
+    private static string? LevelFailure(int level)
+    {
+        if (LevelData.LoadDataFromLocal(level)) return null;
+        return $"level {level} cannot be loaded: {LevelData.LoadProblem}";
+    }
+
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
     private static void StartScene(AppOptions o)
     {
+        PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
+        Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
+        if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
-        if (o.Demo) DemoScene.Register();
-        if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
+        else if (o.Demo) DemoScene.Register();
+        if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
+        else if (o.Level.HasValue)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenLevel(o.Level.Value);
+        }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
@@ -79,33 +141,45 @@ public static class Program
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
-        var host = new HeadlessHost(o.Seed, null, o.DataDir, o.Width, o.Height);
+        var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
         StartScene(o);
+        var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
+        if (o.Level.HasValue && !o.Demo)
+        {
+            if (LevelFailure(o.Level.Value) is { } why)
+            {
+                Console.Error.WriteLine($"frostveil-pop: {why}");
+                host.Quit();
+                return LevelNotLoadedExitCode;
+            }
+        }
         if (script != null)
         {
             int code = ScriptRunner.RunHeadless(script, host, Console.Out, Console.Error, o.Frames);
+            if (stats != null) Console.WriteLine(stats.AppendTo(null));
             host.Quit();
             return code;
         }
         if (o.Autoplay.HasValue)
         {
             var result = new AutoPlayer().Play(host, o.Autoplay.Value, o.Frames > 0 ? o.Frames : 60 * 60 * 20);
-            Console.WriteLine(result.ToJson());
+            Console.WriteLine(stats != null ? stats.AppendTo(result.ToJson()) : result.ToJson());
             host.Quit();
             return 0;
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
         Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
 
     private static int RunWindow(AppOptions o, Script? script)
     {
-        Runtime.Reset(o.Seed);
+        Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         Directory.CreateDirectory(dataDir);
@@ -122,9 +196,20 @@ public static class Program
             Title = "Frostveil Pop",
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+            Stats = o.Stats ? new FrameStats() : null,
         };
-        if (script != null) return RunWindowScript(options, script);
-        if (!o.Autoplay.HasValue) return WindowHost.Run(options);
+        if (script != null)
+        {
+            int scriptCode = RunWindowScript(options, script);
+            if (options.Stats != null) Console.WriteLine(options.Stats.AppendTo(null));
+            return scriptCode;
+        }
+        if (!o.Autoplay.HasValue)
+        {
+            int windowCode = WindowHost.Run(options);
+            if (options.Stats != null) Console.WriteLine(options.Stats.AppendTo(null));
+            return windowCode;
+        }
         // A built-in player in the window: the pointer is scripted and time runs at a fixed step,
         // so a recording with the same seed shows the same game.
         options.ScriptedPointer = true;
@@ -137,7 +222,8 @@ public static class Program
             if (more) more = steps.MoveNext();
             if (!more && o.Frames == 0) Application.Quit();
         });
-        Console.WriteLine(player.Report().ToJson());
+        string json = player.Report().ToJson();
+        Console.WriteLine(options.Stats != null ? options.Stats.AppendTo(json) : json);
         return code;
     }
 
@@ -159,7 +245,19 @@ public static class Program
             if (!more) Application.Quit();
         });
         if (code != 0) return code;
+        if (Runtime.Current.QuitRequested) runner.GameQuit();
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
+}
+
+/// <summary>The system's clock, running from a chosen start (--now in a window).</summary>
+internal sealed class ShiftedClock : IClock
+{
+    private readonly TimeSpan shift;
+
+    public ShiftedClock(DateTime startUtc) => shift = startUtc - DateTime.UtcNow;
+
+    public DateTime UtcNow => DateTime.UtcNow + shift;
+    public DateTime Now => UtcNow.ToLocalTime();
 }

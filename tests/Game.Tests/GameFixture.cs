@@ -27,6 +27,8 @@ public sealed class GameWorld
         served = levels;
         servedWorld = Host.Runtime;
         Resources.AddTextProvider(Provider);
+        // Fixture fields often hold no animal and unreachable stars, so that they never end by themselves.
+        LevelData.AnimalsRequired = false;
     }
 
     /// <summary>Serves <paramref name="text"/> as level <paramref name="level"/>.</summary>
@@ -106,6 +108,15 @@ public sealed class GameWorld
             .Select(r => string.Join(" ", Enumerable.Range(0, 11).Select(c => grid[r, c])))
             .ToArray();
     }
+
+    /// <summary>
+    /// A blue-only level of 20 shots: two animals at the top in the middle beside a blue ball, so one
+    /// shot beside them frees both (the built-in player finds it), while stones on both sides stop
+    /// shots up the sides far from them.
+    /// </summary>
+    public static readonly string OneShotLevel = Level(20, "1/2/999999", Layout(2,
+        new[] { (0, 4, Items.Blue), (0, 5, Items.BlueAnimal), (0, 6, Items.BlueAnimal), (0, 0, Items.Blue), (0, 10, Items.Blue) }
+            .Concat(new[] { 0, 1, 2, 3, 7, 8, 9, 10 }.Select(c => (1, c, Items.Stone))).ToArray()));
 
     public static string Level(int shots, string stars, params string[] rows) =>
         "MODE 2\nSIZE 11/" + rows.Length + "\nLIMIT 0/" + shots + "\nCOLOR LIMIT 3\nSTARS " + stars + "\nPOWERUPS 0/0/0/0\n" +

@@ -87,7 +87,10 @@ public class GridQueryTests : IClassFixture<QueryGridWorld>
 
 public class GridScrollTests
 {
-    /// <summary>A level whose lowest ball sits in the given row, with the scene's real ceiling (5.95 before any scroll).</summary>
+    /// <summary>
+    /// A level whose lowest ball (an animal, so no animal is left higher up for the scroll to bring
+    /// into view) sits in the given row, with the scene's real ceiling (5.95 before any scroll).
+    /// </summary>
     [Theory]
     // reaches below -1.3: the field rises until the lowest ball sits at 0.2
     [InlineData(12)]
@@ -100,7 +103,7 @@ public class GridScrollTests
     public void Start_of_level_scroll_brings_the_lowest_ball_to_0_2_at_most(int lowestRow)
     {
         var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
-            GameWorld.Layout(lowestRow + 1, (0, 4, Items.RedAnimal), (lowestRow, 4, Items.Blue))));
+            GameWorld.Layout(lowestRow + 1, (0, 4, Items.Blue), (lowestRow, 4, Items.RedAnimal))));
         w.Open(1);
         float before = GameScene.GridTopY - creatorBall.RowHeight * lowestRow;
         float expected = before < 0.2f ? 0.2f : before;
@@ -110,5 +113,44 @@ public class GridScrollTests
         // the ceiling moved with the field
         Assert.Equal(lowest + creatorBall.RowHeight * lowestRow + GameScene.CeilingAboveRow0, w.Main.TopBorder!.transform.position.Y, 3);
         Assert.False(w.Grid.levelMoving);
+    }
+}
+
+/// <summary>The grid's queries answer for every cell of a full 70-row field and for sizes no level should have.</summary>
+public class GridQueryBoundsTests
+{
+    public static IEnumerable<object[]> Sizes() => new[]
+    {
+        new object[] { 70, 11 }, // the largest level: the cells below its last row, and rows added by scrolling
+        new object[] { 0, 11 },
+        new object[] { -3, 11 },
+        new object[] { 70, 0 },
+        new object[] { 70, -2 },
+        new object[] { 80, 11 }, // more rows than there are cells
+        new object[] { 70, 14 }, // wider than the grid
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Queries_never_throw(int rows, int cols)
+    {
+        var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
+            GameWorld.Layout(70, (0, 5, Items.Blue), (69, 6, Items.RedAnimal), (69, 10, Items.Green))));
+        w.Open(1);
+        w.Grid.AddMesh();
+        w.Grid.AddMesh();
+        w.Grid.maxRows = rows;
+        w.Grid.maxCols = cols;
+
+        foreach (var sq in w.Grid.squares.ToList())
+        {
+            foreach (int radius in new[] { 1, 2 })
+                Assert.All(w.Grid.GetSquaresAround(sq, radius), s => Assert.NotNull(s));
+            Assert.NotNull(w.Grid.GetSquare(sq.row, sq.col));
+            // the vine's column up from a cell, the freezing wave's row through it
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col, sq.row - 6), new Vector2(sq.col, sq.row), true));
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col + 10, sq.row), new Vector2(sq.col - 10, sq.row), false));
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col, sq.row + 3), new Vector2(sq.col, sq.row), true));
+        }
     }
 }

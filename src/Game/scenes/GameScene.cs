@@ -114,6 +114,10 @@ public static class GameScene
         LevelProps.Build(ms);
     }
 
+    /// <summary>A picture that covers the main camera's whole view (see the overload).</summary>
+    public static GameObject Backdrop(Sprite sprite, float cameraY) =>
+        Backdrop(sprite, cameraY, Camera.main ?? throw new InvalidOperationException("a backdrop needs the scene's camera first"));
+
     /// <summary>A picture that covers the camera's whole view (and a view 10 units wide) behind everything.</summary>
     public static GameObject Backdrop(Sprite sprite, float cameraY, Camera cam)
     {

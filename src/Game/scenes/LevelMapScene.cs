@@ -25,7 +25,7 @@ public static class LevelMapScene
         GameScene.Backdrop(Art.MapBackground, 0f, cam);
         new GameObject("GameEvent").AddComponent<GameEvent>();
         GameSetup.AddMusic();
-        new GameObject("BackKey").AddComponent<QuitOnBack>();
+        new GameObject("InitScript").AddComponent<InitScript>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -45,7 +45,7 @@ public static class LevelMapScene
             bool open = IsOpen(level);
             var b = Ui.Button("Level" + level, root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(190f, 190f),
                 Art.RoundButton(open ? (StarsOf(level) > 0 ? "green" : "orange") : "grey"), open ? level.ToString() : "",
-                () => GameSetup.OpenLevel(level), 80);
+                () => ChooseLevel(level), 80);
             b.interactable = open;
             if (!open)
             {
@@ -59,16 +59,18 @@ public static class LevelMapScene
                 Ui.Image(st, s < stars ? Art.Star : Art.StarEmpty);
             }
         }
-        Ui.Label(Ui.Rect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 80f)),
-            "Pick a level · F11 full screen · Esc quits", 40, Ui.Ink);
+        // The back key, the banner and the other games' bar.
+        MapPromo.Build(root);
+        ShopMenus.BuildMap(root);
     }
-}
 
-/// <summary>On the map the back key leaves the game.</summary>
-public class QuitOnBack : Behaviour
-{
-    public override void Update()
+    /// <summary>A tap on an open level: it becomes the chosen level and its panel opens (unless a panel is open already).</summary>
+    private static void ChooseLevel(int level)
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        if (MenuManager.Instance?.MenuPlay?.activeSelf == true) return;
+        adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
+        Keys.OpenLevel.Set(level);
+        PlayerPrefs.Save();
+        GameEvent.GameStatus = GameState.PlayMenu;
     }
 }

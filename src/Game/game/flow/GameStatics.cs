@@ -22,7 +22,12 @@ public static class GameStatics
         ProgressBarScript.ResetStatics,
         BoostVariables.ResetBoosts,
         LevelData.ResetToStart,
-        Adverts.ResetStatics,
+        adsmanager.ResetStatics,
+        SDK.Api.ConstantSdk.Reset,
+        MenuPlay.ResetStatics,
+        BackButton.ResetStatics,
+        PopupRate.ResetStatics,
+        Tutorial.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>

@@ -66,11 +66,36 @@ public class Square : Behaviour
         if (thisName == "boxCatapult" && BoostVariables.AimBoost) aim_boost_effect?.SetActive(true);
     }
 
+    // The name test of the last object that stayed in the cell, kept while the name is the same string.
+    private string? lastStayName;
+    private bool lastStayIsBall;
+
+    private bool IsBallName(string name)
+    {
+        if (!ReferenceEquals(name, lastStayName))
+        {
+            lastStayName = name;
+            lastStayIsBall = name.Contains("ball", StringComparison.Ordinal);
+        }
+        return lastStayIsBall;
+    }
+
     public override void OnTriggerStay2D(Collider2D other)
     {
         if (busy != null && busy.IsAlive) return;
-        if (!other.gameObject.name.Contains("ball")) return;
+        if (!IsBallName(other.gameObject.name)) return;
         busy = other.GetComponent<Ball>();
+    }
+
+    /// <summary>
+    /// Whether a ball is on its way into this slot. A ball forwarded from the third slot starts
+    /// further away (about 1.12) than the distance at which the second slot lets a ball go (0.9):
+    /// without this test the slot would drop it on the next frame and take another one.
+    /// </summary>
+    private bool HeadingHere(Ball b)
+    {
+        var mover = b.GetComponent<bouncer>();
+        return mover != null && Vector2.Distance(mover.targetPrepare.XY(), transform.position.XY()) < 0.01f;
     }
 
     public override void Update()
@@ -97,6 +122,11 @@ public class Square : Behaviour
                         aim_boost_effect?.SetActive(false);
                         second!.Busy = null;
                         ms.SetColorsForNewBall();
+                        if (BoostVariables.ColorBallPending && next.PowerUp == Powerups.NONE)
+                        {
+                            BoostVariables.ColorBallPending = false;
+                            next.SetBoost(BoostType.ColorBallBoost);
+                        }
                     }
                 }
                 else if (busyBall.setTarget) busy = null;
@@ -127,7 +157,7 @@ public class Square : Behaviour
                         }
                     }
                 }
-                else if (Vector3.Distance(busyBall.transform.position, transform.position) > 0.9f) busy = null;
+                else if (Vector3.Distance(busyBall.transform.position, transform.position) > 0.9f && !HeadingHere(busyBall)) busy = null;
                 break;
             case "boxFirst":
                 if (busyBall == null)

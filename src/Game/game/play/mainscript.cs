@@ -142,11 +142,6 @@ public partial class mainscript : Behaviour
     public override void Update()
     {
         if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            if (SceneManager.GetActiveScene().name == "game") SceneManager.LoadScene("map");
-            else Application.Quit();
-        }
         if (dropDownTime != 0f && Time.time > dropDownTime)
         {
             dropDownTime = 0f;
@@ -272,7 +267,8 @@ public partial class mainscript : Behaviour
             if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
             {
                 blockCheckStarted = false;
-                GameEvent.GameStatus = GameState.Playing;
+                // A pause taken while the field settled stays: play resumes through the pause menu.
+                if (GameEvent.GameStatus != GameState.Pause) GameEvent.GameStatus = GameState.Playing;
                 destroyingBalls.Clear();
                 block = false;
                 yield break;
