@@ -20,13 +20,18 @@ public sealed class AppOptions
     public bool Dev;
     public bool Demo;
     public bool Help;
+    public DateTime? Now;
 
     public const string Usage = """
         Frostveil Pop — a bubble-shooter puzzle game.
 
         Usage: Frostveil.App [options]
 
-          --level N          open level N directly (skips the map)
+          --level N          open level N directly (skips the map); N must be a shipped level.
+                             A level the map shows as locked is played as a trial: it is
+                             not stored as the chosen level and its result is not kept
+          --now ISO-8601     the wall clock of the run, e.g. 2025-01-06T12:00:00Z (a time
+                             without a zone is UTC); a window run's clock goes on from there
           --window WxH       window size in pixels (default 540x960)
           --frames N         stop after N frames
           --screenshot FILE  after the last frame (see --frames), save a PNG of the window
@@ -82,6 +87,14 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
+                case "--now":
+                {
+                    string v = Value();
+                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+                        throw new ArgumentException($"--now expects a date and time such as 2025-01-06T12:00:00Z, got '{v}'");
+                    o.Now = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+                    break;
+                }
                 case "--dev": o.Dev = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--help": case "-h": o.Help = true; break;

@@ -65,25 +65,32 @@ public static class Program
 
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
-    private static void StartScene(AppOptions o)
+    /// <summary>Opens the first scene; false (with a message) when --level names no shipped level.</summary>
+    private static bool StartScene(AppOptions o)
     {
         GameSetup.Register();
+        if (o.Level.HasValue && !GameSetup.IsShippedLevel(o.Level.Value))
+        {
+            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            return false;
+        }
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo) DemoScene.Register();
         if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        else if (o.Level.HasValue) GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        return true;
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
-        var host = new HeadlessHost(o.Seed, null, o.DataDir);
+        var host = new HeadlessHost(o.Seed, o.Now.HasValue ? new ManualClock(o.Now.Value) : null, o.DataDir);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         if (script != null)
         {
             int code = ScriptRunner.RunHeadless(script, host, Console.Out, Console.Error, o.Frames);
@@ -99,19 +106,20 @@ public static class Program
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
-        Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
+            + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
         return 0;
     }
 
     private static int RunWindow(AppOptions o, Script? script)
     {
-        Runtime.Reset(o.Seed);
+        Runtime.Reset(o.Seed, o.Now.HasValue ? new ShiftedClock(o.Now.Value) : null);
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         Directory.CreateDirectory(dataDir);
         OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var options = new WindowHostOptions
         {
             Width = o.Width,
@@ -159,4 +167,15 @@ public static class Program
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
+}
+
+/// <summary>The system clock moved to start at a given moment (--now in a window): it runs on in real time from there.</summary>
+internal sealed class ShiftedClock : IClock
+{
+    private readonly TimeSpan shift;
+
+    public ShiftedClock(DateTime startUtc) => shift = startUtc - DateTime.UtcNow;
+
+    public DateTime UtcNow => DateTime.UtcNow + shift;
+    public DateTime Now => UtcNow.ToLocalTime();
 }

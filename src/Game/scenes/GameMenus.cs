@@ -23,6 +23,8 @@ public static class GameMenus
         mm.MenuPause = PauseMenu(canvas);
         mm.MenuWin = WinMenu(canvas);
         mm.MenuFailed = GameOverMenu(canvas);
+        mm.MenuSettings = MapPanels.Settings(canvas);
+        MapPanels.SettingsButton(mm.MenuPause.transform.Find("Window")!, mm.MenuSettings);
         mm.Loading = LoadingCover();
         return mm;
     }
@@ -294,7 +296,7 @@ public static class GameMenus
     }
 
     /// <summary>The cover shown while the next scene loads: the first child of "CanvasLoading".</summary>
-    private static GameObject LoadingCover()
+    public static GameObject LoadingCover()
     {
         var canvas = Ui.Canvas("CanvasLoading", 100);
         var rt = Ui.Stretch("Loading", canvas.transform);

@@ -161,6 +161,17 @@ public class AnimationManager : Behaviour
         }
     }
 
+    /// <summary>Opens or closes a panel (the settings) with a click.</summary>
+    public void ShowSettings(GameObject menu)
+    {
+        Click();
+        menu.SetActive(!menu.activeSelf);
+    }
+
+    public void SoundOff(GameObject marker) => AudioSwitches.ToggleSound(marker);
+
+    public void MusicOff(GameObject marker) => AudioSwitches.ToggleMusic(marker);
+
     public void ShowAds()
     {
         if (name != "PreFailedBanner") CloseMenu();

@@ -23,6 +23,7 @@ public static class GameStatics
         BoostVariables.ResetBoosts,
         LevelData.ResetToStart,
         Adverts.ResetStatics,
+        LevelsMap.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>
