@@ -30,9 +30,22 @@ public class AppOptionsTests
     [InlineData("--window", "20x20")]
     [InlineData("--seed", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--now", "soon")]
+    [InlineData("--now", "2025-13-01T00:00:00Z")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Theory]
+    [InlineData("2025-03-01T10:25:00Z", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T12:25:00+02:00", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T10:25:00", "2025-03-01T10:25:00")]
+    public void The_clock_option_reads_iso_times_as_utc(string given, string utc)
+    {
+        var o = AppOptions.Parse(new[] { "--headless", "--now", given });
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), o.Now!.Value);
+        Assert.Equal(DateTimeKind.Utc, o.Now.Value.Kind);
     }
 }

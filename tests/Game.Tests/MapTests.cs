@@ -290,4 +290,26 @@ public class MapTests
         Runtime.Current.Frame(1f / 60f);
         Assert.False(firstLock.activeSelf);
     }
+
+    [Fact]
+    public void The_command_line_plays_a_locked_level_as_a_trial_that_stores_nothing()
+    {
+        var w = new GameWorld();
+        Assert.False(GameSetup.IsShippedLevel(0));
+        Assert.True(GameSetup.IsShippedLevel(LevelData.LevelCount()));
+        Assert.False(GameSetup.IsShippedLevel(LevelData.LevelCount() + 1));
+
+        GameSetup.OpenLevelFromCommandLine(3);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        Assert.Equal(3, mainscript.Instance!.currentLevel);
+        Assert.False(PlayerPrefs.HasKey("OpenLevel"));
+        GameEvent.StoreResult(3, 2, 5000);
+        Assert.False(PlayerPrefs.HasKey("Level.003.StarsCount"));
+
+        GameSetup.OpenLevelFromCommandLine(1);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel", 0));
+        GameEvent.StoreResult(1, 2, 5000);
+        Assert.Equal(2, PlayerPrefs.GetInt("Level.001.StarsCount", 0));
+    }
 }
