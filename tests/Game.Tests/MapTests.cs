@@ -11,7 +11,7 @@ public class MapTests
         PlayerPrefs.SetInt("Lifes", 5);
         PlayerPrefs.SetInt("Gems", 20);
         prefs?.Invoke();
-        GameSetup.OpenStart();
+        SceneManager.LoadScene(Names.MapSceneName);
         w.Host.Runtime.Scenes.ProcessPendingLoad();
         w.Host.Frame();
         return w;
@@ -137,8 +137,6 @@ public class MapTests
     public void A_locked_level_refuses_a_tap_with_a_rattle_and_the_log_line_and_opens_nothing()
     {
         var w = Map();
-        var asked = new List<string>();
-        Adverts.ShowFullHook = asked.Add;
         var lockObj = LevelsMap.GetLevel(3)!.Lock!;
         var home = lockObj.transform.localPosition;
         Tap(w, 3);
@@ -146,7 +144,6 @@ public class MapTests
         Assert.NotEqual(home, lockObj.transform.localPosition);
         Assert.Equal(1, w.Host.Audio.Count("kreakWheel"));
         Assert.True(Debug.Contains("Can't go to locked level number 3."));
-        Assert.Contains("select_level", asked);
         Assert.False(Panel("MenuPlay").activeSelf);
         Assert.False(PlayerPrefs.HasKey("OpenLevel"));
         w.Host.RunFrames(40);

@@ -11,7 +11,7 @@ public class ProfileTests
         var w = new GameWorld();
         if (returning) PlayerPrefs.SetInt("Lauched", 1);
         prefs?.Invoke(w);
-        GameSetup.OpenStart();
+        SceneManager.LoadScene(Names.MapSceneName);
         w.Host.Runtime.Scenes.ProcessPendingLoad();
         w.Host.Frame();
         return w;

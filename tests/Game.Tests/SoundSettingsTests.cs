@@ -10,7 +10,7 @@ public class SoundSettingsTests
         var w = new GameWorld();
         PlayerPrefs.SetInt("Lauched", 1);
         prefs?.Invoke();
-        GameSetup.OpenStart();
+        SceneManager.LoadScene(Names.MapSceneName);
         w.Host.Runtime.Scenes.ProcessPendingLoad();
         w.Host.Frame();
         return w;
@@ -93,7 +93,7 @@ public class SoundSettingsTests
                 var host = new HeadlessHost(1, null, dir);
                 Debug.ConsoleEnabled = false;
                 GameSetup.Register();
-                GameSetup.OpenStart();
+                SceneManager.LoadScene(Names.MapSceneName);
                 host.Runtime.Scenes.ProcessPendingLoad();
                 host.Frame();
                 var settings = GameObject.Find("Canvas")!.transform.Find("MenuSettings")!.gameObject;

@@ -63,7 +63,6 @@ public static class LevelMapScene
         new GameObject("GameEvent").AddComponent<GameEvent>();
         new GameObject("InitScript").AddComponent<InitScript>();
         GameSetup.AddMusic();
-        new GameObject("BackKey").AddComponent<QuitOnBack>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var mm = canvas.gameObject.AddComponent<MenuManager>();
@@ -72,6 +71,8 @@ public static class LevelMapScene
         mm.CongratulationsMenu = MapPanels.Congratulations(canvas.transform);
         mm.MenuSettings = MapPanels.Settings(canvas.transform);
         mm.Loading = GameMenus.LoadingCover();
+        // The back key, the banner and the other games' bar.
+        MapPromo.Build(canvas.transform);
 
         map.IsGenerated = true;
         map.Refresh();
@@ -195,28 +196,11 @@ public static class LevelMapScene
     }
 }
 
-/// <summary>
-/// The back key on the map: closes the open panel (level, settings, congratulations) or, with none
-/// open, leaves the game.
-/// </summary>
+/// <summary>On the map the back key leaves the game.</summary>
 public class QuitOnBack : Behaviour
 {
     public override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        var mm = MenuManager.Instance;
-        var settings = mm?.MenuSettings;
-        if (settings != null && settings.activeSelf)
-        {
-            settings.GetComponent<SettingGame>()?.Close();
-            return;
-        }
-        foreach (var panel in new[] { mm?.MenuPlay, mm?.CongratulationsMenu })
-            if (panel != null && panel.activeSelf)
-            {
-                panel.GetComponent<AnimationManager>()?.CloseMenu();
-                return;
-            }
-        Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing) Application.Quit();
     }
 }

@@ -22,7 +22,8 @@ public static class GameStatics
         ProgressBarScript.ResetStatics,
         BoostVariables.ResetBoosts,
         LevelData.ResetToStart,
-        Adverts.ResetStatics,
+        adsmanager.ResetStatics,
+        SDK.Api.ConstantSdk.Reset,
         LevelsMap.ResetStatics,
     };
 
