@@ -112,8 +112,8 @@ public static class MapPanels
     private static void Note(RectTransform parent, string name, string text, Vector2 pos)
     {
         var rt = Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(780f, 100f));
-        Ui.Image(rt, Art.Panel, new Color(1f, 0.85f, 0.85f), sliced: true).raycastTarget = false;
-        Ui.Child(rt, "Text", text, 40, new Color(0.6f, 0.05f, 0.1f));
+        Ui.Image(rt, Art.Button("red"), sliced: true).raycastTarget = false;
+        Ui.Child(rt, "Text", text, 40, Color.white, outline: new Color(0.35f, 0f, 0.08f, 0.8f));
         rt.gameObject.AddComponent<HideAfter>().seconds = 2.5f;
         rt.gameObject.SetActive(false);
     }
