@@ -17,6 +17,7 @@ public sealed class AppOptions
     public int? Level;
     public int? Autoplay;
     public string? ScriptPath;
+    public string? LevelFile;
     public bool Dev;
     public bool Demo;
     /// <summary>Which demonstration scene: "engine" (plain --demo) or "services".</summary>
@@ -39,6 +40,9 @@ public sealed class AppOptions
           --level N          open level N directly (skips the map); N must be a shipped level.
                              A level the map shows as locked is played as a trial: it is
                              not stored as the chosen level and its result is not kept
+          --level-file PATH  play the level text in PATH in place of the shipped level
+                             (level N of --level, else level 1); with --headless a level
+                             that cannot be loaded exits 4 with the reason
           --now ISO-8601     the wall clock of the run, e.g. 2025-01-06T12:00:00Z (a time
                              without a zone is UTC); a window run's clock goes on from there
           --window WxH       window size in pixels (default 540x960)
@@ -115,6 +119,7 @@ public sealed class AppOptions
                     break;
                 }
                 case "--call-back": o.CallBack = Value(); break;
+                case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":
                     o.Demo = true;
@@ -140,6 +145,8 @@ public sealed class AppOptions
             }
         }
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
+        if (o.LevelFile != null && o.Demo) throw new ArgumentException("--level-file plays a level; leave out --demo");
+        if (o.LevelFile != null) o.Level ??= 1;
         if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         return o;
     }

@@ -26,6 +26,7 @@ public static class GameMenus
         mm.MenuSettings = MapPanels.Settings(canvas);
         MapPanels.SettingsButton(mm.MenuPause.transform.Find("Window")!, mm.MenuSettings);
         mm.Loading = LoadingCover();
+        mm.LevelNotLoaded = LevelNotLoadedPanel(canvas);
         return mm;
     }
 
@@ -293,6 +294,22 @@ public static class GameMenus
         Note(w, "NoLives", "No lives left: wait for one", new Vector2(0f, -170f));
         CloseButton(w, am.CloseMenu);
         return root;
+    }
+
+    /// <summary>Shown instead of play when the level cannot be loaded: why, and the way back to the map.</summary>
+    private static GameObject LevelNotLoadedPanel(Transform canvas)
+    {
+        var rootRt = Ui.Stretch("LevelNotLoaded", canvas);
+        Ui.Image(rootRt, Art.White, Dim);
+        var w = Ui.Rect("Window", rootRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 760f));
+        Ui.Image(w, Art.Panel, sliced: true);
+        Text(w, "Title", "Level not available", new Vector2(0f, 260f), new Vector2(800f, 90f), 60);
+        var reason = Text(w, "Reason", "", new Vector2(0f, 40f), new Vector2(780f, 320f), 40);
+        reason.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Button("Map", w, new Vector2(0f, -250f), new Vector2(520f, 160f), "orange", "Level map",
+            () => SceneManager.LoadScene(Names.MapSceneName));
+        rootRt.gameObject.SetActive(false);
+        return rootRt.gameObject;
     }
 
     /// <summary>The cover shown while the next scene loads: the first child of "CanvasLoading".</summary>

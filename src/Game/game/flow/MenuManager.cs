@@ -21,6 +21,18 @@ public class MenuManager : Behaviour
     /// <summary>The loading cover shown while a scene loads.</summary>
     public GameObject? Loading;
 
+    /// <summary>The panel shown instead of play when the level cannot be loaded; its child "Window/Reason" tells why.</summary>
+    public GameObject? LevelNotLoaded;
+
+    /// <summary>Shows that a level cannot be played, with the reason.</summary>
+    public void ShowLevelNotLoaded(int level, string reason)
+    {
+        if (LevelNotLoaded == null) return;
+        var text = LevelNotLoaded.transform.Find("Window/Reason")?.GetComponent<Text>();
+        if (text != null) text.text = $"Level {level} could not be loaded:\n{reason}";
+        LevelNotLoaded.SetActive(true);
+    }
+
     public override void Awake()
     {
         Instance = this;

@@ -114,7 +114,8 @@ public class InitScript : Behaviour
         if (firstFrameDone) return;
         firstFrameDone = true;
         Application.targetFrameRate = 60;
-        adsmanager.Instance?.loadFullAds(adsmanager.SelectLevel);
+        // The splash runs its own advert start; the level adverts are asked for from the map and the levels.
+        if (SceneManager.GetActiveScene().name != Names.SplashSceneName) adsmanager.Instance?.loadFullAds(adsmanager.SelectLevel);
     }
 
     public override void OnDisable()
