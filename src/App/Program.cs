@@ -118,11 +118,17 @@ public static class Program
 
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
-    private static void StartScene(AppOptions o)
+    /// <summary>Opens the first scene; false (with a message) when --level names no shipped level.</summary>
+    private static bool StartScene(AppOptions o)
     {
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
+        {
+            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            return false;
+        }
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
@@ -132,11 +138,12 @@ public static class Program
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();
-            GameSetup.OpenLevel(o.Level.Value);
+            GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        return true;
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
@@ -145,7 +152,7 @@ public static class Program
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
         if (o.Level.HasValue && !o.Demo)
         {
@@ -172,7 +179,8 @@ public static class Program
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
-        Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
+            + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
         if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
@@ -185,7 +193,7 @@ public static class Program
         Directory.CreateDirectory(dataDir);
         OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var options = new WindowHostOptions
         {
             Width = o.Width,
