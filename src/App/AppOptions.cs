@@ -20,6 +20,15 @@ public sealed class AppOptions
     public string? LevelFile;
     public bool Dev;
     public bool Demo;
+    /// <summary>Which demonstration scene: "engine" (plain --demo) or "services".</summary>
+    public string DemoName = "engine";
+    /// <summary>The platform bridge: "desktop" (the default) or "dummy".</summary>
+    public string Sdk = "desktop";
+    /// <summary>The rewarded-video provider: "sim" (the default), "none", "finish", "skip" or "fail".</summary>
+    public string Ads = "sim";
+    public bool Stats;
+    /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
+    public string? CallBack;
     public bool Help;
 
     public const string Usage = """
@@ -42,7 +51,17 @@ public sealed class AppOptions
                              at a fixed 1/60 s per frame, for recordings and screenshots)
           --script FILE      run a driver script (one command a line, see the README);
                              exits 3 at the first failed line, 0 when it runs to its end
-          --demo             show the engine demonstration scene
+          --demo [services]  show the engine demonstration scene, or the services' test panels
+          --sdk desktop|dummy
+                             the platform plugin: the desktop stand-in (default) or the
+                             dummy clients, which only log
+          --ads none|sim|finish|skip|fail
+                             rewarded videos: sim (default) shows the game's own house advert
+                             with a 5 s countdown and a Skip button; none never has one ready;
+                             finish, skip and fail answer at once (for scripts)
+          --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
+                             bytes allocated per frame, collections; fps in a window)
+          --call-back TAG    start as if the reminder tagged TAG had opened the game
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -86,9 +105,28 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
+                case "--call-back": o.CallBack = Value(); break;
                 case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
-                case "--demo": o.Demo = true; break;
+                case "--demo":
+                    o.Demo = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        o.DemoName = args[++i];
+                        if (o.DemoName is not ("engine" or "services"))
+                            throw new ArgumentException($"--demo expects engine or services, got '{o.DemoName}'");
+                    }
+                    break;
+                case "--sdk":
+                    o.Sdk = Value();
+                    if (o.Sdk is not ("desktop" or "dummy")) throw new ArgumentException($"--sdk expects desktop or dummy, got '{o.Sdk}'");
+                    break;
+                case "--ads":
+                    o.Ads = Value();
+                    if (o.Ads is not ("none" or "sim" or "finish" or "skip" or "fail"))
+                        throw new ArgumentException($"--ads expects none, sim, finish, skip or fail, got '{o.Ads}'");
+                    break;
+                case "--stats": o.Stats = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

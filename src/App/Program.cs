@@ -4,6 +4,7 @@ using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 using Frostveil.Game;
+using Frostveil.Game.Services;
 
 namespace Frostveil.App;
 
@@ -119,12 +120,20 @@ public static class Program
 
     private static void StartScene(AppOptions o)
     {
+        PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
+        Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
-        if (o.Demo) DemoScene.Register();
-        if (o.Demo) SceneManager.LoadScene(DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
+        else if (o.Demo) DemoScene.Register();
+        if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
+        else if (o.Level.HasValue)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenLevel(o.Level.Value);
+        }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
@@ -141,6 +150,7 @@ public static class Program
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
         StartScene(o);
+        var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
         if (o.Level.HasValue && !o.Demo)
         {
             if (LevelFailure(o.Level.Value) is { } why)
@@ -153,19 +163,21 @@ public static class Program
         if (script != null)
         {
             int code = ScriptRunner.RunHeadless(script, host, Console.Out, Console.Error, o.Frames);
+            if (stats != null) Console.WriteLine(stats.AppendTo(null));
             host.Quit();
             return code;
         }
         if (o.Autoplay.HasValue)
         {
             var result = new AutoPlayer().Play(host, o.Autoplay.Value, o.Frames > 0 ? o.Frames : 60 * 60 * 20);
-            Console.WriteLine(result.ToJson());
+            Console.WriteLine(stats != null ? stats.AppendTo(result.ToJson()) : result.ToJson());
             host.Quit();
             return 0;
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
         Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
 
@@ -193,9 +205,20 @@ public static class Program
             Title = "Frostveil Pop",
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+            Stats = o.Stats ? new FrameStats() : null,
         };
-        if (script != null) return RunWindowScript(options, script);
-        if (!o.Autoplay.HasValue) return WindowHost.Run(options);
+        if (script != null)
+        {
+            int scriptCode = RunWindowScript(options, script);
+            if (options.Stats != null) Console.WriteLine(options.Stats.AppendTo(null));
+            return scriptCode;
+        }
+        if (!o.Autoplay.HasValue)
+        {
+            int windowCode = WindowHost.Run(options);
+            if (options.Stats != null) Console.WriteLine(options.Stats.AppendTo(null));
+            return windowCode;
+        }
         // A built-in player in the window: the pointer is scripted and time runs at a fixed step,
         // so a recording with the same seed shows the same game.
         options.ScriptedPointer = true;
@@ -208,7 +231,8 @@ public static class Program
             if (more) more = steps.MoveNext();
             if (!more && o.Frames == 0) Application.Quit();
         });
-        Console.WriteLine(player.Report().ToJson());
+        string json = player.Report().ToJson();
+        Console.WriteLine(options.Stats != null ? options.Stats.AppendTo(json) : json);
         return code;
     }
 
@@ -230,6 +254,7 @@ public static class Program
             if (!more) Application.Quit();
         });
         if (code != 0) return code;
+        if (Runtime.Current.QuitRequested) runner.GameQuit();
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }

@@ -74,11 +74,14 @@ internal sealed class RaylibRenderer : IDisposable
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.PushMatrix();
         RL.Rlgl.Translatef(ox, oy, 0f);
-        foreach (var cmd in list.commands)
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.commands);
+        for (int i = 0; i < commands.Length; i++)
         {
-            try { DrawCommand(cmd); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogException(e); }
+            try { DrawCommand(commands[i]); }
+            catch (Exception e) when (e is not OutOfMemoryException) { EndRun(); Debug.LogException(e); }
         }
+        EndRun();
+        TrimText();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.PopMatrix();
         RL.Rlgl.EnableBackfaceCulling();
@@ -91,7 +94,7 @@ internal sealed class RaylibRenderer : IDisposable
         {
             case DrawKind.Quad: Quad(cmd); break;
             case DrawKind.Triangles: Triangles(cmd); break;
-            case DrawKind.Text: Text(cmd.text!); break;
+            case DrawKind.Text: EndRun(); Text(cmd.text!); break;
             case DrawKind.Circle: Circle(cmd); break;
         }
     }
@@ -112,17 +115,38 @@ internal sealed class RaylibRenderer : IDisposable
         }
         else id = RL.Rlgl.GetTextureIdDefault();
         var c = C(cmd.color);
-        RL.Rlgl.CheckRenderBatchLimit(4);
-        RL.Rlgl.SetTexture(id);
-        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        BeginRun(id, 4);
         RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        RL.Rlgl.Normal3f(0f, 0f, 1f);
         RL.Rlgl.TexCoord2f(u0, v0); RL.Rlgl.Vertex2f(cmd.topLeft.X, cmd.topLeft.Y);
         RL.Rlgl.TexCoord2f(u0, v1); RL.Rlgl.Vertex2f(cmd.bottomLeft.X, cmd.bottomLeft.Y);
         RL.Rlgl.TexCoord2f(u1, v1); RL.Rlgl.Vertex2f(cmd.bottomRight.X, cmd.bottomRight.Y);
         RL.Rlgl.TexCoord2f(u1, v0); RL.Rlgl.Vertex2f(cmd.topRight.X, cmd.topRight.Y);
+    }
+
+    // One run of quads with one texture: raylib merges them into one draw call. Consecutive
+    // commands with the same texture stay inside one Begin/End, so a quad costs only its vertices.
+    private uint runTexture;
+    private bool inRun;
+
+    private void BeginRun(uint texture, int vertices)
+    {
+        if (inRun && texture != runTexture) EndRun();
+        // Near the batch's end raylib draws what it has and carries the mode and texture on.
+        RL.Rlgl.CheckRenderBatchLimit(vertices);
+        if (inRun) return;
+        RL.Rlgl.SetTexture(texture);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
+        runTexture = texture;
+        inRun = true;
+    }
+
+    private void EndRun()
+    {
+        if (!inRun) return;
         RL.Rlgl.End();
         RL.Rlgl.SetTexture(0);
+        inRun = false;
     }
 
     // Everything goes through raylib's quad mode (triangles as quads with a repeated corner):
@@ -138,10 +162,7 @@ internal sealed class RaylibRenderer : IDisposable
         for (int start = 0; start < count; start += chunk * 3)
         {
             int end = Math.Min(count, start + chunk * 3);
-            RL.Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
-            RL.Rlgl.SetTexture(id);
-            RL.Rlgl.Begin(RL.DrawMode.Quads);
-            RL.Rlgl.Normal3f(0f, 0f, 1f);
+            BeginRun(id, (end - start) / 3 * 4);
             for (int i = start; i < end; i += 3)
             {
                 Vertex(verts[i], textured);
@@ -149,8 +170,6 @@ internal sealed class RaylibRenderer : IDisposable
                 Vertex(verts[i + 2], textured);
                 Vertex(verts[i + 2], textured);
             }
-            RL.Rlgl.End();
-            RL.Rlgl.SetTexture(0);
         }
     }
 
@@ -162,18 +181,71 @@ internal sealed class RaylibRenderer : IDisposable
         RL.Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
+    private const int CircleSegments = 36;
+    private static readonly Vector2[] UnitCircle = MakeUnitCircle();
+
+    private static Vector2[] MakeUnitCircle()
+    {
+        var r = new Vector2[CircleSegments + 1];
+        for (int i = 0; i <= CircleSegments; i++)
+        {
+            float a = i * MathF.Tau / CircleSegments;
+            r[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return r;
+    }
+
+    /// <summary>A fan of triangles (each sent as a quad with a repeated corner), straight to raylib.</summary>
     private void Circle(in DrawCommand cmd)
     {
-        const int segments = 36;
-        var verts = new DrawVertex[segments * 3];
-        for (int i = 0; i < segments; i++)
+        var c = C(cmd.color);
+        BeginRun(RL.Rlgl.GetTextureIdDefault(), CircleSegments * 4);
+        for (int i = 0; i < CircleSegments; i++)
         {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            verts[i * 3] = new DrawVertex(cmd.center, default, cmd.color);
-            verts[i * 3 + 1] = new DrawVertex(cmd.center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * cmd.radius, default, cmd.color);
-            verts[i * 3 + 2] = new DrawVertex(cmd.center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * cmd.radius, default, cmd.color);
+            var p1 = cmd.center + UnitCircle[i + 1] * cmd.radius;
+            var p0 = cmd.center + UnitCircle[i] * cmd.radius;
+            RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            RL.Rlgl.TexCoord2f(0.5f, 0.5f); RL.Rlgl.Vertex2f(cmd.center.X, cmd.center.Y);
+            RL.Rlgl.TexCoord2f(0.5f, 0.5f); RL.Rlgl.Vertex2f(p1.X, p1.Y);
+            RL.Rlgl.TexCoord2f(0.5f, 0.5f); RL.Rlgl.Vertex2f(p0.X, p0.Y);
+            RL.Rlgl.TexCoord2f(0.5f, 0.5f); RL.Rlgl.Vertex2f(p0.X, p0.Y);
         }
-        Triangles(new DrawCommand { kind = DrawKind.Triangles, vertices = verts });
+    }
+
+    // Lines as raylib reads them (UTF-8, zero-ended), kept while they are drawn: a label that does
+    // not change is not converted again for each of its outline copies and frames.
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private readonly HashSet<string> usedText = new(StringComparer.Ordinal);
+    private int textFrames;
+
+    private byte[] Utf8(string text)
+    {
+        usedText.Add(text);
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
+    }
+
+    /// <summary>Every few seconds, lines that were not drawn since the last look are let go.</summary>
+    private void TrimText()
+    {
+        if (++textFrames < 300) return;
+        textFrames = 0;
+        if (utf8.Count > usedText.Count)
+        {
+            var gone = new List<string>();
+            foreach (var k in utf8.Keys)
+                if (!usedText.Contains(k)) gone.Add(k);
+            foreach (var k in gone) utf8.Remove(k);
+        }
+        usedText.Clear();
+    }
+
+    private static unsafe void DrawLine(RL.Font font, byte[] text, Vector2 pos, float size, float spacing, RL.Color color)
+    {
+        fixed (byte* p = text) RL.Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
     }
 
     private void Text(TextBlock b)
@@ -183,27 +255,28 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (var line in b.lines)
         {
             if (line.text.Length == 0) continue;
+            var bytes = Utf8(line.text);
             var pos = new Vector2(MathF.Round(line.position.X), MathF.Round(line.position.Y));
             if (b.hasShadow)
-                RL.Raylib.DrawTextEx(font, line.text, pos + b.shadowOffset, b.fontSize, spacing, C(b.shadowColor));
+                DrawLine(font, bytes, pos + b.shadowOffset, b.fontSize, spacing, C(b.shadowColor));
             if (b.hasOutline)
             {
                 var d = b.outlineDistance;
                 var oc = C(b.outlineColor);
-                RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(d.X, d.Y), b.fontSize, spacing, oc);
-                RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(-d.X, d.Y), b.fontSize, spacing, oc);
-                RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(d.X, -d.Y), b.fontSize, spacing, oc);
-                RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(-d.X, -d.Y), b.fontSize, spacing, oc);
+                DrawLine(font, bytes, pos + new Vector2(d.X, d.Y), b.fontSize, spacing, oc);
+                DrawLine(font, bytes, pos + new Vector2(-d.X, d.Y), b.fontSize, spacing, oc);
+                DrawLine(font, bytes, pos + new Vector2(d.X, -d.Y), b.fontSize, spacing, oc);
+                DrawLine(font, bytes, pos + new Vector2(-d.X, -d.Y), b.fontSize, spacing, oc);
                 if (d.X >= 1.5f || d.Y >= 1.5f)
                 {
                     // Wide outlines also get the four straight offsets so the corners stay closed.
-                    RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(d.X, 0), b.fontSize, spacing, oc);
-                    RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(-d.X, 0), b.fontSize, spacing, oc);
-                    RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(0, d.Y), b.fontSize, spacing, oc);
-                    RL.Raylib.DrawTextEx(font, line.text, pos + new Vector2(0, -d.Y), b.fontSize, spacing, oc);
+                    DrawLine(font, bytes, pos + new Vector2(d.X, 0), b.fontSize, spacing, oc);
+                    DrawLine(font, bytes, pos + new Vector2(-d.X, 0), b.fontSize, spacing, oc);
+                    DrawLine(font, bytes, pos + new Vector2(0, d.Y), b.fontSize, spacing, oc);
+                    DrawLine(font, bytes, pos + new Vector2(0, -d.Y), b.fontSize, spacing, oc);
                 }
             }
-            RL.Raylib.DrawTextEx(font, line.text, pos, b.fontSize, spacing, C(b.color));
+            DrawLine(font, bytes, pos, b.fontSize, spacing, C(b.color));
         }
     }
 

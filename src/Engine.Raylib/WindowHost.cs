@@ -31,6 +31,9 @@ public sealed class WindowHostOptions
 
     /// <summary>Play sound through the audio device when it has one.</summary>
     public bool Audio { get; set; } = true;
+
+    /// <summary>When set, each frame's cost is recorded into it and the run's frames per second added at the end.</summary>
+    public FrameStats? Stats { get; set; }
 }
 
 /// <summary>
@@ -109,6 +112,10 @@ public sealed class WindowHost
         Runtime? hooked = null;
         Action? previousRender = null;
         int ox = 0, oy = 0;
+        bool overlay = false;
+        var recent = new float[60]; // the last second's frame times for the F3 overlay
+        long firstFrameEnd = 0;
+        int framesAfterFirst = 0;
         try
         {
             while (true)
@@ -135,6 +142,7 @@ public sealed class WindowHost
                 GameView = (ox, oy, gw, gh);
 
                 if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F3)) overlay = !overlay;
                 bool nowFocused = RL.Raylib.IsWindowFocused();
                 if (nowFocused != focused) Application.NotifyFocus(focused = nowFocused);
                 bool nowMin = RL.Raylib.IsWindowMinimized();
@@ -154,6 +162,7 @@ public sealed class WindowHost
                         chained?.Invoke();
                         renderer.Draw(ox, oy);
                     };
+                    if (o.Stats != null) rt.Stats = o.Stats;
                 }
 
                 float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : RL.Raylib.GetFrameTime();
@@ -163,10 +172,15 @@ public sealed class WindowHost
                 RL.Raylib.BeginDrawing();
                 RL.Raylib.ClearBackground(RL.Color.Black);
                 RL.Raylib.BeginScissorMode(ox, oy, gw, gh);
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 rt.Frame(dt);
                 RL.Rlgl.DrawRenderBatchActive();
+                recent[frames % recent.Length] = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 RL.Raylib.EndScissorMode();
+                if (overlay) DrawOverlay(ox, oy, recent, Math.Min(frames + 1, recent.Length));
                 frames++;
+                if (frames == 1) firstFrameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+                else framesAfterFirst++;
                 bool last = o.Frames > 0 && frames >= o.Frames;
                 if (last && shot != null) SaveScreenshot(shot);
                 if (requestedShot is { } asked)
@@ -187,6 +201,8 @@ public sealed class WindowHost
         }
         finally
         {
+            if (o.Stats != null && framesAfterFirst > 0)
+                o.Stats.Fps = framesAfterFirst / System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameEnd).TotalSeconds;
             if (hooked != null) hooked.RenderCallback = previousRender;
             TextMetrics.Measurer = previousMeasurer;
             if (AudioBackend != null)
@@ -200,6 +216,22 @@ public sealed class WindowHost
             RL.Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The F3 overlay: frames per second and the frame's own cost (mean and worst of the last second).</summary>
+    private static void DrawOverlay(int ox, int oy, float[] recent, int count)
+    {
+        float sum = 0, worst = 0;
+        for (int i = 0; i < count; i++)
+        {
+            sum += recent[i];
+            worst = MathF.Max(worst, recent[i]);
+        }
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{RL.Raylib.GetFPS()} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}");
+        int w = RL.Raylib.MeasureText(line, 16);
+        RL.Raylib.DrawRectangle(ox + 4, oy + 4, w + 12, 24, new RL.Color(0, 0, 0, 170));
+        RL.Raylib.DrawText(line, ox + 10, oy + 8, 16, RL.Color.White);
     }
 
     private static bool SaveScreenshot(string path)

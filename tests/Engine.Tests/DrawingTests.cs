@@ -79,6 +79,64 @@ public sealed class DrawingTests : WorldTest
         Assert.Empty(list.Of(inactive));
     }
 
+    private static string[] Names(DrawList list) => list.commands.Select(c => c.owner!.name).ToArray();
+
+    [Fact]
+    public void A_reused_list_keeps_the_order_of_a_fresh_one_through_ties_changes_and_new_renderers()
+    {
+        SortingLayer.Set("Default", "Back", "Front");
+        MakeCamera(new Vector3(0, 0, -10), 5f);
+        var a = MakeSprite("a", "Front", 0);
+        var b = MakeSprite("b", "Default", 3);
+        var c = MakeSprite("c", "Default", 3);
+        var d = MakeSprite("d", "Back", 3);
+        var e = MakeSprite("e", "Default", 3);
+        Host.Frame();
+        var reused = DrawList.Build();
+        Assert.Equal(new[] { "b", "c", "e", "d", "a" }, Names(reused));
+
+        // Each step changes what the sort sees; the reused list must match a list built from nothing.
+        var steps = new (string what, Action change, string[] expected)[]
+        {
+            ("order raised past its ties", () => b.sortingOrder = 4, new[] { "c", "e", "b", "d", "a" }),
+            ("layer renamed", () => a.sortingLayerName = "Default", new[] { "a", "c", "e", "b", "d" }),
+            ("table reordered", () => SortingLayer.Set("Default", "Front", "Back"), new[] { "a", "c", "e", "b", "d" }),
+            ("back moves over front", () => d.sortingLayerName = "Front", new[] { "a", "c", "e", "b", "d" }),
+            ("disabled and enabled again keeps its creation place", () => { c.enabled = false; DrawList.Build(reused); c.enabled = true; }, new[] { "a", "c", "e", "b", "d" }),
+            ("a later renderer ties with earlier ones", () => MakeSprite("f", "Default", 3), new[] { "a", "c", "e", "f", "b", "d" }),
+            ("destroyed", () => Object.Destroy(e.gameObject), new[] { "a", "c", "f", "b", "d" }),
+        };
+        foreach (var (what, change, expected) in steps)
+        {
+            change();
+            Host.Frame();
+            DrawList.Build(reused);
+            Assert.True(expected.SequenceEqual(Names(reused)), $"{what}: reused list drew {string.Join(",", Names(reused))}");
+            Assert.True(expected.SequenceEqual(Names(DrawList.Build())), $"{what}: a fresh list drew {string.Join(",", Names(DrawList.Build()))}");
+        }
+    }
+
+    [Fact]
+    public void Many_renderers_shuffled_by_order_sort_the_same_in_a_reused_and_a_fresh_list()
+    {
+        SortingLayer.Set("Default", "Back", "Front");
+        MakeCamera(new Vector3(0, 0, -10), 5f);
+        var rng = new System.Random(4);
+        string[] layers = { "Default", "Back", "Front" };
+        var all = Enumerable.Range(0, 300).Select(i => MakeSprite("r" + i, layers[i % 3], i % 5)).ToList();
+        Host.Frame();
+        var reused = DrawList.Build();
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var r in all) r.sortingOrder = rng.Next(0, 6);
+            DrawList.Build(reused);
+            var expected = all.OrderBy(r => SortingLayer.GetLayerValueFromName(r.sortingLayerName)).ThenBy(r => r.sortingOrder).ThenBy(r => r.InstanceId)
+                .Select(r => r.name).ToArray();
+            Assert.Equal(expected, Names(reused));
+            Assert.Equal(expected, Names(DrawList.Build()));
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 5f, 0f, 0f, 270f, 480f)]
     [InlineData(1f, 2f, 5f, 1f, 2f, 270f, 480f)]

@@ -156,4 +156,46 @@ public sealed class LifecycleTests : WorldTest
         Host.RunFrames(2);
         Assert.False(c.IsAlive);
     }
+
+    [Fact]
+    public void Delayed_destroys_each_take_effect_at_their_own_time_while_the_others_wait()
+    {
+        // Asked in this order, due in another: 0.5 s, at once, 0.2 s, 0.5 s again.
+        var late = new GameObject("late").AddComponent<Probe>();
+        var now = new GameObject("now").AddComponent<Probe>();
+        var soon = new GameObject("soon").AddComponent<Probe>();
+        var alsoLate = new GameObject("alsoLate").AddComponent<Probe>();
+        Host.Frame();
+        int objects = Host.Runtime.ObjectCount;
+        Object.Destroy(late.gameObject, 0.5f);
+        Object.Destroy(now.gameObject);
+        Object.Destroy(soon.gameObject, 0.2f);
+        Object.Destroy(alsoLate.gameObject, 0.5f);
+        Probe.Log.Clear();
+        var diedAt = new System.Collections.Generic.Dictionary<string, int>();
+        for (int f = 0; f < 40; f++)
+        {
+            Host.Frame();
+            foreach (var p in new[] { late, now, soon, alsoLate })
+                if (!p.IsAlive && !diedAt.ContainsKey(p.name)) diedAt[p.name] = f;
+        }
+        // Frames of 1/60 s: at once ends this frame, 0.2 s after 12 frames, 0.5 s after 30.
+        Assert.Equal(new System.Collections.Generic.Dictionary<string, int> { ["now"] = 0, ["soon"] = 11, ["late"] = 29, ["alsoLate"] = 29 }, diedAt);
+        Assert.Equal(new[] { "now", "soon", "late", "alsoLate" }, Probe.Log.Where(l => l.EndsWith(".OnDestroy")).Select(l => l.Split(':')[1].Split('.')[0]));
+        Assert.Equal(objects - 4, Host.Runtime.ObjectCount);
+    }
+
+    [Fact]
+    public void An_object_destroyed_at_once_leaves_the_object_count_by_the_end_of_the_frame()
+    {
+        var keep = new GameObject("keep");
+        var gone = new GameObject("gone");
+        Host.Frame();
+        int before = Host.Runtime.ObjectCount;
+        Object.DestroyImmediate(gone);
+        Assert.False(gone.IsAlive);
+        Host.Frame();
+        Assert.Equal(before - 1, Host.Runtime.ObjectCount);
+        Assert.True(keep.IsAlive);
+    }
 }

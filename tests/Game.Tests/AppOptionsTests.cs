@@ -8,7 +8,7 @@ public class AppOptionsTests
     public void Every_option_is_read()
     {
         var o = AppOptions.Parse(new[] { "--headless", "--level", "7", "--autoplay", "30", "--seed", "5", "--frames", "90",
-            "--data-dir", "d", "--window", "600x1000", "--dev" });
+            "--data-dir", "d", "--window", "600x1000", "--dev", "--stats" });
         Assert.True(o.Headless);
         Assert.Equal(7, o.Level);
         Assert.Equal(30, o.Autoplay);
@@ -18,6 +18,19 @@ public class AppOptionsTests
         Assert.Equal("d", o.DataDir);
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.True(o.Dev);
+        Assert.True(o.Stats);
+        Assert.False(AppOptions.Parse(new[] { "--headless" }).Stats);
+        Assert.Equal(("desktop", "sim", false), (o.Sdk, o.Ads, o.Demo));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--sdk", "dummy", "--ads", "finish" }, "dummy", "finish", "engine")]
+    [InlineData(new[] { "--demo", "services", "--ads", "none" }, "desktop", "none", "services")]
+    [InlineData(new[] { "--demo", "--ads", "skip" }, "desktop", "skip", "engine")]
+    public void Service_options_choose_the_bridge_the_videos_and_the_demo(string[] args, string sdk, string ads, string demo)
+    {
+        var o = AppOptions.Parse(args);
+        Assert.Equal((sdk, ads, demo), (o.Sdk, o.Ads, o.DemoName));
     }
 
     [Theory]
@@ -30,6 +43,10 @@ public class AppOptionsTests
     [InlineData("--window", "20x20")]
     [InlineData("--seed", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--sdk", "android")]
+    [InlineData("--sdk")]
+    [InlineData("--ads", "always")]
+    [InlineData("--demo", "shop")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));

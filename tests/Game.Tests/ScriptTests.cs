@@ -161,6 +161,25 @@ public class ScriptTests
     }
 
     [Fact]
+    public void A_pause_taken_while_the_field_settles_after_a_shot_stays()
+    {
+        // The field scrolls for a moment after a ball lands; the pause button pressed then must not be undone.
+        GameScript.Run("""
+            wait-until Playing
+            shoot 3 1
+            wait 30
+            press -3 1
+            release -3 1
+            expect-state BlockedGame
+            wait-until Playing 300
+            click Canvas/Pause
+            wait 120
+            expect-state Pause
+            expect Canvas/MenuPause active
+            """).Succeeded();
+    }
+
+    [Fact]
     public void The_built_in_player_wins_level_one_and_the_stars_are_stored()
     {
         // With seed 1 the built-in player's first shot frees both animals.
@@ -209,6 +228,31 @@ public class ScriptTests
     {
         var run = GameScript.Run("wait-until Playing\nkey Escape\nwait 2\nprint").Succeeded();
         Assert.Contains("\"scene\":\"map\"", run.Output);
+    }
+
+    [Fact]
+    public void From_the_map_a_locked_level_stays_shut_and_level_one_opens()
+    {
+        var run = GameScript.Run("""
+            wait-until Map
+            click Canvas/Level2
+            wait 30
+            expect-state Map
+            click Canvas/Level1
+            wait-until Playing
+            expect-pref OpenLevel 1
+            print
+            """, level: null).Succeeded();
+        Assert.Contains("\"level\":1,\"shots\":0,", run.Output);
+    }
+
+    [Theory]
+    [InlineData("wait-until Map\nkey Escape\nexpect Canvas/MoreGameQuit active\nclick Canvas/MoreGameQuit/Panel/Quit", 0, "")]
+    [InlineData("wait-until Map\nkey Escape\nclick Canvas/MoreGameQuit/Panel/Quit\nwait 10", 3, "line 3: the game quit before the script ended")]
+    public void Quitting_the_game_ends_the_run(string script, int code, string why)
+    {
+        var run = GameScript.Run(script, level: null);
+        Assert.Equal((code, why), (run.ExitCode, run.Errors.Trim()));
     }
 
     [Fact]

@@ -71,6 +71,10 @@ public static class GameBench
         cell.Busy = ball;
         int before = GameObject.FindGameObjectsWithTag("Ball").Length;
         Debug.ConsoleEnabled = Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") != null;
+        DrawList? list = null;
+        host.Runtime.RenderCallback = () => list = DrawList.Build(list);
+        host.RunFrames(120);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         GameEvent.GameStatus = GameState.BlockedGame;
         ms.newBall = ball.gameObject;
@@ -82,8 +86,10 @@ public static class GameBench
             frames++;
         }
         sw.Stop();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)Math.Max(1, frames);
         int after = GameObject.FindGameObjectsWithTag("Ball").Length;
         Console.WriteLine($"shot resolution (group of 10 + falling cluster of 30: {before - after} balls gone, {frames} frames of play time): " +
-            $"{sw.Elapsed.TotalMilliseconds * 1000:0} µs of CPU time, {sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames):0.0} µs per frame");
+            $"{sw.Elapsed.TotalMilliseconds * 1000:0} µs of CPU time, {sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames):0.0} µs per frame (draw list included); " +
+            $"{bytes:0} B per frame (goal < 1024) {(bytes < 1024 ? "met" : "NOT met")}");
     }
 }

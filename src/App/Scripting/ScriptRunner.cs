@@ -22,12 +22,15 @@ public sealed class ScriptRunner
     /// <summary>How long a shot may wait for the launcher, and how long it may take to resolve.</summary>
     public const int ShotReadyLimit = 600, ShotResolveLimit = 60 * 30;
 
+    /// <summary>Frames in a row a shot must look over before it counts as resolved.</summary>
+    public const int SettleFrames = 6;
+
     private readonly Script script;
     private readonly TextWriter output, errors;
     private readonly Action<string, Action<bool>>? screenshot;
     private readonly AutoPlayer player = new();
     private int shots;
-    private int line;
+    private int line, current = -1;
 
     /// <param name="screenshot">Saves a picture after the next frame and reports whether it was written; null when there is no window.</param>
     public ScriptRunner(Script script, TextWriter output, TextWriter errors, Action<string, Action<bool>>? screenshot = null)
@@ -68,6 +71,11 @@ public sealed class ScriptRunner
                 break;
             }
             host.Frame();
+            if (host.QuitRequested)
+            {
+                runner.GameQuit();
+                break;
+            }
         }
         return runner.ExitCode;
     }
@@ -79,10 +87,22 @@ public sealed class ScriptRunner
         Fail(why);
     }
 
+    /// <summary>
+    /// The game asked to quit (Escape on the map, say): the run is over. That is the script's end when
+    /// its last command caused it, and a failure when commands were left.
+    /// </summary>
+    public void GameQuit()
+    {
+        if (Failure != null || Finished) return;
+        if (current == script.Commands.Count - 1) Finished = true;
+        else Fail("the game quit before the script ended");
+    }
+
     public IEnumerable<bool> Steps()
     {
-        foreach (var c in script.Commands)
+        for (current = 0; current < script.Commands.Count; current++)
         {
+            var c = script.Commands[current];
             line = c.Line;
             foreach (var _ in Run(c))
             {
@@ -179,26 +199,34 @@ public sealed class ScriptRunner
         return true;
     }
 
+    /// <summary>
+    /// The pointer arrives over the object (one frame, in which a scene that has just loaded lays
+    /// itself out), then presses and releases at its centre as it is then.
+    /// </summary>
     private IEnumerable<bool> Click(string path)
     {
-        var go = ObjectPaths.Find(path, out string why);
-        if (go == null)
+        for (int arrive = 0; arrive < 2; arrive++)
         {
-            Fail(why);
-            yield break;
+            var go = ObjectPaths.Find(path, out string why);
+            if (go == null)
+            {
+                Fail(why);
+                yield break;
+            }
+            if (!go.activeInHierarchy)
+            {
+                Fail($"cannot click {path}: it is inactive");
+                yield break;
+            }
+            var at = ObjectPaths.ScreenCentre(go);
+            if (at == null)
+            {
+                Fail($"cannot click {path}: there is no camera to find it on the screen");
+                yield break;
+            }
+            Input.SetPointer(at.Value);
+            if (arrive == 0) yield return true;
         }
-        if (!go.activeInHierarchy)
-        {
-            Fail($"cannot click {path}: it is inactive");
-            yield break;
-        }
-        var at = ObjectPaths.ScreenCentre(go);
-        if (at == null)
-        {
-            Fail($"cannot click {path}: there is no camera to find it on the screen");
-            yield break;
-        }
-        Input.SetPointer(at.Value);
         Input.SetButton(0, true);
         yield return true;
         Input.SetButton(0, false);
@@ -220,10 +248,12 @@ public sealed class ScriptRunner
             && !mainscript.StopControl && b != null && b.newBall && !b.launched && !b.setTarget;
     }
 
+    /// <summary>The shot is over: nothing flies, and the play controller's blocker has handed play back (it would undo a pause).</summary>
     private static bool Resolved()
     {
         var ms = mainscript.Instance;
-        return ms == null || (GameEvent.GameStatus != GameState.BlockedGame && ms.newBall == null && ms.newBall2 == null);
+        return ms == null || (GameEvent.GameStatus != GameState.BlockedGame && ms.newBall == null && ms.newBall2 == null
+            && !ms.blockCheckStarted && creatorBall.Instance?.levelMoving != true);
     }
 
     /// <summary>Why no shot can be taken now, or null when one may come (the launcher may still be reloading).</summary>
@@ -305,10 +335,16 @@ public sealed class ScriptRunner
         foreach (var s in AwaitResolution("shoot auto")) yield return s;
     }
 
+    /// <summary>Runs until the shot has been over for <see cref="SettleFrames"/> frames in a row (the field starts to scroll a moment after a ball lands).</summary>
     private IEnumerable<bool> AwaitResolution(string name)
     {
-        for (int i = 0; i < ShotResolveLimit && !Resolved(); i++) yield return true;
-        if (!Resolved()) Fail($"{name}: the shot did not resolve in {ShotResolveLimit} frames (state {GameEvent.GameStatus})");
+        int still = 0;
+        for (int i = 0; i < ShotResolveLimit && still < SettleFrames; i++)
+        {
+            yield return true;
+            still = Resolved() ? still + 1 : 0;
+        }
+        if (still < SettleFrames) Fail($"{name}: the shot did not resolve in {ShotResolveLimit} frames (state {GameEvent.GameStatus})");
     }
 
     // ----- checks and pictures -----

@@ -229,7 +229,11 @@ public sealed class AudioSource : Behaviour
         if (AudioListener.pause) return; // held voices report not playing
         var b = AudioSystem.Backend;
         if (mainVoice != 0 && !mainPaused && !b.IsPlaying(mainVoice)) mainVoice = 0;
-        oneShots.RemoveAll(o => !b.IsPlaying(o.voice));
+        // In place, without a closure: this runs for every source every frame.
+        int kept = 0;
+        for (int i = 0; i < oneShots.Count; i++)
+            if (b.IsPlaying(oneShots[i].voice)) oneShots[kept++] = oneShots[i];
+        if (kept < oneShots.Count) oneShots.RemoveRange(kept, oneShots.Count - kept);
     }
 
     internal override void EngineEnable()

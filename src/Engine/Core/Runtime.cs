@@ -20,7 +20,7 @@ public sealed class Runtime
     private readonly List<(Object obj, float at)> destroyQueue = new();
     private readonly List<GameObject> buildCreated = new();
     private int buildDepth;
-    private int deadBehaviours;
+    private int deadBehaviours, deadObjects;
     private float accumulator;
     private bool inFrame;
 
@@ -34,6 +34,9 @@ public sealed class Runtime
 
     /// <summary>Extra per-frame work for engine services (audio, UI) run after LateUpdate, before rendering.</summary>
     public event Action? BeforeRender;
+
+    /// <summary>When set, every frame's time and allocated bytes are recorded into it (the --stats figures).</summary>
+    public FrameStats? Stats { get; set; }
 
     /// <summary>Set when the game asked to quit.</summary>
     public bool QuitRequested { get; internal set; }
@@ -215,6 +218,7 @@ public sealed class Runtime
         go.transform.IsAlive = false;
         go.IsAlive = false;
         go.IsDestroyPending = false;
+        deadObjects++;
     }
 
     private void DestroyComponent(Component c)
@@ -234,27 +238,44 @@ public sealed class Runtime
         go.components.Remove(c);
     }
 
+    // Objects whose time has come this frame; reused so a waiting delayed destroy allocates nothing.
+    private readonly List<Object> due = new();
+    private readonly List<Behaviour> startBatch = new();
+
+    /// <summary>
+    /// Destroys what is due, in the order the destroys were asked for. Entries still waiting keep their
+    /// order; the object list is compacted only when something was destroyed.
+    /// </summary>
     private void ProcessDestroys()
     {
-        if (destroyQueue.Count == 0) return;
+        if (destroyQueue.Count > 0) DestroyDue();
+        // Objects destroyed at once (DestroyImmediate) leave the lists here too.
+        if (deadObjects > 0 || deadBehaviours > 0) Compact();
+    }
+
+    private void DestroyDue()
+    {
         float now = Time.time;
-        var due = new List<Object>();
+        int kept = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, at) = destroyQueue[i];
-            if (at <= now + 1e-6f)
-            {
-                due.Add(obj);
-                destroyQueue.RemoveAt(i--);
-            }
+            var entry = destroyQueue[i];
+            if (entry.at <= now + 1e-6f) due.Add(entry.obj);
+            else destroyQueue[kept++] = entry;
         }
-        foreach (var obj in due) DestroyNow(obj);
-        Compact();
+        if (due.Count == 0) return;
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
+        try
+        {
+            foreach (var obj in due) DestroyNow(obj);
+        }
+        finally { due.Clear(); }
     }
 
     private void Compact()
     {
-        objects.RemoveAll(static o => !o.IsAlive);
+        if (deadObjects > 0) objects.RemoveAll(static o => !o.IsAlive);
+        deadObjects = 0;
         if (deadBehaviours > 0)
         {
             behaviours.RemoveAll(static b => !b.IsAlive);
@@ -281,6 +302,9 @@ public sealed class Runtime
     public void Frame(float dt)
     {
         if (inFrame) throw new InvalidOperationException("Frame is not re-entrant");
+        var stats = Stats;
+        long startTicks = stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long startBytes = stats != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         inFrame = true;
         try
         {
@@ -293,6 +317,7 @@ public sealed class Runtime
             Time.deltaValue = scaled;
 
             Input.BeginFrame();
+            MainThread.Drain();
 
             accumulator += scaled;
             float fdt = Time.fixedDeltaTime;
@@ -328,13 +353,23 @@ public sealed class Runtime
             inFrame = false;
         }
         Scenes.ProcessPendingLoad();
+        stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - startBytes);
     }
 
     private void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
+        // A Start may queue more behaviours: they wait for the next pass, as before.
+        var batch = startBatch;
+        if (batch.Count > 0) batch = new List<Behaviour>(); // a Start ran frames of its own (re-entrant): keep the outer batch
+        batch.AddRange(startQueue);
         startQueue.Clear();
+        try { RunStartBatch(batch); }
+        finally { batch.Clear(); }
+    }
+
+    private void RunStartBatch(List<Behaviour> batch)
+    {
         foreach (var b in batch)
         {
             b.startQueued = false;

@@ -42,6 +42,8 @@ public sealed class AnimationClip
     }
 
     /// <summary>Fires the events in (from, to] of clip time (to may exceed length for looping clips).</summary>
+    internal bool HasEvents => events.Count > 0;
+
     internal void FireEvents(GameObject go, float from, float to, Func<bool> stillPlaying)
     {
         if (events.Count == 0 || to <= from) return;
@@ -350,11 +352,14 @@ public sealed class Animator : Behaviour
         if (s.motion != null)
         {
             s.motion.Sample(gameObject, ClipTime(s, stateTime));
-            var current = s;
-            s.motion.FireEvents(gameObject, from, stateTime, () => ReferenceEquals(state, current) && IsAlive);
+            if (s.motion.HasEvents) FireStateEvents(s, from);
         }
         if (ReferenceEquals(state, s)) TryTransition(true);
     }
+
+    // Apart from the frame loop so that a clip without events makes no closure each frame.
+    private void FireStateEvents(AnimatorState current, float from) =>
+        current.motion!.FireEvents(gameObject, from, stateTime, () => ReferenceEquals(state, current) && IsAlive);
 
     private bool TryTransition(bool afterAdvance)
     {
@@ -466,11 +471,16 @@ public sealed class Animation : Behaviour
         if (!c.isLooping && t >= c.length)
         {
             c.Sample(gameObject, c.length);
-            c.FireEvents(gameObject, from, c.length, () => ReferenceEquals(playingClip, c));
+            FireLastEvents(c, from);
             if (ReferenceEquals(playingClip, c)) playingClip = null;
             return;
         }
         c.Sample(gameObject, c.isLooping && c.length > 0 ? t - MathF.Floor(t / c.length) * c.length : t);
-        c.FireEvents(gameObject, from, t, () => ReferenceEquals(playingClip, c));
+        if (c.HasEvents) FireEvents(c, from, t);
     }
+
+    // Apart from Update so that a closure is made only for a clip with events, not every frame.
+    private void FireLastEvents(AnimationClip c, float from) => FireEvents(c, from, c.length);
+
+    private void FireEvents(AnimationClip c, float from, float to) => c.FireEvents(gameObject, from, to, () => ReferenceEquals(playingClip, c));
 }

@@ -138,16 +138,47 @@ public sealed class DrawList
 
     public int Count => commands.Count;
 
-    /// <summary>Builds the list for the current world and screen size (reusing <paramref name="reuse"/> when given).</summary>
+    private DrawBuilder? builder;
+
+    // Vertex arrays of triangle commands belong to the list: a rebuild hands last build's arrays
+    // out again (by length), so steady meshes, lines and fills allocate nothing.
+    private readonly List<DrawVertex[]> rented = new();
+    private readonly Dictionary<int, Stack<DrawVertex[]>> spare = new();
+
+    internal DrawVertex[] RentVertices(int n)
+    {
+        if (n <= 0) return Array.Empty<DrawVertex>();
+        DrawVertex[] a = spare.TryGetValue(n, out var stack) && stack.Count > 0 ? stack.Pop() : new DrawVertex[n];
+        rented.Add(a);
+        return a;
+    }
+
+    private void ReturnVertices()
+    {
+        foreach (var a in rented)
+        {
+            if (!spare.TryGetValue(a.Length, out var stack)) spare[a.Length] = stack = new Stack<DrawVertex[]>();
+            stack.Push(a);
+        }
+        rented.Clear();
+    }
+
+    /// <summary>
+    /// Builds the list for the current world and screen size. Pass last frame's list as
+    /// <paramref name="reuse"/> to rebuild it in place: its buffers (and its sort from last frame)
+    /// are kept, so a steady frame allocates nothing.
+    /// </summary>
     public static DrawList Build(DrawList? reuse = null)
     {
         var list = reuse ?? new DrawList();
         list.commands.Clear();
+        list.ReturnVertices();
         list.width = Screen.width;
         list.height = Screen.height;
         var cam = Camera.main;
         list.background = cam?.backgroundColor ?? Color.black;
-        var b = new DrawBuilder(list, cam);
+        var b = list.builder ??= new DrawBuilder(list);
+        b.Begin(cam);
         b.BuildAll();
         return list;
     }
@@ -174,25 +205,35 @@ public sealed class DrawList
 internal sealed class DrawBuilder
 {
     private readonly DrawList list;
-    private readonly Camera? camera;
-    private readonly float camX, camY, upp, halfW, halfH;
-    private readonly float screenW, screenH;
+    private Camera? camera;
+    private float camX, camY, upp, halfW, halfH;
+    private float screenW, screenH;
     internal int layer, order;
 
-    public DrawBuilder(DrawList list, Camera? camera)
+    // Kept from frame to frame: the sort of the last build seeds this one's, so a steady scene
+    // (the same renderers in the same order) sorts in one pass and nothing is allocated.
+    private readonly List<SortItem> items = new();
+    private readonly List<SortItem> previous = new();
+    private readonly List<Canvas> overlays = new();
+    private readonly List<Canvas> groups = new();
+    private static int stamp; // one counter for every list, so a renderer's mark is never mistaken for another build's
+
+    public DrawBuilder(DrawList list) => this.list = list;
+
+    public void Begin(Camera? cam)
     {
-        this.list = list;
-        this.camera = camera;
+        camera = cam;
         screenW = list.width;
         screenH = list.height;
         halfW = screenW * 0.5f;
         halfH = screenH * 0.5f;
-        if (camera != null)
+        camX = camY = upp = 0f;
+        if (cam != null)
         {
-            var p = camera.transform.position;
+            var p = cam.transform.position;
             camX = p.X;
             camY = p.Y;
-            upp = camera.UnitsPerPixel;
+            upp = cam.UnitsPerPixel;
         }
     }
 
@@ -202,6 +243,9 @@ internal sealed class DrawBuilder
 
     /// <summary>World point to game-view pixel (y down) through the main camera.</summary>
     public Vector2 WorldToPixel(Vector3 w) => new((w.X - camX) / upp + halfW, halfH - (w.Y - camY) / upp);
+
+    /// <summary>A vertex array of exactly <paramref name="n"/> vertices that lives as long as this build of the list.</summary>
+    public DrawVertex[] RentVertices(int n) => list.RentVertices(n);
 
     /// <summary>World length to pixels.</summary>
     public float WorldToPixels(float length) => length / upp;
@@ -214,36 +258,66 @@ internal sealed class DrawBuilder
         public Canvas? canvas;
     }
 
-    private static readonly Comparison<SortItem> Compare = static (a, b) =>
+    private static int CompareItems(in SortItem a, in SortItem b)
     {
         int c = a.layer.CompareTo(b.layer);
         if (c != 0) return c;
         c = a.order.CompareTo(b.order);
         if (c != 0) return c;
         return a.tie.CompareTo(b.tie);
+    }
+
+    private static readonly Comparison<SortItem> Compare = static (a, b) => CompareItems(a, b);
+
+    private static readonly Comparison<Canvas> CompareOverlays = static (a, b) =>
+    {
+        int c = a.sortingOrder.CompareTo(b.sortingOrder);
+        return c != 0 ? c : a.HierarchyOrder.CompareTo(b.HierarchyOrder);
     };
 
     public void BuildAll()
     {
-        var canvases = UISystem.PrepareCanvases();
-        var items = new List<SortItem>();
+        UISystem.PrepareCanvases(groups);
+        items.Clear();
+        int current = ++stamp;
+        if (current == 0) current = ++stamp; // renderers start unmarked (0)
+        int appended = 0;
         if (HasCamera)
         {
+            // Last frame's order first, then whatever is new: a steady scene arrives already sorted.
+            foreach (var it in previous)
+            {
+                if (it.renderer != null)
+                {
+                    var r = it.renderer;
+                    if (!r.IsAlive || r.registryIndex < 0 || !r.isActiveAndEnabled) continue;
+                    r.drawStamp = current;
+                    items.Add(new SortItem { layer = r.layerValue.Get(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
+                }
+            }
             foreach (var r in RenderRegistry.Live())
             {
-                if (!r.isActiveAndEnabled) continue;
-                items.Add(new SortItem { layer = SortingLayer.GetLayerValueFromName(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
+                if (r.drawStamp == current || !r.isActiveAndEnabled) continue;
+                r.drawStamp = current;
+                items.Add(new SortItem { layer = r.layerValue.Get(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
+                appended++;
             }
         }
-        var overlays = new List<Canvas>();
-        foreach (var c in canvases)
+        overlays.Clear();
+        foreach (var c in groups)
         {
             if (c.renderMode == RenderMode.ScreenSpaceOverlay || c.CanvasCamera == null) overlays.Add(c);
-            else if (HasCamera) items.Add(new SortItem { layer = SortingLayer.GetLayerValueFromName(c.sortingLayerName), order = c.sortingOrder, tie = c.InstanceId, canvas = c });
+            else if (HasCamera)
+            {
+                items.Add(new SortItem { layer = c.layerValue.Get(c.sortingLayerName), order = c.sortingOrder, tie = c.InstanceId, canvas = c });
+                appended++;
+            }
         }
-        items.Sort(Compare);
+        Sort(appended);
+        previous.Clear();
         foreach (var it in items)
         {
+            if (it.renderer != null) previous.Add(it);
             layer = it.layer;
             order = it.order;
             if (it.renderer != null)
@@ -253,11 +327,7 @@ internal sealed class DrawBuilder
             }
             else it.canvas!.Draw(this);
         }
-        overlays.Sort(static (a, b) =>
-        {
-            int c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.HierarchyOrder.CompareTo(b.HierarchyOrder);
-        });
+        if (overlays.Count > 1) overlays.Sort(CompareOverlays);
         foreach (var c in overlays)
         {
             layer = int.MaxValue;
@@ -267,6 +337,37 @@ internal sealed class DrawBuilder
         layer = int.MaxValue;
         order = int.MaxValue;
         DebugGUI.Emit(this);
+    }
+
+    /// <summary>
+    /// Sorts the items by layer, order and creation. The keys are unique (creation breaks every tie),
+    /// so any correct sort gives the same result; a nearly sorted list goes through insertion sort,
+    /// which gives up for the general sort when it meets too much disorder.
+    /// </summary>
+    private void Sort(int appended)
+    {
+        int n = items.Count;
+        if (n < 2) return;
+        if (appended <= 64)
+        {
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+            long budget = 8L * n + 64;
+            bool done = true;
+            for (int i = 1; i < n && done; i++)
+            {
+                var x = span[i];
+                int j = i - 1;
+                while (j >= 0 && CompareItems(span[j], x) > 0)
+                {
+                    span[j + 1] = span[j];
+                    j--;
+                    if (--budget < 0) { done = false; break; }
+                }
+                span[j + 1] = x;
+            }
+            if (done) return;
+        }
+        items.Sort(Compare);
     }
 
     private bool Visible(Vector2 a, Vector2 b, Vector2 c, Vector2 d)

@@ -52,7 +52,22 @@ public sealed class LineRenderer : Renderer
         int n = points.Length;
         if (n < 2) return;
         int count = loop ? n + 1 : n;
-        var px = new Vector2[count];
+        var px = System.Buffers.ArrayPool<Vector2>.Shared.Rent(count);
+        var along = System.Buffers.ArrayPool<float>.Shared.Rent(count);
+        try
+        {
+            Build(b, px, along, count);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Vector2>.Shared.Return(px);
+            System.Buffers.ArrayPool<float>.Shared.Return(along);
+        }
+    }
+
+    private void Build(DrawBuilder b, Vector2[] px, float[] along, int count)
+    {
+        int n = points.Length;
         var m = transform.localToWorldMatrix;
         for (int i = 0; i < count; i++)
         {
@@ -60,10 +75,10 @@ public sealed class LineRenderer : Renderer
             px[i] = b.WorldToPixel(useWorldSpace ? p : Vector3.Transform(p, m));
         }
         // Lengths along the line give the colour and width at each point.
-        var along = new float[count];
+        along[0] = 0f;
         for (int i = 1; i < count; i++) along[i] = along[i - 1] + Vector2.Distance(px[i - 1], px[i]);
-        float total = along[^1];
-        var verts = new DrawVertex[(count - 1) * 6];
+        float total = along[count - 1];
+        var verts = b.RentVertices((count - 1) * 6);
         int v = 0;
         for (int i = 0; i < count - 1; i++)
         {
@@ -85,7 +100,13 @@ public sealed class LineRenderer : Renderer
             verts[v++] = a0; verts[v++] = a1; verts[v++] = c1;
             verts[v++] = a0; verts[v++] = c1; verts[v++] = c0;
         }
-        if (v < verts.Length) Array.Resize(ref verts, v);
+        if (v < verts.Length)
+        {
+            // Some segments had no length: hand over an array of just the drawn vertices.
+            var shorter = b.RentVertices(v);
+            Array.Copy(verts, shorter, v);
+            verts = shorter;
+        }
         b.Triangles(this, texture, verts);
     }
 }

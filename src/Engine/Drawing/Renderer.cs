@@ -10,6 +10,8 @@ namespace Frostveil.Engine;
 public abstract class Renderer : Behaviour
 {
     internal int registryIndex = -1;
+    internal CachedLayerValue layerValue;
+    internal int drawStamp;
 
     /// <summary>Name of the sorting layer; a name missing from the table draws as "Default".</summary>
     public string sortingLayerName { get; set; } = "Default";
@@ -162,7 +164,7 @@ public sealed class MeshRenderer : Renderer
         var me = mesh;
         if (me == null || me.triangles.Length < 3) return;
         var m = transform.localToWorldMatrix;
-        var verts = new DrawVertex[me.triangles.Length - me.triangles.Length % 3];
+        var verts = b.RentVertices(me.triangles.Length - me.triangles.Length % 3);
         for (int i = 0; i < verts.Length; i++)
         {
             int k = me.triangles[i];

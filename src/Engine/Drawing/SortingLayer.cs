@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Frostveil.Engine;
 
@@ -15,6 +16,10 @@ public readonly struct SortingLayer
     private static readonly List<string> order = new() { "Default" };
     private static Dictionary<string, int> values = new(StringComparer.Ordinal) { ["Default"] = 0 };
     private static int nextId = 1;
+    private static int versionValue = 1;
+
+    /// <summary>Changes whenever the table is set again, so cached layer values know to look again.</summary>
+    internal static int Version => Volatile.Read(ref versionValue);
 
     private SortingLayer(int id, string name, int value)
     {
@@ -48,6 +53,7 @@ public readonly struct SortingLayer
                 v[n] = v.Count;
             }
             values = v;
+            Interlocked.Increment(ref versionValue);
         }
     }
 
@@ -101,4 +107,24 @@ public readonly struct SortingLayer
     public static int GetLayerValueFromID(int id) => GetLayerValueFromName(IDToName(id));
 
     public override string ToString() => $"{name} ({value})";
+}
+
+/// <summary>A sorting layer name with its drawing position, looked up again only when the name or the table changes.</summary>
+internal struct CachedLayerValue
+{
+    private string? name;
+    private int version;
+    private int value;
+
+    public int Get(string layerName)
+    {
+        int v = SortingLayer.Version;
+        if (version != v || !ReferenceEquals(name, layerName))
+        {
+            value = SortingLayer.GetLayerValueFromName(layerName);
+            name = layerName;
+            version = v;
+        }
+        return value;
+    }
 }

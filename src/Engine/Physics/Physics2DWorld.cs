@@ -23,6 +23,7 @@ public sealed class Physics2DWorld
     private readonly CellGrid grid = new();
     private readonly List<Collider2D> gathered = new();
     private readonly List<Collider2D> found = new();
+    private readonly List<Collider2D> bodyColliders = new();
     private readonly List<(Collider2D c, Collider2D o)> solidPairs = new();
     private readonly List<Hit> hits = new();
     private int queryStamp;
@@ -591,6 +592,8 @@ public sealed class Physics2DWorld
         public Collision2D? forA, forB;
     }
 
+    private static readonly Comparison<Collider2D> ByIndex = static (x, y) => x.index.CompareTo(y.index);
+
     private static long PairKey(Collider2D x, Collider2D y)
     {
         int lo = Math.Min(x.order, y.order), hi = Math.Max(x.order, y.order);
@@ -612,11 +615,20 @@ public sealed class Physics2DWorld
         enters.Clear();
         stays.Clear();
         var slop = new Vector2(ContactSlop, ContactSlop);
-        for (int i = 0; i < colliders.Count; i++)
+        // Only colliders under a body start a pair: take them from the bodies, in the collider list's
+        // order, so pairs are found (and their events sent) in the same order as a walk of every collider.
+        bodyColliders.Clear();
+        foreach (var body in bodies)
         {
-            var c = colliders[i];
-            var b = c.body;
-            if (b == null || b.world != this || !b.simulated) continue;
+            if (!body.simulated) continue;
+            foreach (var bc in body.colliders)
+                if (bc.world == this && bc.body == body) bodyColliders.Add(bc);
+        }
+        if (bodyColliders.Count > 1) bodyColliders.Sort(ByIndex);
+        for (int i = 0; i < bodyColliders.Count; i++)
+        {
+            var c = bodyColliders[i];
+            var b = c.body!;
             Gather(c.shape.Min - slop, c.shape.Max + slop, found);
             foreach (var o in found)
             {
@@ -661,6 +673,7 @@ public sealed class Physics2DWorld
             }
         }
         found.Clear();
+        bodyColliders.Clear();
         foreach (var k in contacts)
         {
             if (k.dead || k.seen == st) continue;

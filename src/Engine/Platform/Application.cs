@@ -112,7 +112,8 @@ public static class Application
 
     /// <summary>
     /// Opens a web or store address through the operating system (never through a shell). Other
-    /// addresses are refused with a warning. Returns whether the address was handed on.
+    /// addresses are refused with a warning. Returns whether the address was handed on; when the
+    /// launcher then reports that nothing opened it, a warning is logged at a following frame.
     /// </summary>
     public static bool OpenURL(string? url)
     {
@@ -139,11 +140,17 @@ public static class Application
         return new string(chars);
     }
 
+    /// <summary>
+    /// The program that opens addresses (null: the platform's own, xdg-open, open or explorer). It
+    /// gets the address as its one argument, never through a shell.
+    /// </summary>
+    public static string? UrlLauncher { get; set; }
+
     private static bool Launch(string url)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe"
+        string program = UrlLauncher ?? (OperatingSystem.IsWindows() ? "explorer.exe"
             : OperatingSystem.IsMacOS() ? "open"
-            : "xdg-open";
+            : "xdg-open");
         var psi = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
@@ -152,16 +159,36 @@ public static class Application
             RedirectStandardError = false,
         };
         psi.ArgumentList.Add(url);
+        Process? p;
         try
         {
-            using var p = Process.Start(psi);
-            return p != null;
+            p = Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Debug.LogWarning($"OpenURL: could not start {program}: {e.Message}");
             return false;
         }
+        if (p == null)
+        {
+            Debug.LogWarning($"OpenURL: {program} did not start");
+            return false;
+        }
+        // explorer.exe answers 1 even when it opened the address, so only the other launchers' status counts.
+        bool statusCounts = UrlLauncher != null || !OperatingSystem.IsWindows();
+        string shown = Describe(url);
+        p.EnableRaisingEvents = true;
+        p.Exited += (_, _) =>
+        {
+            int code;
+            try { code = p.ExitCode; }
+            catch (InvalidOperationException) { code = 0; }
+            p.Dispose();
+            // The launcher ends on a thread of its own; the warning is written on the game's thread.
+            if (statusCounts && code != 0)
+                MainThread.Post(() => Debug.LogWarning($"OpenURL: nothing opened {shown} ({program} exit status {code})"));
+        };
+        return true;
     }
 
     // ----- host notifications -----

@@ -31,6 +31,7 @@ public enum CanvasScaleMode
 public sealed class Canvas : Behaviour
 {
     private RenderMode mode = RenderMode.ScreenSpaceOverlay;
+    internal CachedLayerValue layerValue;
 
     public RenderMode renderMode
     {
@@ -87,7 +88,15 @@ public sealed class Canvas : Behaviour
 
     public bool isRootCanvas => !IsNested;
 
-    internal bool IsNested => transform.parent?.gameObject.GetComponentInParent<Canvas>() != null;
+    internal bool IsNested
+    {
+        get
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<Canvas>() != null) return true;
+            return false;
+        }
+    }
 
     public Canvas rootCanvas
     {
@@ -126,7 +135,7 @@ public sealed class Canvas : Behaviour
     public override void OnDisable() => UISystem.Unregister(this);
 
     /// <summary>Brings every canvas's layout up to date now.</summary>
-    public static void ForceUpdateCanvases() => UISystem.PrepareCanvases();
+    public static void ForceUpdateCanvases() => UISystem.PrepareCanvases(UISystem.ScratchGroups);
 
     /// <summary>Places and scales a root canvas to fill the screen (overlay) or the camera's view.</summary>
     internal void UpdateRoot()
@@ -189,12 +198,14 @@ public sealed class Canvas : Behaviour
     internal void Draw(DrawBuilder b)
     {
         var root = rootCanvas;
-        foreach (var e in UISystem.Flatten(this))
+        var elements = UISystem.Flatten(this, UISystem.DrawScratch);
+        foreach (var e in elements)
         {
             if (e.graphic == null) continue;
             try { e.graphic.Emit(b, root, e.alpha); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
+        elements.Clear();
     }
 }
 
@@ -277,13 +288,24 @@ internal static class UISystem
         if (!fading.Contains(g)) fading.Add(g);
     }
 
-    /// <summary>Lays out every active canvas and returns the sort groups (roots and overriding nested canvases).</summary>
-    public static List<Canvas> PrepareCanvases()
+    // Reused from frame to frame so that layout, drawing and pointer routing allocate nothing.
+    internal static readonly List<Canvas> ScratchGroups = new();
+    internal static readonly List<UIElement> DrawScratch = new();
+    private static readonly List<UIElement> rayScratch = new();
+    private static readonly List<Canvas> rayGroups = new();
+    private static readonly List<Canvas> rayWorld = new();
+    private static readonly List<Canvas> snapshot = new();
+    private static readonly List<Selectable> selectableSnapshot = new();
+
+    /// <summary>Lays out every active canvas and fills <paramref name="groups"/> with the sort groups (roots and overriding nested canvases).</summary>
+    public static void PrepareCanvases(List<Canvas> groups)
     {
-        var groups = new List<Canvas>();
-        if (!ReferenceEquals(attached, Runtime.Current)) return groups;
+        groups.Clear();
+        if (!ReferenceEquals(attached, Runtime.Current)) return;
         canvases.RemoveAll(static c => !c.IsAlive);
-        foreach (var c in canvases.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(canvases);
+        foreach (var c in snapshot)
         {
             if (!c.isActiveAndEnabled) continue;
             bool nested = c.IsNested;
@@ -295,21 +317,23 @@ internal static class UISystem
             }
             else if (c.overrideSorting && RootEnabled(c)) groups.Add(c);
         }
-        return groups;
+        snapshot.Clear();
     }
 
     private static bool RootEnabled(Canvas c)
     {
         for (var t = c.transform.parent; t != null; t = t.parent)
-            foreach (var other in t.gameObject.GetComponents<Canvas>())
-                if (!other.enabled) return false;
+            foreach (var other in t.gameObject.components)
+                if (other is Canvas oc && oc.IsAlive && !oc.enabled) return false;
         return true;
     }
 
     private static void Layout(Transform t)
     {
-        foreach (var child in t.Children)
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsAlive || !child.gameObject.activeSelf) continue;
             if (child is RectTransform rt) rt.ForceUpdateRectTransforms();
             Layout(child);
@@ -317,9 +341,12 @@ internal static class UISystem
     }
 
     /// <summary>The elements of a sort group in drawing order, with their group alpha and whether they take the pointer.</summary>
-    public static List<UIElement> Flatten(Canvas group)
+    public static List<UIElement> Flatten(Canvas group) => Flatten(group, new List<UIElement>());
+
+    /// <summary>As <see cref="Flatten(Canvas)"/>, into a list the caller reuses (cleared first).</summary>
+    public static List<UIElement> Flatten(Canvas group, List<UIElement> list)
     {
-        var list = new List<UIElement>();
+        list.Clear();
         bool raycasting = group.rootCanvas.graphicRaycasting && group.graphicRaycasting;
         Walk(group.transform, group, 1f, raycasting, list, true);
         return list;
@@ -334,51 +361,58 @@ internal static class UISystem
             var nested = go.GetComponent<Canvas>();
             if (nested != null && (nested.overrideSorting || !nested.enabled)) return;
         }
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        bool hasGraphic = false;
+        Selectable? selectable = null;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!g.enabled) continue;
+            if (components[i] is not CanvasGroup g || !g.IsAlive || !g.enabled) continue;
             if (g.ignoreParentGroups) { alpha = g.alpha; blocks = group.graphicRaycasting; }
             else alpha *= g.alpha;
             blocks &= g.blocksRaycasts;
         }
-        bool hasGraphic = false;
-        foreach (var c in go.components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic gr && gr.IsAlive)
             {
                 hasGraphic = true;
                 if (gr.enabled) list.Add(new UIElement(gr, null, go, alpha, blocks));
             }
+            else if (selectable == null && c is Selectable sel && sel.IsAlive) selectable = sel;
         }
-        if (!hasGraphic)
-        {
-            var sel = go.GetComponent<Selectable>();
-            if (sel != null && sel.enabled) list.Add(new UIElement(null, sel, go, alpha, blocks));
-        }
-        foreach (var child in t.Children) Walk(child, group, alpha, blocks, list, false);
+        if (!hasGraphic && selectable != null && selectable.enabled) list.Add(new UIElement(null, selectable, go, alpha, blocks));
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], group, alpha, blocks, list, false);
     }
+
+    private static readonly Comparison<Canvas> OverlaysTopFirst = static (a, b) =>
+    {
+        int c = b.sortingOrder.CompareTo(a.sortingOrder);
+        return c != 0 ? c : b.HierarchyOrder.CompareTo(a.HierarchyOrder);
+    };
+
+    private static readonly Comparison<Canvas> WorldTopFirst = static (a, b) =>
+    {
+        int c = b.layerValue.Get(b.sortingLayerName).CompareTo(a.layerValue.Get(a.sortingLayerName));
+        if (c != 0) return c;
+        c = b.sortingOrder.CompareTo(a.sortingOrder);
+        return c != 0 ? c : b.InstanceId.CompareTo(a.InstanceId);
+    };
 
     /// <summary>Sort groups from the top-most down, as the pointer meets them.</summary>
     private static List<Canvas> GroupsTopFirst()
     {
-        var groups = PrepareCanvases();
-        var overlays = new List<Canvas>();
-        var world = new List<Canvas>();
-        foreach (var g in groups)
-            (g.CanvasCamera == null ? overlays : world).Add(g);
-        overlays.Sort(static (a, b) =>
-        {
-            int c = b.sortingOrder.CompareTo(a.sortingOrder);
-            return c != 0 ? c : b.HierarchyOrder.CompareTo(a.HierarchyOrder);
-        });
-        world.Sort(static (a, b) =>
-        {
-            int c = SortingLayer.GetLayerValueFromName(b.sortingLayerName).CompareTo(SortingLayer.GetLayerValueFromName(a.sortingLayerName));
-            if (c != 0) return c;
-            c = b.sortingOrder.CompareTo(a.sortingOrder);
-            return c != 0 ? c : b.InstanceId.CompareTo(a.InstanceId);
-        });
-        overlays.AddRange(world);
+        var overlays = rayGroups;
+        PrepareCanvases(ScratchGroups);
+        overlays.Clear();
+        rayWorld.Clear();
+        foreach (var g in ScratchGroups)
+            (g.CanvasCamera == null ? overlays : rayWorld).Add(g);
+        if (overlays.Count > 1) overlays.Sort(OverlaysTopFirst);
+        if (rayWorld.Count > 1) rayWorld.Sort(WorldTopFirst);
+        overlays.AddRange(rayWorld);
+        rayWorld.Clear();
         return overlays;
     }
 
@@ -386,12 +420,23 @@ internal static class UISystem
     public static List<GameObject> RaycastAll(Vector2 screen)
     {
         var hits = new List<GameObject>();
+        Raycast(screen, hits);
+        return hits;
+    }
+
+    /// <summary>
+    /// Walks the elements top-most first; adds each hit to <paramref name="hits"/>, or with no list
+    /// returns the first hit at once. Returns the top-most hit or null.
+    /// </summary>
+    private static GameObject? Raycast(Vector2 screen, List<GameObject>? hits)
+    {
+        GameObject? first = null;
         foreach (var group in GroupsTopFirst())
         {
             if (!group.rootCanvas.graphicRaycasting || !group.graphicRaycasting) continue;
             var root = group.rootCanvas;
             var world = root.ScreenToWorld(screen);
-            var elements = Flatten(group);
+            var elements = Flatten(group, rayScratch);
             for (int i = elements.Count - 1; i >= 0; i--)
             {
                 var e = elements[i];
@@ -403,10 +448,17 @@ internal static class UISystem
                     if (!e.graphic.IsRaycastLocationValid(screen)) continue;
                 }
                 else if (e.bareSelectable == null || !e.bareSelectable.isActiveAndEnabled || !Inside(e.bareSelectable.transform, world)) continue;
+                first ??= e.gameObject;
+                if (hits == null)
+                {
+                    elements.Clear();
+                    return first;
+                }
                 if (!hits.Contains(e.gameObject)) hits.Add(e.gameObject);
             }
+            elements.Clear();
         }
-        return hits;
+        return first;
     }
 
     private static bool Inside(Transform t, Vector3 world)
@@ -420,8 +472,7 @@ internal static class UISystem
     public static GameObject? Raycast(Vector2 screen)
     {
         if (!ReferenceEquals(attached, Runtime.Current) || canvases.Count == 0) return null;
-        var all = RaycastAll(screen);
-        return all.Count > 0 ? all[0] : null;
+        return Raycast(screen, null);
     }
 
     /// <summary>Per frame: pointer events, button states and colour fades.</summary>
@@ -430,8 +481,11 @@ internal static class UISystem
         try
         {
             router.Process();
-            foreach (var s in selectables.ToArray())
+            selectableSnapshot.Clear();
+            selectableSnapshot.AddRange(selectables);
+            foreach (var s in selectableSnapshot)
                 if (s.IsAlive) s.RefreshState();
+            selectableSnapshot.Clear();
             for (int i = fading.Count - 1; i >= 0; i--)
                 if (!fading[i].IsAlive || !fading[i].StepFade()) fading.RemoveAt(i);
         }

@@ -153,22 +153,17 @@ internal sealed class PointerRouter
     {
         var pos = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var hit = UISystem.Raycast(pos);
-        var e = new PointerEventData
-        {
-            position = pos,
-            delta = pos - lastPosition,
-            pressPosition = pressPosition,
-            pointerCurrentRaycast = hit,
-            pointerEnter = hit,
-            button = PointerEventData.InputButton.Left,
-        };
+        frameEvent = null;
+        framePosition = pos;
+        frameDelta = pos - lastPosition;
+        frameHit = hit;
         lastPosition = pos;
-        lastEvent = e;
-        UpdateHover(hit, e);
+        UpdateHover(hit);
 
         if (Input.GetMouseButtonDown(0))
         {
             pressPosition = pos;
+            var e = Event();
             e.pressPosition = pos;
             var down = UI.GetEventHandler<IPointerDownHandler>(hit);
             clickHandler = UI.GetEventHandler<IPointerClickHandler>(hit);
@@ -180,6 +175,7 @@ internal sealed class PointerRouter
         }
         if (Input.GetMouseButtonUp(0))
         {
+            var e = Event();
             e.pointerPress = pressHandler;
             UI.Execute<IPointerUpHandler>(pressHandler, h => h.OnPointerUp(e));
             var now = UI.GetEventHandler<IPointerClickHandler>(hit);
@@ -194,19 +190,49 @@ internal sealed class PointerRouter
         else if (pressHandler != null && !Input.GetMouseButton(0))
         {
             // The press ended without a release being seen (focus lost): let it go quietly.
+            var e = Event();
             UI.Execute<IPointerUpHandler>(pressHandler, h => h.OnPointerUp(e));
             pressHandler = clickHandler = null;
         }
     }
 
-    private void UpdateHover(GameObject? hit, PointerEventData e)
+    // This frame's pointer event, made only when a handler is about to hear of it: a still pointer allocates nothing.
+    private PointerEventData? frameEvent;
+    private Vector2 framePosition, frameDelta;
+    private GameObject? frameHit;
+    private readonly List<GameObject> chain = new();
+
+    private PointerEventData Event()
     {
-        var chain = new List<GameObject>();
+        if (frameEvent != null) return frameEvent;
+        frameEvent = new PointerEventData
+        {
+            position = framePosition,
+            delta = frameDelta,
+            pressPosition = pressPosition,
+            pointerCurrentRaycast = frameHit,
+            pointerEnter = frameHit,
+            button = PointerEventData.InputButton.Left,
+        };
+        lastEvent = frameEvent;
+        return frameEvent;
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        chain.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
+        bool same = chain.Count == hovered.Count;
+        for (int i = 0; same && i < chain.Count; i++) same = ReferenceEquals(chain[i], hovered[i]);
+        if (!same) ChangeHover();
+    }
+
+    private void ChangeHover()
+    {
         foreach (var old in hovered)
-            if (!chain.Contains(old)) UI.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(e));
+            if (!chain.Contains(old)) UI.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(Event()));
         foreach (var go in chain)
-            if (!hovered.Contains(go)) UI.Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(e));
+            if (!hovered.Contains(go)) UI.Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(Event()));
         hovered.Clear();
         hovered.AddRange(chain);
     }

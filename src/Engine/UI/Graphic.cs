@@ -93,14 +93,15 @@ public abstract class Graphic : Behaviour
         c.a *= groupAlpha;
         if (c.a <= 0f) return;
         var d = new UIDraw(b, root, rectTransform, this);
-        foreach (var effect in gameObject.GetComponents<Shadow>())
+        var components = gameObject.components;
+        for (int i = 0; i < components.Count && this is not Text; i++)
         {
-            if (!effect.enabled || this is Text) continue;
+            if (components[i] is not Shadow effect || !effect.IsAlive || !effect.enabled) continue;
             var ec = effect.effectColor;
             if (effect.useGraphicAlpha) ec.a *= c.a;
-            foreach (var off in effect.Offsets())
+            for (int k = 0, n = effect.OffsetCount; k < n; k++)
             {
-                d.offset = off;
+                d.offset = effect.Offset(k);
                 Populate(d, ec);
             }
         }
@@ -157,7 +158,7 @@ internal struct UIDraw
     public void Polygon(List<Vector2> poly, Rect area, Texture2D? tex, Rect src, Color c)
     {
         if (poly.Count < 3) return;
-        var verts = new DrawVertex[(poly.Count - 2) * 3];
+        var verts = b.RentVertices((poly.Count - 2) * 3);
         DrawVertex V(Vector2 p, Rect area, Texture2D? tex, Rect src, Color c, UIDraw self)
         {
             Vector2 uv = Vector2.Zero;
@@ -349,32 +350,44 @@ public class Image : Graphic
         }
         // Counter-clockwise interval [a0, a0 + sweep].
         float a0 = fillClockwise ? start - sweep : start;
-        var rectPoly = new List<Vector2> { new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMax, r.yMax), new(r.xMin, r.yMax) };
+        var rectPoly = RectPoly;
+        rectPoly.Clear();
+        rectPoly.Add(new(r.xMin, r.yMin));
+        rectPoly.Add(new(r.xMax, r.yMin));
+        rectPoly.Add(new(r.xMax, r.yMax));
+        rectPoly.Add(new(r.xMin, r.yMax));
         float done = 0f;
         while (done < sweep - 1e-4f)
         {
             float part = MathF.Min(180f, sweep - done);
-            var poly = Wedge(rectPoly, centre, a0 + done, a0 + done + part);
+            var poly = Wedge(rectPoly, centre, a0 + done, a0 + done + part, WedgeHalf, WedgeOut);
             d.Polygon(poly, r, tex, src, c);
             done += part;
         }
     }
 
     /// <summary>Clips a convex polygon to the wedge between two angles (degrees, counter-clockwise, at most 180 apart).</summary>
-    internal static List<Vector2> Wedge(List<Vector2> poly, Vector2 centre, float fromDeg, float toDeg)
+    internal static List<Vector2> Wedge(List<Vector2> poly, Vector2 centre, float fromDeg, float toDeg) =>
+        Wedge(poly, centre, fromDeg, toDeg, new List<Vector2>(poly.Count + 2), new List<Vector2>(poly.Count + 4));
+
+    // Scratch polygons of the radial fill (drawing runs on the main thread only).
+    private static readonly List<Vector2> RectPoly = new(4), WedgeHalf = new(8), WedgeOut = new(8);
+
+    /// <summary>As <see cref="Wedge(List{Vector2}, Vector2, float, float)"/>, into lists the caller reuses; returns <paramref name="result"/>.</summary>
+    internal static List<Vector2> Wedge(List<Vector2> poly, Vector2 centre, float fromDeg, float toDeg, List<Vector2> half, List<Vector2> result)
     {
         float a = fromDeg * Mathf.Deg2Rad, b = toDeg * Mathf.Deg2Rad;
         var d0 = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var d1 = new Vector2(MathF.Cos(b), MathF.Sin(b));
         // Left of d0 and right of d1.
-        var p = ClipHalfPlane(poly, centre, new Vector2(-d0.Y, d0.X));
-        return ClipHalfPlane(p, centre, new Vector2(d1.Y, -d1.X));
+        ClipHalfPlane(poly, centre, new Vector2(-d0.Y, d0.X), half);
+        return ClipHalfPlane(half, centre, new Vector2(d1.Y, -d1.X), result);
     }
 
     /// <summary>Keeps the part of the polygon where dot(p − origin, normal) ≥ 0.</summary>
-    private static List<Vector2> ClipHalfPlane(List<Vector2> poly, Vector2 origin, Vector2 normal)
+    private static List<Vector2> ClipHalfPlane(List<Vector2> poly, Vector2 origin, Vector2 normal, List<Vector2> result)
     {
-        var result = new List<Vector2>(poly.Count + 2);
+        result.Clear();
         for (int i = 0; i < poly.Count; i++)
         {
             var p = poly[i];

@@ -119,9 +119,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         for (var t = transform; t != null; t = t.parent)
         {
             bool stop = false;
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.gameObject.components)
             {
-                if (!g.enabled) continue;
+                if (c is not CanvasGroup g || !g.IsAlive || !g.enabled) continue;
                 if (!g.interactable) return false;
                 if (g.ignoreParentGroups) stop = true;
             }

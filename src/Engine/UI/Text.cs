@@ -230,6 +230,45 @@ public sealed class Text : Graphic
         };
     }
 
+    // The last layout and what it was made from: a label that did not change is not laid out again.
+    private TextBlock? laidOut;
+    private string? keyText;
+    private Rect keyRect;
+    private float keyScale, keySpacing;
+    private int keySize, keyMin, keyMax;
+    private FontStyle keyStyle;
+    private TextAnchor keyAlignment;
+    private HorizontalWrapMode keyH;
+    private VerticalWrapMode keyV;
+    private bool keyBestFit;
+    private ITextMeasurer? keyMeasurer;
+
+    private TextBlock CachedLayout(Rect px, float scale)
+    {
+        var m = TextMetrics.Measurer;
+        if (laidOut != null && string.Equals(keyText, value, StringComparison.Ordinal) && keyRect.x == px.x && keyRect.y == px.y
+            && keyRect.width == px.width && keyRect.height == px.height && keyScale == scale && keySpacing == lineSpacing
+            && keySize == fontSize && keyMin == resizeTextMinSize && keyMax == resizeTextMaxSize && keyStyle == fontStyle
+            && keyAlignment == alignment && keyH == horizontalOverflow && keyV == verticalOverflow && keyBestFit == resizeTextForBestFit
+            && ReferenceEquals(keyMeasurer, m))
+            return laidOut;
+        laidOut = Layout(px, scale);
+        keyText = value;
+        keyRect = px;
+        keyScale = scale;
+        keySpacing = lineSpacing;
+        keySize = fontSize;
+        keyMin = resizeTextMinSize;
+        keyMax = resizeTextMaxSize;
+        keyStyle = fontStyle;
+        keyAlignment = alignment;
+        keyH = horizontalOverflow;
+        keyV = verticalOverflow;
+        keyBestFit = resizeTextForBestFit;
+        keyMeasurer = m;
+        return laidOut;
+    }
+
     internal override void Populate(UIDraw d, Color c)
     {
         if (value.Length == 0) return;
@@ -243,11 +282,14 @@ public sealed class Text : Graphic
             MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)), MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)));
         float scale = d.Scale;
         if (scale <= 0f) return;
-        var block = Layout(px, scale);
+        var block = CachedLayout(px, scale);
         block.color = c;
-        foreach (var effect in gameObject.GetComponents<Shadow>())
+        block.outlineColor = block.shadowColor = Color.clear;
+        block.outlineDistance = block.shadowOffset = Vector2.Zero;
+        var components = gameObject.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!effect.enabled) continue;
+            if (components[i] is not Shadow effect || !effect.IsAlive || !effect.enabled) continue;
             var ec = effect.effectColor;
             if (effect.useGraphicAlpha) ec.a *= c.a;
             var dist = effect.effectDistance * scale;
@@ -276,21 +318,25 @@ public class Shadow : Behaviour
 
     public bool useGraphicAlpha { get; set; } = true;
 
-    internal virtual IEnumerable<Vector2> Offsets()
-    {
-        yield return effectDistance;
-    }
+    internal virtual int OffsetCount => 1;
+
+    internal virtual Vector2 Offset(int k) => effectDistance;
 }
 
 /// <summary>Four offset copies around its graphic at (±x, ±y) of <see cref="Shadow.effectDistance"/>.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int OffsetCount => 4;
+
+    internal override Vector2 Offset(int k)
     {
         var d = effectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        return k switch
+        {
+            0 => new Vector2(d.X, d.Y),
+            1 => new Vector2(d.X, -d.Y),
+            2 => new Vector2(-d.X, d.Y),
+            _ => new Vector2(-d.X, -d.Y),
+        };
     }
 }

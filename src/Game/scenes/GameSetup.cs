@@ -14,14 +14,17 @@ public static class GameSetup
         ItemKind.SpriteSource = GameArt.Sprite;
         SoundBase.ClipSource = GameArt.Clip;
         var scenes = Runtime.Current.Scenes;
-        scenes.Register(Names.GameSceneName, GameScene.Build);
+        // Build indices: the splash 0, the map 1, a level 2.
+        scenes.Register(Names.SplashSceneName, SplashScene.Build);
         scenes.Register(Names.MapSceneName, LevelMapScene.Build);
+        scenes.Register(Names.GameSceneName, GameScene.Build);
     }
 
-    /// <summary>The objects that live for the whole run: the settings holder and the sound player.</summary>
+    /// <summary>The objects that live for the whole run: the settings holder, the sound player and the advert manager.</summary>
     public static void EnsurePersistent()
     {
         LevelEditorBase.Ensure();
+        adsmanager.Ensure();
         if (SoundBase.Instance == null)
         {
             var go = new GameObject("SoundBase");
@@ -52,6 +55,9 @@ public static class GameSetup
         SceneManager.LoadScene(Names.GameSceneName);
     }
 
-    /// <summary>Where a plain start goes: the level map.</summary>
-    public static void OpenStart() => SceneManager.LoadScene(Names.MapSceneName);
+    /// <summary>Where a plain start goes: the splash, which starts the services and hands over to the map.</summary>
+    public static void OpenStart() => SceneManager.LoadScene(Names.SplashSceneName);
+
+    /// <summary>A level opened directly: the splash's service start runs without its waits.</summary>
+    public static void StartServicesWithoutSplash() => Frostveil.Game.Services.splPageControl.StartWithoutSplash();
 }

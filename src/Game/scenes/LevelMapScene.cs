@@ -21,7 +21,6 @@ public static class LevelMapScene
         GameScene.Backdrop(Art.MapBackground, 0f);
         new GameObject("GameEvent").AddComponent<GameEvent>();
         GameSetup.AddMusic();
-        new GameObject("BackKey").AddComponent<QuitOnBack>();
 
         var canvas = Ui.Canvas("Canvas", 10);
         var root = canvas.transform;
@@ -41,7 +40,11 @@ public static class LevelMapScene
             bool open = IsOpen(level);
             var b = Ui.Button("Level" + level, root, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(190f, 190f),
                 Art.RoundButton(open ? (StarsOf(level) > 0 ? "green" : "orange") : "grey"), open ? level.ToString() : "",
-                () => GameSetup.OpenLevel(level), 80);
+                () =>
+                {
+                    adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
+                    GameSetup.OpenLevel(level);
+                }, 80);
             b.interactable = open;
             if (!open)
             {
@@ -55,8 +58,8 @@ public static class LevelMapScene
                 Ui.Image(st, s < stars ? Art.Star : Art.StarEmpty);
             }
         }
-        Ui.Label(Ui.Rect("Hint", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 80f)),
-            "Pick a level · F11 full screen · Esc quits", 40, Ui.Ink);
+        // The back key, the banner and the other games' bar.
+        MapPromo.Build(root);
     }
 }
 
@@ -65,6 +68,6 @@ public class QuitOnBack : Behaviour
 {
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing) Application.Quit();
     }
 }

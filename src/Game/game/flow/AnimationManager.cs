@@ -36,7 +36,7 @@ public class AnimationManager : Behaviour
     /// <summary>The common close path (also the back key's).</summary>
     public void CloseMenu()
     {
-        Adverts.showFullAds("game_over");
+        adsmanager.Instance?.showFullAds(adsmanager.GameOver);
         transform.parent?.GetComponent<MenuManager>()?.OnCloseMenuEvent();
         Click();
         if (name == "PreFailedBanner") GameEvent.GameStatus = GameState.GameOver;
@@ -292,12 +292,12 @@ public class RewardedVideo : Behaviour
 {
     public override void OnEnable()
     {
-        if (!Adverts.loadAdsRewarded) gameObject.SetActive(false);
+        if (!adsmanager.loadAdsRewarded) gameObject.SetActive(false);
     }
 
     public void ShowRewardedAds()
     {
-        if (Adverts.loadAdsRewarded) Adverts.ShowRewardVideo(ContinuePlay);
+        if (adsmanager.loadAdsRewarded) adsmanager.ShowRewardVideo(ContinuePlay);
     }
 
     public void ContinuePlay() => MenuManager.Instance?.PreFailedBanner?.GetComponent<AnimationManager>()?.GoOnFailed();

@@ -22,7 +22,8 @@ public static class GameStatics
         ProgressBarScript.ResetStatics,
         BoostVariables.ResetBoosts,
         LevelData.ResetToStart,
-        Adverts.ResetStatics,
+        adsmanager.ResetStatics,
+        SDK.Api.ConstantSdk.Reset,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>

@@ -101,7 +101,7 @@ public class InitScript : Behaviour
         if (firstFrameDone) return;
         firstFrameDone = true;
         Application.targetFrameRate = 60;
-        Adverts.LoadFull("select_level");
+        adsmanager.Instance?.loadFullAds(adsmanager.SelectLevel);
     }
 
     public override void OnDisable()

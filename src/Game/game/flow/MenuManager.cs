@@ -58,7 +58,7 @@ public class MenuManager : Behaviour
                 break;
             case GameState.GameOver:
                 MenuFailed?.SetActive(true);
-                Adverts.showFullAds("game_over");
+                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
                 InitScript.SpendLife(1);
                 OnMenuLeadboard?.Invoke();
                 break;
@@ -67,11 +67,11 @@ public class MenuManager : Behaviour
                 break;
             case GameState.Pause:
                 MenuPause?.SetActive(true);
-                Adverts.showFullAds("game_over");
+                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
                 break;
             case GameState.WinMenu:
                 MenuWin?.SetActive(true);
-                Adverts.showFullAds("game_over");
+                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PrePlayBanner:

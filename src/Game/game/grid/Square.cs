@@ -66,10 +66,24 @@ public class Square : Behaviour
         if (thisName == "boxCatapult" && BoostVariables.AimBoost) aim_boost_effect?.SetActive(true);
     }
 
+    // The name test of the last object that stayed in the cell, kept while the name is the same string.
+    private string? lastStayName;
+    private bool lastStayIsBall;
+
+    private bool IsBallName(string name)
+    {
+        if (!ReferenceEquals(name, lastStayName))
+        {
+            lastStayName = name;
+            lastStayIsBall = name.Contains("ball", StringComparison.Ordinal);
+        }
+        return lastStayIsBall;
+    }
+
     public override void OnTriggerStay2D(Collider2D other)
     {
         if (busy != null && busy.IsAlive) return;
-        if (!other.gameObject.name.Contains("ball")) return;
+        if (!IsBallName(other.gameObject.name)) return;
         busy = other.GetComponent<Ball>();
     }
 

@@ -96,7 +96,7 @@ public class creatorBall : Behaviour
     }
 
     /// <summary>Asks the advert service to have a full-screen advert ready for the game-over placement.</summary>
-    private static void PreloadAdvert() => AdvertHooks.Preload?.Invoke("game_over");
+    private static void PreloadAdvert() => adsmanager.Instance?.loadFullAds(adsmanager.GameOver);
 
     public override void OnDestroy()
     {
@@ -411,10 +411,4 @@ public class creatorBall : Behaviour
     }
 
     internal static void ResetStatics() => instance = null;
-}
-
-/// <summary>Advert calls the grid makes before the advert manager exists; the services wire it.</summary>
-public static class AdvertHooks
-{
-    public static Action<string>? Preload;
 }

@@ -61,7 +61,7 @@ public class Lamp : Behaviour
                        && !(launching != null && launching.IsAlive && launching.colorBoost);
         if (!allowed) return;
         if (IsFull) OnActiveEffect();
-        else Adverts.ShowRewardVideo(OnActiveEffect);
+        else adsmanager.ShowRewardVideo(OnActiveEffect);
     }
 
     /// <summary>Draws the power-up (colour change twice as likely, no triple shot) and sends the effect to the catapult.</summary>

@@ -142,7 +142,7 @@ public partial class mainscript : Behaviour
     public override void Update()
     {
         if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing)
         {
             if (SceneManager.GetActiveScene().name == "game") SceneManager.LoadScene("map");
             else Application.Quit();
@@ -272,7 +272,8 @@ public partial class mainscript : Behaviour
             if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
             {
                 blockCheckStarted = false;
-                GameEvent.GameStatus = GameState.Playing;
+                // A pause taken while the field settled stays: play resumes through the pause menu.
+                if (GameEvent.GameStatus != GameState.Pause) GameEvent.GameStatus = GameState.Playing;
                 destroyingBalls.Clear();
                 block = false;
                 yield break;

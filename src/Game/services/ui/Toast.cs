@@ -1,0 +1,55 @@
+// A short message at the bottom of the screen, shown for about two seconds over every scene.
+namespace Frostveil.Game.Services;
+
+/// <summary>
+/// The game's toast: one line of text in a rounded box near the bottom, over everything, for a
+/// couple of seconds of real time (it also runs while play is paused). A new message replaces the
+/// one on screen. It takes no clicks.
+/// </summary>
+public sealed class Toast : Behaviour
+{
+    public const float ShortSeconds = 2f;
+    public const float LongSeconds = 3.5f;
+    public const string ObjectName = "Toast";
+
+    private static Toast? instance;
+
+    private Text? label;
+    private GameObject? box;
+    private float left;
+
+    /// <summary>The toast on screen, if any.</summary>
+    public static Toast? Instance => instance != null && instance.IsAlive ? instance : null;
+
+    /// <summary>The message being shown, or null when none is.</summary>
+    public string? Showing => box != null && box.activeSelf ? label?.text : null;
+
+    public static void Show(string message, float seconds = ShortSeconds)
+    {
+        var t = Instance ?? Create();
+        t.left = seconds;
+        if (t.label != null) t.label.text = message;
+        t.box?.SetActive(true);
+    }
+
+    private static Toast Create()
+    {
+        var canvas = OverlayUi.Canvas(ObjectName, 950);
+        Object.DontDestroyOnLoad(canvas.gameObject);
+        var box = OverlayUi.Rect("Box", canvas.transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 130f));
+        OverlayUi.Image(box, Art.Panel, new Color(0.12f, 0.16f, 0.27f, 0.92f));
+        var label = OverlayUi.Label(OverlayUi.Stretch("Text", box), "", 46, OverlayUi.Cream);
+        var t = canvas.gameObject.AddComponent<Toast>();
+        t.label = label;
+        t.box = box.gameObject;
+        instance = t;
+        return t;
+    }
+
+    public override void Update()
+    {
+        if (box == null || !box.activeSelf) return;
+        left -= Time.unscaledDeltaTime;
+        if (left <= 0f) box.SetActive(false);
+    }
+}
