@@ -22,4 +22,20 @@ public class FlowGuardTests
         }
         Assert.DoesNotContain(GameState.Playing, seen);
     }
+
+    [Fact]
+    public void The_log_says_each_state_once_and_holds_no_empty_lines_from_level_start_to_the_map()
+    {
+        var w = new GameWorld().Open(1);
+        w.Host.RunSeconds(3f);
+        SceneManager.LoadScene("map");
+        w.Host.RunFrames(10);
+        SceneManager.LoadScene("map");
+        w.Host.RunFrames(10);
+
+        var lines = Debug.Entries.Select(e => e.Message).ToList();
+        Assert.DoesNotContain(lines, l => l.Trim().Length == 0);
+        Assert.Single(lines, l => l == "Playing");
+        Assert.Equal(2, lines.Count(l => l == "Map"));
+    }
 }

@@ -65,9 +65,14 @@ public partial class GameEvent : Behaviour
         if ((v == GameState.Playing || v == GameState.Tutorial) && IsDecided(gameStatus)) return;
         if (v != gameStatus)
         {
+            var before = gameStatus;
             EntryAction(ref v);
-            Debug.Log(v.ToString());
-            OnStatus?.Invoke(v);
+            // a request that ends in the state already held (the tutorial path into Playing) is no change
+            if (v != before)
+            {
+                Debug.Log(v.ToString());
+                OnStatus?.Invoke(v);
+            }
         }
         if (v == GameState.WaitAfterClose) StartCoroutine(WaitAfterClose());
         gameStatus = v;
@@ -113,7 +118,6 @@ public partial class GameEvent : Behaviour
             int openLevel = Keys.ChosenLevel();
             if (LevelData.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
         }
-        else Debug.Log("");
     }
 
     public IEnumerator WaitAfterClose()
