@@ -38,4 +38,24 @@ public class FlowGuardTests
         Assert.Single(lines, l => l == "Playing");
         Assert.Equal(2, lines.Count(l => l == "Map"));
     }
+
+    [Fact]
+    public void The_pause_button_answers_while_a_shot_resolves_and_play_comes_back_after_it()
+    {
+        GameScript.Run("""
+            wait-until Playing
+            shoot 3 1
+            wait 40
+            press -3 1
+            release -3 1
+            wait 2
+            expect-state BlockedGame
+            click Canvas/Pause
+            expect-state Pause
+            expect Canvas/MenuPause active
+            click Canvas/MenuPause/Window/Resume
+            wait-until Playing 300
+            shoot 2 1
+            """, level: 1).Succeeded();
+    }
 }

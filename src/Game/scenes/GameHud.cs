@@ -93,7 +93,7 @@ public static class GameHud
         {
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.click);
-            if (GameEvent.GameStatus == GameState.Playing) GameEvent.GameStatus = GameState.Pause;
+            if (GameEvent.PauseMayOpen(GameEvent.GameStatus)) GameEvent.GameStatus = GameState.Pause;
         });
         for (int i = 0; i < 2; i++)
         {
