@@ -1,0 +1,24 @@
+// Small things of the level seen on screen: the aiming hint, the release line, the next ball, the score labels.
+namespace Frostveil.Game.Tests;
+
+public class LooseEndsTests
+{
+    /// <summary>A field that never ends by itself: no animal, stars out of reach, nobody shoots.</summary>
+    private static GameWorld Idle(int shots = 10) => new GameWorld().WithLevel(1, GameWorld.Level(shots, "100000/200000/300000",
+        GameWorld.Layout(4, (0, 4, Items.Red), (0, 5, Items.Blue), (0, 6, Items.Green)))).Open(1);
+
+    [Fact]
+    public void The_aiming_hint_shows_thirty_seconds_into_a_level_for_three_seconds()
+    {
+        var w = Idle();
+        var arrows = w.Main.arrows;
+        Assert.NotNull(arrows);
+        float start = Time.time;
+        Assert.True(w.Host.RunUntil(() => arrows!.activeInHierarchy, 60 * 40), "the hint never showed");
+        // the controller's 30 s are counted from the scene's start, a little before the level is playable
+        Assert.InRange(Time.time - start, 26f, 30.5f);
+        Assert.True(w.Host.RunUntil(() => !arrows!.activeInHierarchy, 60 * 5), "the hint never went");
+        w.Host.RunSeconds(40f);
+        Assert.False(arrows!.activeInHierarchy);
+    }
+}
