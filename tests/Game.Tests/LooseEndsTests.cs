@@ -21,4 +21,23 @@ public class LooseEndsTests
         w.Host.RunSeconds(40f);
         Assert.False(arrows!.activeInHierarchy);
     }
+
+    [Fact]
+    public void Clicking_the_next_ball_swaps_it_with_the_loaded_one()
+    {
+        var w = Idle();
+        var (loaded, next) = (w.Loaded, w.Next);
+        Assert.NotNull(loaded);
+        Assert.NotNull(next);
+
+        var at = next!.transform.position.XY();
+        w.Host.PressWorld(at);
+        w.Host.Frame();
+        w.Host.ReleaseWorld(at);
+        w.Host.RunFrames(40);
+
+        Assert.Same(next, w.Loaded);
+        Assert.Same(loaded, w.Next);
+        Assert.Equal(10f, LevelData.LimitAmount); // no shot was taken
+    }
 }
