@@ -40,4 +40,32 @@ public class LooseEndsTests
         Assert.Same(loaded, w.Next);
         Assert.Equal(10f, LevelData.LimitAmount); // no shot was taken
     }
+
+    [Fact]
+    public void The_release_line_shows_faintly_only_while_aiming_below_it()
+    {
+        var w = Idle();
+        var line = GameObject.Find("ReleaseLine")!.GetComponent<ReleaseLine>()!;
+        var seen = new List<bool>();
+        void Step() { w.Host.Frame(); seen.Add(line.Showing); }
+
+        Step();
+        w.Host.PressWorld(new Vector2(0.5f, 1f));  // aiming in the field
+        Step();
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, -3.4f)); // dragged below the line
+        Step();
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, 0f));    // and back up
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, -3.4f));
+        Step();
+        w.Host.ReleaseWorld(new Vector2(0.5f, -3.4f)); // let go there: no shot, no line
+        Step();
+        Step();
+
+        Assert.Equal(new[] { false, false, false, true, true, false, true, false, false }, seen);
+        Assert.Equal(10f, LevelData.LimitAmount);
+        Assert.Equal(-2.5f, line.transform.position.Y, 3);
+    }
 }
