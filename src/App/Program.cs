@@ -148,8 +148,12 @@ public static class Program
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
+        // a data directory that cannot be used is said once; the game runs without keeping anything
+        string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
+        if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir);
-        if (o.DataDir != null) OpenLog(Application.persistentDataPath);
+        if (o.DataDir != null && unusable == null) OpenLog(Application.persistentDataPath);
+        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
         if (!StartScene(o)) return 2;
@@ -190,10 +194,18 @@ public static class Program
         Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
-        Directory.CreateDirectory(dataDir);
-        OpenLog(dataDir);
+        string? unusable = DataDirCheck.WhyUnusable(dataDir);
+        if (unusable == null) OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
         if (!StartScene(o)) return 2;
+        // said on screen (and on stderr) once; the game runs without keeping anything
+        if (unusable != null)
+        {
+            string message = DataDirCheck.StartMessage(dataDir, unusable);
+            Console.Error.WriteLine("frostveil-pop: " + message);
+            StorageNotice.Show(message);
+        }
+        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => StorageNotice.Show(m));
         var options = new WindowHostOptions
         {
             Width = o.Width,
