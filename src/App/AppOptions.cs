@@ -38,10 +38,14 @@ public sealed class AppOptions
 
         Usage: Frostveil.App [options]
 
-          --level N          open level N directly (skips the map)
+          --level N          open level N directly (skips the map); N must be a shipped level.
+                             A level the map shows as locked is played as a trial: it is
+                             not stored as the chosen level and its result is not kept
           --level-file PATH  play the level text in PATH in place of the shipped level
                              (level N of --level, else level 1); with --headless a level
                              that cannot be loaded exits 4 with the reason
+          --now ISO-8601     the wall clock of the run, e.g. 2025-01-06T12:00:00Z (a time
+                             without a zone is UTC); a window run's clock goes on from there
           --window WxH       screen size in pixels, in the window and headless (default 540x960)
           --frames N         stop after N frames
           --screenshot FILE  after the last frame (see --frames), save a PNG of the window
@@ -64,7 +68,6 @@ public sealed class AppOptions
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
           --call-back TAG    start as if the reminder tagged TAG had opened the game
-          --now TIME         start the wall clock at TIME (UTC, e.g. 2025-01-08T12:00:00Z)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -108,15 +111,15 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
-                case "--call-back": o.CallBack = Value(); break;
                 case "--now":
                 {
                     string v = Value();
-                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var now))
-                        throw new ArgumentException($"--now expects a date and time such as 2025-01-08T12:00:00Z, got '{v}'");
-                    o.Now = DateTime.SpecifyKind(now, DateTimeKind.Utc);
+                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+                        throw new ArgumentException($"--now expects a date and time such as 2025-01-06T12:00:00Z, got '{v}'");
+                    o.Now = DateTime.SpecifyKind(t, DateTimeKind.Utc);
                     break;
                 }
+                case "--call-back": o.CallBack = Value(); break;
                 case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--demo":

@@ -118,11 +118,17 @@ public static class Program
 
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
-    private static void StartScene(AppOptions o)
+    /// <summary>Opens the first scene; false (with a message) when --level names no shipped level.</summary>
+    private static bool StartScene(AppOptions o)
     {
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
+        {
+            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            return false;
+        }
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
@@ -132,20 +138,25 @@ public static class Program
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();
-            GameSetup.OpenLevel(o.Level.Value);
+            GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        return true;
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
+        // a data directory that cannot be used is said once; the game runs without keeping anything
+        string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
+        if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
-        if (o.DataDir != null) OpenLog(Application.persistentDataPath);
+        if (o.DataDir != null && unusable == null) OpenLog(Application.persistentDataPath);
+        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
         if (o.Level.HasValue && !o.Demo)
         {
@@ -172,7 +183,8 @@ public static class Program
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
-        Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
+            + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
         if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
@@ -182,13 +194,21 @@ public static class Program
         Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
-        Directory.CreateDirectory(dataDir);
-        OpenLog(dataDir);
+        string? unusable = DataDirCheck.WhyUnusable(dataDir);
+        if (unusable == null) OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;
         Screen.height = o.Height;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
+        // said on screen (and on stderr) once; the game runs without keeping anything
+        if (unusable != null)
+        {
+            string message = DataDirCheck.StartMessage(dataDir, unusable);
+            Console.Error.WriteLine("frostveil-pop: " + message);
+            StorageNotice.Show(message);
+        }
+        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => StorageNotice.Show(m));
         var options = new WindowHostOptions
         {
             Width = o.Width,

@@ -22,4 +22,40 @@ public class FlowGuardTests
         }
         Assert.DoesNotContain(GameState.Playing, seen);
     }
+
+    [Fact]
+    public void The_log_says_each_state_once_and_holds_no_empty_lines_from_level_start_to_the_map()
+    {
+        var w = new GameWorld().Open(1);
+        w.Host.RunSeconds(3f);
+        SceneManager.LoadScene("map");
+        w.Host.RunFrames(10);
+        SceneManager.LoadScene("map");
+        w.Host.RunFrames(10);
+
+        var lines = Debug.Entries.Select(e => e.Message).ToList();
+        Assert.DoesNotContain(lines, l => l.Trim().Length == 0);
+        Assert.Single(lines, l => l == "Playing");
+        Assert.Equal(2, lines.Count(l => l == "Map"));
+    }
+
+    [Fact]
+    public void The_pause_button_answers_while_a_shot_resolves_and_play_comes_back_after_it()
+    {
+        GameScript.Run("""
+            wait-until Playing
+            shoot 3 1
+            wait 40
+            press -3 1
+            release -3 1
+            wait 2
+            expect-state BlockedGame
+            click Canvas/Pause
+            expect-state Pause
+            expect Canvas/MenuPause active
+            click Canvas/MenuPause/Window/Resume
+            wait-until Playing 300
+            shoot 2 1
+            """, level: 1).Succeeded();
+    }
 }

@@ -25,7 +25,7 @@ public class MenuTests
     private const string IntoLevelOne = """
         wait-until Map
         wait 2
-        click Canvas/Level1
+        click LevelsMap/Level1
         expect Canvas/MenuPlay active
         click Canvas/MenuPlay/Window/Play
         wait-until Playing 900
@@ -155,7 +155,7 @@ public class MenuTests
         GameScript.Run(w, """
             wait-until Map
             wait 2
-            click Canvas/Level1
+            click LevelsMap/Level1
             click Canvas/MenuPlay/Window/Boosts/ColorBallBoost
             click Canvas/MenuBoostShop/Window/Buy
             expect-pref Gems 14
@@ -179,7 +179,7 @@ public class MenuTests
         var run = GameScript.Run(w, """
             wait-until Map
             wait 2
-            click Canvas/Level1
+            click LevelsMap/Level1
             click Canvas/MenuPlay/Window/Play
             expect Canvas/MenuLifeShop active
             expect-state PlayMenu
@@ -201,7 +201,7 @@ public class MenuTests
         GameScript.Run(w, """
             wait-until Map
             wait 2
-            click Canvas/Level1
+            click LevelsMap/Level1
             click Canvas/MenuPlay/Window/Boosts/ExtraSwitchBallsBoost
             click Canvas/MenuBoostShop/Window/Buy
             expect Canvas/MenuCurrencyShop active

@@ -62,6 +62,12 @@ public sealed class PrefsStore
 
     public string? FilePath => Directory == null ? null : Path.Combine(Directory, FileName);
 
+    /// <summary>Why the last save failed, or null when it succeeded (or none was tried).</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Raised (on the saving thread) each time a save fails, with why.</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>Which file the current values came from: "prefs.json", "prefs.json.bak" or null (fresh).</summary>
     public string? LoadedFrom { get; private set; }
 
@@ -205,12 +211,17 @@ public sealed class PrefsStore
             }
             File.Move(tmp, main, true);
             LoadedFrom = FileName;
+            LastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (gate) dirty = true;
-            Debug.LogWarning($"prefs: could not save {main}: {e.Message}");
+            // the same failure again (every save of a run in an unwritable place) is logged once
+            string why = $"could not save {main}: {e.Message}";
+            if (why != LastSaveError) Debug.LogWarning("prefs: " + why);
+            LastSaveError = why;
+            SaveFailed?.Invoke(why);
             return false;
         }
     }

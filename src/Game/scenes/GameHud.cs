@@ -76,6 +76,7 @@ public static class GameHud
 
         // Start-of-level banner: shows the goal, then play begins.
         PauseButton(root);
+        AimingHint(root, ms);
         Lamp(root);
         Perfect(root, ms);
 
@@ -95,13 +96,37 @@ public static class GameHud
         {
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.click);
-            if (GameEvent.GameStatus == GameState.Playing) GameEvent.GameStatus = GameState.Pause;
+            if (GameEvent.PauseMayOpen(GameEvent.GameStatus)) GameEvent.GameStatus = GameState.Pause;
         });
         for (int i = 0; i < 2; i++)
         {
             var bar = Ui.Rect("Bar" + i, rt, new Vector2(0.5f, 0.5f), new Vector2((i - 0.5f) * 26f, 0f), new Vector2(16f, 46f));
             Ui.Image(bar, Art.White, Color.white).raycastTarget = false;
         }
+    }
+
+    /// <summary>
+    /// The aiming hint the play controller shows once, 30 s into a level, for 3 s: arrows rising from
+    /// the launcher and how a shot is made. It takes no clicks.
+    /// </summary>
+    private static void AimingHint(Transform root, mainscript ms)
+    {
+        var rt = Ui.Rect("Arrows", root, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(760f, 300f));
+        for (int i = 0; i < 3; i++)
+        {
+            var chevron = Ui.Rect("Arrow" + i, rt, new Vector2(0.5f, 0f), new Vector2(0f, 40f + i * 60f), new Vector2(90f, 60f));
+            Ui.Label(chevron, "^", 90, new Color(1f, 1f, 1f, 0.55f + 0.15f * i), shadow: false).raycastTarget = false;
+        }
+        var text = Ui.Label(Ui.Rect("Text", rt, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(760f, 70f)),
+            "Hold to aim, release to shoot", 44, Color.white, outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
+        text.raycastTarget = false;
+        var bob = rt.gameObject.AddComponent<Animation>();
+        bob.playAutomatically = true;
+        bob.AddClip(new AnimationClip("Bob", 0.8f, true, (go, t) =>
+            ((RectTransform)go.transform).anchoredPosition = new Vector2(0f, 560f + 18f * MathF.Sin(t / 0.8f * MathF.PI * 2f))));
+        rt.gameObject.AddComponent<PlayOnShow>();
+        rt.gameObject.SetActive(false);
+        ms.arrows = rt.gameObject;
     }
 
     /// <summary>The power lamp in the lower right corner: its gauge, its glow and the effect it sends.</summary>

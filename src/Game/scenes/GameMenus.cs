@@ -29,6 +29,8 @@ public static class GameMenus
         mm.MenuFailed = GameOverMenu(canvas);
         mm.MenuTutorial = TutorialMenu(canvas);
         ShopMenus.Build(canvas, mm);
+        mm.MenuSettings = MapPanels.Settings(canvas);
+        MapPanels.SettingsButton(mm.MenuPause.transform.Find("Window")!, mm.MenuSettings);
         mm.Loading = LoadingCover();
         mm.LevelNotLoaded = LevelNotLoadedPanel(canvas);
         new GameObject("BackKey").AddComponent<BackKey>();

@@ -32,7 +32,7 @@ public static class GameScene
         camGo.AddComponent<CameraSize>();
 
         // The chosen level is read once here and handed on to the play controller.
-        int level = Keys.ChosenLevel();
+        int level = InitScript.trialLevel > 0 ? InitScript.trialLevel : Keys.ChosenLevel();
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
@@ -76,6 +76,12 @@ public static class GameScene
         Wall("RightBorder", 1);
         var gameOver = new GameObject("GameOverBorder");
         gameOver.transform.position = new Vector3(0f, -2.5f, 0f);
+        var release = new GameObject("ReleaseLine");
+        release.transform.position = new Vector3(0f, -2.5f, 0f);
+        var releaseArt = AddSprite(release, Art.White, "New Layer 1", 40);
+        releaseArt.color = new Color(1f, 1f, 1f, 0.3f);
+        release.transform.localScale = new Vector3(WallInnerX * 2f / Art.White.size.X, 0.035f / Art.White.size.Y, 1f);
+        release.AddComponent<ReleaseLine>().line = releaseArt;
 
         // Launcher: the catapult with the next slots to its left.
         Sprite("Launcher", GameArt.LauncherBase, CatapultPos + new Vector3(0f, -0.55f, 0f), "Default", -5, width: 2.0f);

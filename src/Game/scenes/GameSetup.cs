@@ -50,9 +50,29 @@ public static class GameSetup
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
+        InitScript.trialLevel = 0;
         Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
         Tutorial.FromLevelPanel = false;
+        SceneManager.LoadScene(Names.GameSceneName);
+    }
+
+    public static bool IsShippedLevel(int level) => level >= 1 && level <= LevelData.LevelCount();
+
+    /// <summary>
+    /// Opens a level named on the command line. An open level is stored as the chosen one; a level
+    /// the map shows as locked is played as a trial, so the map never shows a chosen or starred
+    /// level behind a lock.
+    /// </summary>
+    public static void OpenLevelFromCommandLine(int level)
+    {
+        if (!LevelsMap.IsLevelLocked(level))
+        {
+            OpenLevel(level);
+            return;
+        }
+        Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
+        InitScript.trialLevel = level;
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

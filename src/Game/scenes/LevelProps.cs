@@ -256,6 +256,14 @@ public static class LevelProps
         var icon = GameScene.ArtChild(go, Art.SwapIcon, "Default", -2, width: 0.55f);
         icon.name = "Icon";
         go.AddComponent<ButtonMy>();
+
+        // a click on the ball waiting in the second slot swaps too
+        var next = new GameObject("NextBall");
+        next.transform.position = GameScene.SecondPos;
+        var area = next.AddComponent<CircleCollider2D>();
+        area.radius = 0.42f;
+        area.isTrigger = true;
+        next.AddComponent<ButtonMy>();
     }
 
     /// <summary>The light the lamp sends to the catapult, and the sparks where it lands.</summary>

@@ -21,9 +21,8 @@ public static class ShopMenus
     }
 
     /// <summary>The map's panels: the level panel, the shops, the rating pop-up, and the congratulations panel (the map's own back key, with no panel open, is the promotion's).</summary>
-    public static MenuManager BuildMap(Transform canvas)
+    public static MenuManager BuildMap(Transform canvas, MenuManager mm)
     {
-        var mm = canvas.gameObject.AddComponent<MenuManager>();
         mm.MenuPlay = LevelPanel(canvas);
         mm.CongratulationsMenu = Congratulations(canvas);
         RatePopup(canvas);

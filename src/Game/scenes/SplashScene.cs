@@ -51,6 +51,8 @@ public static class SplashScene
         var start = Ui.Button("btnStartGame", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(440f, 150f),
             Art.Button("green"), "Start", () => { }, 64);
 
+        // The profile from the first frame: a first launch stores its lives, gems and switches at once.
+        new GameObject("InitScript").AddComponent<InitScript>();
         var control = new GameObject("splPageControl").AddComponent<splPageControl>();
         control.popupNetwork = popup.gameObject;
         control.btnStartGame = start;

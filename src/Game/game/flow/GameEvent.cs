@@ -65,9 +65,14 @@ public partial class GameEvent : Behaviour
         if ((v == GameState.Playing || v == GameState.Tutorial) && IsDecided(gameStatus)) return;
         if (v != gameStatus)
         {
+            var before = gameStatus;
             EntryAction(ref v);
-            Debug.Log(v.ToString());
-            OnStatus?.Invoke(v);
+            // a request that ends in the state already held (the tutorial path into Playing) is no change
+            if (v != before)
+            {
+                Debug.Log(v.ToString());
+                OnStatus?.Invoke(v);
+            }
         }
         if (v == GameState.WaitAfterClose) StartCoroutine(WaitAfterClose());
         gameStatus = v;
@@ -113,14 +118,22 @@ public partial class GameEvent : Behaviour
             int openLevel = Keys.ChosenLevel();
             if (LevelData.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
         }
-        else Debug.Log("");
     }
 
+    /// <summary>
+    /// A second after a menu closed, play resumes: Playing, or back to BlockedGame when the shot that
+    /// was flying as the menu opened has not resolved yet (its sweep then hands play back itself).
+    /// </summary>
     public IEnumerator WaitAfterClose()
     {
         yield return new WaitForSeconds(1f);
-        GameStatus = GameState.Playing;
+        var ms = mainscript.Instance;
+        bool shotResolving = ms != null && ms.newBall != null && ms.newBall.IsAlive;
+        GameStatus = shotResolving && gameStatus == GameState.WaitAfterClose ? GameState.BlockedGame : GameState.Playing;
     }
+
+    /// <summary>The pause menu may open: while the level is played, a shot is resolving, or play is about to resume.</summary>
+    public static bool PauseMayOpen(GameState s) => s is GameState.Playing or GameState.BlockedGame or GameState.WaitAfterClose;
 
     public void ShowTutorial() => MenuManager.Instance?.ShowTutorial();
 

@@ -28,6 +28,7 @@ public static class GameStatics
         BackButton.ResetStatics,
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
+        LevelsMap.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>

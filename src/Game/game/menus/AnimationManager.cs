@@ -208,6 +208,17 @@ public class AnimationManager : Behaviour
         Note("NoStore");
     }
 
+    /// <summary>Opens or closes a panel (the settings) with a click.</summary>
+    public void ShowSettings(GameObject menu)
+    {
+        Click();
+        menu.SetActive(!menu.activeSelf);
+    }
+
+    public void SoundOff(GameObject marker) => AudioSwitches.ToggleSound(marker);
+
+    public void MusicOff(GameObject marker) => AudioSwitches.ToggleMusic(marker);
+
     public void ShowAds()
     {
         if (name != "PreFailedBanner") CloseMenu();
@@ -218,40 +229,6 @@ public class AnimationManager : Behaviour
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.gameOver);
         GameEvent.CanvasChild("MenuGameOver")?.SetActive(true);
-    }
-
-    /// <summary>Opens or closes a settings panel.</summary>
-    public void ShowSettings(GameObject menu)
-    {
-        Click();
-        menu.SetActive(!menu.activeSelf);
-    }
-
-    /// <summary>The effects switch; <paramref name="marker"/> is the "off" mark, shown while effects are off.</summary>
-    public void SoundOff(GameObject marker)
-    {
-        bool turnOff = !marker.activeSelf;
-        var sb = SoundBase.Instance;
-        float volume = turnOff ? 0f : 1f;
-        if (sb?.audioSource != null) sb.audioSource.volume = volume;
-        InitScript.sound = !turnOff;
-        marker.SetActive(turnOff);
-        Keys.Sound.Set((int)volume);
-        PlayerPrefs.Save();
-        sb?.mixer?.SetFloat("soundVolume", Keys.Sound.Get() != 0 ? 1f : AudioMixer.SilenceDb);
-    }
-
-    /// <summary>The music switch; <paramref name="marker"/> is the "off" mark, shown while the music is off.</summary>
-    public void MusicOff(GameObject marker)
-    {
-        bool turnOff = !marker.activeSelf;
-        var source = GameObject.Find("Music")?.GetComponent<AudioSource>();
-        float volume = turnOff ? 0f : 1f;
-        if (source != null) source.volume = volume;
-        InitScript.music = !turnOff;
-        marker.SetActive(turnOff);
-        Keys.Music.Set(source?.volume ?? volume);
-        PlayerPrefs.Save();
     }
 
     /// <summary>

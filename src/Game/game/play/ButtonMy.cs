@@ -1,8 +1,9 @@
 namespace Frostveil.Game;
 
 /// <summary>
-/// A button in the world (the swap button "Change" beside the launcher): a press on its collider
-/// swaps the loaded ball with the next one during play.
+/// A button in the world (the swap button "Change" beside the launcher, and "NextBall" over the
+/// ball waiting in the second slot): a press on its collider swaps the loaded ball with the next
+/// one during play.
 /// </summary>
 public class ButtonMy : Behaviour
 {
@@ -45,6 +46,6 @@ public class ButtonMy : Behaviour
             Debug.Log("The swap button was pressed under an interface element");
             return;
         }
-        if (name == "Change" && GameEvent.GameStatus == GameState.Playing) mainscript.Instance?.ChangeBoost();
+        if (name is "Change" or "NextBall" && GameEvent.GameStatus == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 }

@@ -1,0 +1,87 @@
+// Whether the data directory can keep the game's files, and the one notice when it cannot.
+using System;
+using System.IO;
+using Frostveil.Engine;
+
+namespace Frostveil.App;
+
+/// <summary>
+/// Checks the data directory at start and tells the player once when progress cannot be kept
+/// there: on standard error headless, on screen in the window. The game runs either way.
+/// </summary>
+public static class DataDirCheck
+{
+    /// <summary>Null when <paramref name="dir"/> is (or can be made) a folder the game can write in; else why not.</summary>
+    public static string? WhyUnusable(string dir)
+    {
+        if (File.Exists(dir)) return "it is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, ".write-test-" + Environment.ProcessId);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "it cannot be written (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>What the player reads when the data directory cannot be used.</summary>
+    public static string StartMessage(string dir, string why) =>
+        $"Progress cannot be saved in {dir}: {why}. The game runs, but nothing is kept.";
+
+    /// <summary>
+    /// Tells the player of the first failed save of the run (unless the start already said that
+    /// nothing can be kept) through <paramref name="tell"/>.
+    /// </summary>
+    public static void WatchSaves(PrefsStore store, bool alreadyTold, Action<string> tell)
+    {
+        bool told = alreadyTold;
+        store.SaveFailed += why =>
+        {
+            if (told) return;
+            told = true;
+            tell("Progress could not be saved: " + why);
+        };
+    }
+}
+
+/// <summary>A note across the top of the window for some seconds, kept across scenes.</summary>
+public sealed class StorageNotice : Behaviour
+{
+    public string text = "";
+    public float seconds = 10f;
+    private float shownAt = -1f;
+
+    /// <summary>Shows <paramref name="message"/> from now on, on a fresh object that survives scene loads.</summary>
+    public static void Show(string message, float seconds = 10f)
+    {
+        var go = new GameObject("StorageNotice");
+        Frostveil.Engine.Object.DontDestroyOnLoad(go);
+        var n = go.AddComponent<StorageNotice>();
+        n.text = message;
+        n.seconds = seconds;
+    }
+
+    public override void Update()
+    {
+        if (shownAt < 0f) shownAt = Time.unscaledTime;
+        if (Time.unscaledTime - shownAt > seconds)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        float w = Screen.width, h = Math.Max(40f, Screen.height * 0.09f);
+        DebugGUI.Box(new Rect(4f, 4f, w - 8f, h), "");
+        foreach (var (line, i) in Lines(text, w - 24f))
+            DebugGUI.Label(new Rect(12f, 10f + i * (DebugGUI.fontSize + 4f), w - 24f, DebugGUI.fontSize + 4f), line);
+    }
+
+    private static System.Collections.Generic.IEnumerable<(string, int)> Lines(string text, float width)
+    {
+        int i = 0;
+        foreach (var line in TextMetrics.Wrap(text, DebugGUI.fontSize, false, width)) yield return (line, i++);
+    }
+}

@@ -1,0 +1,71 @@
+// Small things of the level seen on screen: the aiming hint, the release line, the next ball, the score labels.
+namespace Frostveil.Game.Tests;
+
+public class LooseEndsTests
+{
+    /// <summary>A field that never ends by itself: no animal, stars out of reach, nobody shoots.</summary>
+    private static GameWorld Idle(int shots = 10) => new GameWorld().WithLevel(1, GameWorld.Level(shots, "100000/200000/300000",
+        GameWorld.Layout(4, (0, 4, Items.Red), (0, 5, Items.Blue), (0, 6, Items.Green)))).Open(1);
+
+    [Fact]
+    public void The_aiming_hint_shows_thirty_seconds_into_a_level_for_three_seconds()
+    {
+        var w = Idle();
+        var arrows = w.Main.arrows;
+        Assert.NotNull(arrows);
+        float start = Time.time;
+        Assert.True(w.Host.RunUntil(() => arrows!.activeInHierarchy, 60 * 40), "the hint never showed");
+        // the controller's 30 s are counted from the scene's start, a little before the level is playable
+        Assert.InRange(Time.time - start, 26f, 30.5f);
+        Assert.True(w.Host.RunUntil(() => !arrows!.activeInHierarchy, 60 * 5), "the hint never went");
+        w.Host.RunSeconds(40f);
+        Assert.False(arrows!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Clicking_the_next_ball_swaps_it_with_the_loaded_one()
+    {
+        var w = Idle();
+        var (loaded, next) = (w.Loaded, w.Next);
+        Assert.NotNull(loaded);
+        Assert.NotNull(next);
+
+        var at = next!.transform.position.XY();
+        w.Host.PressWorld(at);
+        w.Host.Frame();
+        w.Host.ReleaseWorld(at);
+        w.Host.RunFrames(40);
+
+        Assert.Same(next, w.Loaded);
+        Assert.Same(loaded, w.Next);
+        Assert.Equal(10f, LevelData.LimitAmount); // no shot was taken
+    }
+
+    [Fact]
+    public void The_release_line_shows_faintly_only_while_aiming_below_it()
+    {
+        var w = Idle();
+        var line = GameObject.Find("ReleaseLine")!.GetComponent<ReleaseLine>()!;
+        var seen = new List<bool>();
+        void Step() { w.Host.Frame(); seen.Add(line.Showing); }
+
+        Step();
+        w.Host.PressWorld(new Vector2(0.5f, 1f));  // aiming in the field
+        Step();
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, -3.4f)); // dragged below the line
+        Step();
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, 0f));    // and back up
+        Step();
+        w.Host.MoveWorld(new Vector2(0.5f, -3.4f));
+        Step();
+        w.Host.ReleaseWorld(new Vector2(0.5f, -3.4f)); // let go there: no shot, no line
+        Step();
+        Step();
+
+        Assert.Equal(new[] { false, false, false, true, true, false, true, false, false }, seen);
+        Assert.Equal(10f, LevelData.LimitAmount);
+        Assert.Equal(-2.5f, line.transform.position.Y, 3);
+    }
+}
