@@ -56,9 +56,11 @@ public static class LevelMapScene
         var mapCam = camGo.AddComponent<MapCamera>();
         // The view keeps the first node above the bottom edge and the last one below the top bar
         // (in layout units, then scaled to the world).
+        // The bounds are for the size the camera will have on this screen (CameraSize sets it when the scene wakes).
+        float size = CameraSize.SizeFor(Names.MapSceneName, Screen.width, Screen.height) ?? CameraSizeOnMap;
         float minY = FirstNodeY - 2.2f + LayoutCameraSize, maxY = top + 3.4f - LayoutCameraSize;
-        mapCam.MinY = minY * WorldScale;
-        mapCam.MaxY = maxY * WorldScale;
+        mapCam.MinY = (FirstNodeY - 2.2f) * WorldScale + size;
+        mapCam.MaxY = (top + 3.4f) * WorldScale - size;
 
         // Everything on the map is laid out in layout units and built unscaled, then each root is
         // scaled about the origin: positions and sizes grow together.
