@@ -161,6 +161,7 @@ public static class Program
     private static int RunWindowScript(WindowHostOptions options, Script script)
     {
         options.ScriptedPointer = true;
+        options.ScriptedKeys = true;
         options.FixedFrameTime = 1f / 60f;
         Screen.width = options.Width;
         Screen.height = options.Height;

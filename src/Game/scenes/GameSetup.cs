@@ -8,6 +8,7 @@ public static class GameSetup
     public static void Register()
     {
         GameStatics.ResetAll();
+        AimInput.BindGamepad();
         Layers.Apply();
         GameResources.Register();
         GameTemplates.Register();
