@@ -29,6 +29,11 @@ public class DrawLine : Behaviour
     private ShotPrediction Line(int num) => mainscript.Instance?.predictions[num] ?? idle;
 
     public bool draw;
+
+    /// <summary>The guide is up: the finger is down, or the keys aim.</summary>
+    public bool Showing => draw || keyAiming;
+
+    private bool keyAiming;
     public Color col = Color.white;
     public GameObject?[,] pointers = new GameObject?[3, line1Length];
     public GameObject?[,] pointers2 = new GameObject?[3, line2Length];
@@ -60,7 +65,7 @@ public class DrawLine : Behaviour
         else if (Input.GetMouseButtonUp(0)) draw = false;
 
         // The keys aim as a held button does, but only while a ball can be aimed.
-        bool keys = !draw && AimInput.KeyAiming;
+        bool keys = keyAiming = !draw && AimInput.KeyAiming;
         if ((draw || keys) && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing) DrawLines();
         else if (keys) Hide();
         if (!draw && !keys) Hide();
