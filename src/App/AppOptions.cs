@@ -26,6 +26,8 @@ public sealed class AppOptions
     /// <summary>The rewarded-video provider: "sim" (the default), "none", "finish", "skip" or "fail".</summary>
     public string Ads = "sim";
     public bool Stats;
+    /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
+    public bool? ColorBlind;
     public bool Help;
 
     public const string Usage = """
@@ -55,6 +57,10 @@ public sealed class AppOptions
                              finish, skip and fail answer at once (for scripts)
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
+          --colour-blind on|off
+                             colour-blind symbols: a distinct shape on every plain ball and
+                             on the aim guide's dots; stored as a setting (the pause panel's
+                             "Symbols" switch changes it too)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -118,6 +124,18 @@ public sealed class AppOptions
                         throw new ArgumentException($"--ads expects none, sim, finish, skip or fail, got '{o.Ads}'");
                     break;
                 case "--stats": o.Stats = true; break;
+                case "--colour-blind":
+                case "--color-blind":
+                {
+                    string v = Value();
+                    o.ColorBlind = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new ArgumentException($"{a} expects on or off, got '{v}'"),
+                    };
+                    break;
+                }
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

@@ -71,6 +71,7 @@ public static class Program
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();

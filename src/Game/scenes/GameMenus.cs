@@ -240,6 +240,7 @@ public static class GameMenus
         Button("Resume", w, new Vector2(0f, 170f), new Vector2(520f, 160f), "green", "Resume", pause.Back);
         Button("Restart", w, new Vector2(0f, -10f), new Vector2(520f, 160f), "blue", "Restart", am.RestartLevel);
         Button("Map", w, new Vector2(0f, -190f), new Vector2(520f, 160f), "orange", "Level map", am.Quit);
+        ColorBlindSwitchUi.Add(w, new Vector2(0f, -330f));
         CloseButton(w, am.CloseMenu);
         return root;
     }

@@ -41,6 +41,8 @@ public class DrawLine : Behaviour
     public bool startAnim;
     public GameObject? testBall;
 
+    private Sprite? plainDot, symbolDot;
+
     private static readonly Color StandardYellow = new(1f, 0.9215686f, 0.0156863f, 1f);
 
     public override void Start()
@@ -237,7 +239,11 @@ public class DrawLine : Behaviour
     public void GeneratePositionsPoints(Vector2[] wp, int num)
     {
         var loaded = mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy;
-        if (loaded != null) InitColor(loaded);
+        if (loaded != null)
+        {
+            InitColor(loaded);
+            symbolDot = ColorSymbol.DotOf(loaded.itemKind);
+        }
         HidePoints(num);
 
         var p0 = wp[0];
@@ -266,7 +272,13 @@ public class DrawLine : Behaviour
         if (go == null) return null;
         go.transform.position = new Vector3(pos, 0f);
         var sr = go.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = col;
+        if (sr != null)
+        {
+            sr.color = col;
+            // With the colour-blind setting the dots take the loaded colour's symbol shape.
+            plainDot ??= sr.sprite;
+            sr.sprite = symbolDot ?? plainDot;
+        }
         var lp = go.GetComponent<LinePoint>();
         if (lp != null)
         {

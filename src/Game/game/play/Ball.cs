@@ -95,6 +95,7 @@ public partial class Ball : Behaviour
             if (Box != null) Box.enabled = true;
             if (sr != null && prefabList.Count > 0 && value.applyingPrefab != ApplyingPrefabTypes.Replace) sr.enabled = true;
             destroyed = false;
+            ColorSymbol.Apply(this);
         }
     }
 
