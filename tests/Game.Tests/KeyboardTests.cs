@@ -223,4 +223,38 @@ public class KeyboardTests
         var e = Assert.Single(Script.Parse(text).Errors);
         Assert.Contains(why, e.Message);
     }
+
+    private static string? Ringed()
+    {
+        var ring = Object.FindObjectOfType<FocusRing>()?.Target;
+        return ring?.name;
+    }
+
+    [Fact]
+    public void Arrows_walk_a_panel_with_a_visible_ring_and_Enter_presses_the_ringed_button()
+    {
+        var w = LeftCluster();
+        // In play the arrows aim: nothing is selected.
+        GameScript.Run(w, "key DownArrow\nkey LeftArrow").Succeeded();
+        Assert.Null(EventSystem.current.currentSelectedGameObject);
+        Assert.Null(Ringed());
+
+        GameScript.Run(w, "key P\nwait 30\nkey DownArrow").Succeeded();
+        Assert.Equal("Resume", Ringed());
+        GameScript.Run(w, "key DownArrow\nkey DownArrow").Succeeded();
+        Assert.Equal("Map", Ringed());
+        GameScript.Run(w, "key UpArrow").Succeeded();
+        Assert.Equal("Restart", Ringed());
+        // The buttons under the panel's backdrop are out of reach: up from the top stays on the panel.
+        GameScript.Run(w, "key UpArrow\nkey UpArrow\nkey UpArrow\nkey DownArrow").Succeeded();
+        Assert.Equal("Resume", Ringed());
+        // A mouse press takes the selection away.
+        w.Host.PressWorld(new Vector2(0f, -6f));
+        w.Host.RunFrames(2);
+        Assert.Null(Ringed());
+        w.Host.ReleaseWorld(new Vector2(0f, -6f));
+        w.Host.Frame();
+        GameScript.Run(w, "pad DpadDown\npad A\nwait-until Playing").Succeeded();
+        Assert.Equal(Names.GameSceneName, SceneManager.GetActiveScene().name);
+    }
 }

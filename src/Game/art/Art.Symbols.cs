@@ -66,3 +66,18 @@ public static partial class Art
         _ => Sd.Circle(cx, cy, r * 0.6f),
     };
 }
+
+public static partial class Art
+{
+    /// <summary>The keyboard focus ring (96 × 96, nine-sliced with 40-pixel borders): a gold frame with a soft glow, laid just outside a control.</summary>
+    public static Sprite FocusRing => Cached("FocusRing", () =>
+    {
+        const int s = 96;
+        var cv = new PixelCanvas(s, s);
+        var box = Sd.RoundBox(s / 2f, s / 2f, s / 2f - 10, s / 2f - 10, 30);
+        cv.Fill((x, y) => MathF.Abs(box(x, y)) - 9f, Pal.Rgb(255, 236, 150, 0.5f), 6f);
+        cv.Fill((x, y) => MathF.Abs(box(x, y)) - 6f, Pal.Rgb(255, 196, 40), 1.2f);
+        cv.Fill((x, y) => MathF.Abs(box(x, y)) - 1.4f, Pal.Rgb(255, 255, 230), 1f);
+        return MakeSliced(cv, UiPixelsPerUnit, "FocusRing", 40);
+    });
+}

@@ -42,9 +42,13 @@ public static class AimInput
         shotPressed = false;
     }
 
-    /// <summary>The gamepad's buttons read as the keys that do the same (the d-pad as the arrows, B as the back key).</summary>
-    public static void BindGamepad()
+    /// <summary>
+    /// Once per engine world: the gamepad's buttons read as the keys that do the same (the d-pad as
+    /// the arrows, B as the back key), and the arrows walk menus only while no level is being played.
+    /// </summary>
+    public static void Install()
     {
+        EventSystem.NavigationGate = static () => !InPlay;
         Gamepad.Bind(GamepadButton.A, KeyCode.Return);
         Gamepad.Bind(GamepadButton.B, KeyCode.Escape);
         Gamepad.Bind(GamepadButton.X, KeyCode.Tab);
