@@ -31,6 +31,8 @@ public sealed class AppOptions
     public string? CallBack;
     /// <summary>The wall clock's time at the start, in UTC (--now); null for the system's clock.</summary>
     public DateTime? Now;
+    /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
+    public bool? ColorBlind;
     public bool Help;
 
     public const string Usage = """
@@ -68,6 +70,10 @@ public sealed class AppOptions
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
           --call-back TAG    start as if the reminder tagged TAG had opened the game
+          --colour-blind on|off
+                             colour-blind symbols: a distinct shape on every plain ball and
+                             on the aim guide's dots; stored as a setting (the pause panel's
+                             "Symbols" switch changes it too)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -141,6 +147,18 @@ public sealed class AppOptions
                         throw new ArgumentException($"--ads expects none, sim, finish, skip or fail, got '{o.Ads}'");
                     break;
                 case "--stats": o.Stats = true; break;
+                case "--colour-blind":
+                case "--color-blind":
+                {
+                    string v = Value();
+                    o.ColorBlind = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new ArgumentException($"{a} expects on or off, got '{v}'"),
+                    };
+                    break;
+                }
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

@@ -131,6 +131,7 @@ public static class Program
         }
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
+        if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
@@ -251,6 +252,7 @@ public static class Program
     private static int RunWindowScript(WindowHostOptions options, Script script)
     {
         options.ScriptedPointer = true;
+        options.ScriptedKeys = true;
         options.FixedFrameTime = 1f / 60f;
         Screen.width = options.Width;
         Screen.height = options.Height;

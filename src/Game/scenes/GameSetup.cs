@@ -8,6 +8,7 @@ public static class GameSetup
     public static void Register()
     {
         GameStatics.ResetAll();
+        AimInput.Install();
         Layers.Apply();
         GameResources.Register();
         GameTemplates.Register();
@@ -20,11 +21,17 @@ public static class GameSetup
         scenes.Register(Names.GameSceneName, GameScene.Build);
     }
 
-    /// <summary>The objects that live for the whole run: the settings holder, the sound player and the advert manager.</summary>
+    /// <summary>The objects that live for the whole run: the settings holder, the sound player, the advert manager and the focus ring.</summary>
     public static void EnsurePersistent()
     {
         LevelEditorBase.Ensure();
         adsmanager.Ensure();
+        if (Object.FindObjectOfType<FocusRing>() == null)
+        {
+            var focus = new GameObject("KeyFocus");
+            focus.AddComponent<FocusRing>();
+            Object.DontDestroyOnLoad(focus);
+        }
         if (SoundBase.Instance == null)
         {
             var go = new GameObject("SoundBase");

@@ -17,6 +17,7 @@ public static class GameStatics
         mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
+        AimInput.ResetStatics,
         Square.ResetStatics,
         LockLevelRounded.ResetStatics,
         ProgressBarScript.ResetStatics,

@@ -142,6 +142,7 @@ public partial class mainscript : Behaviour
     public override void Update()
     {
         if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
+        AimInput.PlayKeys(this);
         if (dropDownTime != 0f && Time.time > dropDownTime)
         {
             dropDownTime = 0f;
