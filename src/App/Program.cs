@@ -28,7 +28,9 @@ public static class Program
             return 0;
         }
         Script? script = null;
+        levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
+        if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
         try
         {
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
@@ -64,32 +66,104 @@ public static class Program
         return false;
     }
 
+    /// <summary>Exit code of a headless run whose level cannot be loaded.</summary>
+    public const int LevelNotLoadedExitCode = 4;
+
+    /// <summary>The text of --level-file, read before the game starts.</summary>
+    private static string? levelFileText;
+
+    private static bool ReadLevelFile(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException("no such file");
+            if (new FileInfo(path).Length > MaxLevelFileBytes) throw new IOException($"larger than {MaxLevelFileBytes} bytes");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {e.Message}");
+            return false;
+        }
+        levelFileText = text;
+        return true;
+    }
+
+    /// <summary>
+    /// Serves the level file's text under the resource path of <paramref name="level"/>, ahead of the
+    /// shipped level (registered after the game's own texts): the game loads and checks it as any other.
+    /// </summary>
+    private static void ServeLevelFile(int level)
+    {
+        string resource = LevelData.ResourcePathOf(level);
+        string text = levelFileText!;
+        // served to this run's world only (the list of text sources outlives it)
+        var world = Runtime.Current;
+        Resources.AddTextProvider(p => p == resource && ReferenceEquals(Runtime.Current, world) ? text : null);
+    }
+
+    /// <summary>A level text is a few kilobytes; anything far larger is not one.</summary>
+    private const long MaxLevelFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Loads the level the run opens, as the scene is about to: why it cannot be loaded, or null. The
+    /// scene's own load then reads the same text again.
+    /// </summary>
+    private static string? LevelFailure(int level)
+    {
+        if (LevelData.LoadDataFromLocal(level)) return null;
+        return $"level {level} cannot be loaded: {LevelData.LoadProblem}";
+    }
+
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
-    private static void StartScene(AppOptions o)
+    /// <summary>Opens the first scene; false (with a message) when --level names no shipped level.</summary>
+    private static bool StartScene(AppOptions o)
     {
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
+        {
+            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            return false;
+        }
+        Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
+        if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
         if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
-        else if (o.Level.HasValue) GameSetup.OpenLevel(o.Level.Value);
+        else if (o.Level.HasValue)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenLevelFromCommandLine(o.Level.Value);
+        }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        return true;
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
     {
-        var host = new HeadlessHost(o.Seed, null, o.DataDir);
+        var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir);
         if (o.DataDir != null) OpenLog(Application.persistentDataPath);
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
+        if (o.Level.HasValue && !o.Demo)
+        {
+            if (LevelFailure(o.Level.Value) is { } why)
+            {
+                Console.Error.WriteLine($"frostveil-pop: {why}");
+                host.Quit();
+                return LevelNotLoadedExitCode;
+            }
+        }
         if (script != null)
         {
             int code = ScriptRunner.RunHeadless(script, host, Console.Out, Console.Error, o.Frames);
@@ -106,20 +180,21 @@ public static class Program
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
-        Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
+            + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
         if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
 
     private static int RunWindow(AppOptions o, Script? script)
     {
-        Runtime.Reset(o.Seed);
+        Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         Directory.CreateDirectory(dataDir);
         OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var options = new WindowHostOptions
         {
             Width = o.Width,
@@ -181,4 +256,15 @@ public static class Program
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
+}
+
+/// <summary>The system's clock, running from a chosen start (--now in a window).</summary>
+internal sealed class ShiftedClock : IClock
+{
+    private readonly TimeSpan shift;
+
+    public ShiftedClock(DateTime startUtc) => shift = startUtc - DateTime.UtcNow;
+
+    public DateTime UtcNow => DateTime.UtcNow + shift;
+    public DateTime Now => UtcNow.ToLocalTime();
 }

@@ -50,8 +50,8 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("int", 7, -1f, "none")]
-    [InlineData("float", -1, 2.5f, "none")]
+    [InlineData("int", 7, 7f, "none")]      // a number reads through either number type
+    [InlineData("float", 3, 2.5f, "none")]
     [InlineData("string", -1, -1f, "hi")]
     [InlineData("nothing", -1, -1f, "none")]
     public void A_value_keeps_its_type_in_memory_and_through_the_file(string kind, int asInt, float asFloat, string asString)
@@ -132,7 +132,7 @@ public sealed class PrefsTests : IDisposable
         Assert.False(File.Exists(Temp));
     }
 
-    public static TheoryData<string> Corruptions => new() { "truncated", "garbage", "empty", "wrong shape", "wrong value type" };
+    public static TheoryData<string> Corruptions => new() { "truncated", "garbage", "empty", "wrong shape" };
 
     private void Corrupt(string path, string how)
     {
@@ -143,7 +143,6 @@ public sealed class PrefsTests : IDisposable
             "garbage" => new byte[] { 0x00, 0xFF, 0x13, 0x37, 0x7B },
             "empty" => Array.Empty<byte>(),
             "wrong shape" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
-            "wrong value type" => Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"level\":{\"int\":\"nine\"}}}"),
             _ => throw new ArgumentException(how),
         };
         File.WriteAllBytes(path, bad);
@@ -254,5 +253,132 @@ public sealed class PrefsTests : IDisposable
         PlayerPrefs.Save();
         Assert.Equal(0f, Reopen().GetFloat("Music", 1f));
         PlayerPrefs.Open(null);
+    }
+
+    [Theory]
+    [InlineData("{\"int\":2}", 2, 2f)]
+    [InlineData("{\"float\":2.0}", 2, 2f)] // a stars key written as a float
+    [InlineData("{\"float\":2.6}", 3, 2.6f)]
+    [InlineData("{\"int\":2.0}", 2, 2f)] // a whole number written with a fraction part
+    [InlineData("{\"float\":\"NaN\"}", -1, float.NaN)]
+    [InlineData("{\"float\":1e30}", -1, 1e30f)]
+    [InlineData("{\"string\":\"2\"}", -1, -1f)]
+    public void A_number_reads_as_its_value_whichever_number_type_it_was_stored_with(string entry, int asInt, float asFloat)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Main, "{\"version\":1,\"values\":{\"k\":" + entry + "}}");
+        var store = Reopen();
+        Assert.Equal(PrefsStore.FileName, store.LoadedFrom);
+        Assert.Equal(asInt, store.GetInt("k", -1));
+        Assert.Equal(asFloat, store.GetFloat("k", -1f));
+    }
+
+    [Fact]
+    public void An_int_stored_where_a_float_is_read_and_back_survive_a_save()
+    {
+        var store = Reopen();
+        store.SetFloat("Level.004.StarsCount", 2f);
+        store.SetInt("Music", 1);
+        Assert.True(store.Save());
+        var again = Reopen();
+        Assert.Equal(2, again.GetInt("Level.004.StarsCount"));
+        Assert.Equal(1f, again.GetFloat("Music"));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":\"nine\"}")]
+    [InlineData("{\"int\":99999999999}")]
+    [InlineData("{\"float\":\"lots\"}")]
+    [InlineData("{\"string\":5}")]
+    [InlineData("{\"colour\":5}")]
+    [InlineData("{\"int\":1,\"float\":2}")]
+    [InlineData("7")]
+    public void An_unreadable_value_costs_only_its_key_which_falls_back_to_the_newest_copy_holding_it(string bad)
+    {
+        var s = Reopen();
+        s.SetInt("level", 1);
+        s.SetInt("gems", 5);
+        Assert.True(s.Save());
+        s.SetInt("level", 2);
+        s.SetInt("gems", 6);
+        s.SetInt("lives", 3);
+        Assert.True(s.Save()); // main: level 2, gems 6, lives 3; backup: level 1, gems 5
+        File.WriteAllText(Main, "{\"version\":1,\"values\":{\"level\":" + bad + ",\"gems\":{\"int\":6},\"lives\":" + bad + "}}");
+
+        var store = Reopen();
+
+        Assert.Equal(PrefsStore.FileName, store.LoadedFrom);
+        Assert.Equal(6, store.GetInt("gems"));       // the rest of the file is kept
+        Assert.Equal(1, store.GetInt("level"));      // from the backup
+        Assert.False(store.HasKey("lives"));         // no copy holds it: left out
+        Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"level\"") && e.Message.Contains(PrefsStore.BackupName));
+        Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"lives\"") && e.Message.Contains("left out"));
+
+        // the damaged file never becomes a backup; the repaired values are written back
+        Assert.True(store.Save());
+        Assert.Equal(1, ReadFile(Backup).GetInt("level"));
+        Assert.Equal((1, 6), (Reopen().GetInt("level"), Reopen().GetInt("gems")));
+    }
+
+    [Fact]
+    public void Generations_keep_the_last_good_copies_so_two_bad_files_lose_nothing_older()
+    {
+        SaveLevel(1);
+        SaveLevel(2);
+        SaveLevel(3);
+        SaveLevel(4); // main 4, .bak 3, .bak.2 2, .bak.3 1
+        Assert.Equal(new[] { 3, 2, 1 }, PrefsStore.Generations.Select(g => ReadFile(Path.Combine(dir, g)).GetInt("level")));
+
+        Corrupt(Main, "garbage");
+        Corrupt(Backup, "truncated");
+        var store = Reopen();
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(PrefsStore.Generations[1], store.LoadedFrom);
+
+        // saving over damaged files pushes no good generation out
+        store.SetInt("gems", 1);
+        Assert.True(store.Save());
+        Assert.Equal(2, ReadFile(Path.Combine(dir, PrefsStore.Generations[1])).GetInt("level"));
+        Assert.Equal(1, ReadFile(Path.Combine(dir, PrefsStore.Generations[2])).GetInt("level"));
+    }
+
+    public static TheoryData<string> NotAFile => new() { "fifo", "link to /dev/zero", "directory", "too large", "dangling link" };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public async System.Threading.Tasks.Task Something_other_than_a_small_regular_file_in_place_of_the_settings_is_not_read(string what)
+    {
+        SaveLevel(1);
+        SaveLevel(2); // backup: level 1
+        File.Delete(Main);
+        switch (what)
+        {
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", Main)) p.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                if (OperatingSystem.IsWindows()) return;
+                File.CreateSymbolicLink(Main, "/dev/zero");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(Main, Path.Combine(dir, "gone"));
+                break;
+            case "directory":
+                Directory.CreateDirectory(Main);
+                break;
+            case "too large":
+                using (var f = File.Create(Main)) f.SetLength(PrefsStore.MaxFileBytes + 1);
+                break;
+        }
+
+        // must neither hang nor crash: it runs on a worker with a time limit
+        var open = System.Threading.Tasks.Task.Run(Reopen);
+        var first = await System.Threading.Tasks.Task.WhenAny(open, System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(first == open, $"opening the store with a {what} in place hung");
+        var store = await open;
+        Assert.Equal(1, store.GetInt("level"));
+        Assert.Equal(PrefsStore.BackupName, store.LoadedFrom);
+        Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Main));
     }
 }

@@ -8,7 +8,7 @@ public class AppOptionsTests
     public void Every_option_is_read()
     {
         var o = AppOptions.Parse(new[] { "--headless", "--level", "7", "--autoplay", "30", "--seed", "5", "--frames", "90",
-            "--data-dir", "d", "--window", "600x1000", "--dev" });
+            "--data-dir", "d", "--window", "600x1000", "--dev", "--stats" });
         Assert.True(o.Headless);
         Assert.Equal(7, o.Level);
         Assert.Equal(30, o.Autoplay);
@@ -18,6 +18,8 @@ public class AppOptionsTests
         Assert.Equal("d", o.DataDir);
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.True(o.Dev);
+        Assert.True(o.Stats);
+        Assert.False(AppOptions.Parse(new[] { "--headless" }).Stats);
         Assert.Equal(("desktop", "sim", false), (o.Sdk, o.Ads, o.Demo));
     }
 
@@ -41,6 +43,8 @@ public class AppOptionsTests
     [InlineData("--window", "20x20")]
     [InlineData("--seed", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--now", "soon")]
+    [InlineData("--now", "2025-13-01T00:00:00Z")]
     [InlineData("--sdk", "android")]
     [InlineData("--sdk")]
     [InlineData("--ads", "always")]
@@ -49,5 +53,16 @@ public class AppOptionsTests
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Theory]
+    [InlineData("2025-03-01T10:25:00Z", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T12:25:00+02:00", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T10:25:00", "2025-03-01T10:25:00")]
+    public void The_clock_option_reads_iso_times_as_utc(string given, string utc)
+    {
+        var o = AppOptions.Parse(new[] { "--headless", "--now", given });
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), o.Now!.Value);
+        Assert.Equal(DateTimeKind.Utc, o.Now.Value.Kind);
     }
 }

@@ -3,11 +3,16 @@ namespace Frostveil.Game.Tests;
 /// <summary>The level's end: win sequence, loss sequence, menus and the state machine's transitions.</summary>
 public class FlowTests
 {
-    // Two animals and some plain balls; one star is earned at once (first threshold 0).
-    private static string TwoAnimals(int shots, string stars = "0/100000/200000") => GameWorld.Level(shots, stars,
+    // Two animals and some plain balls; with the first threshold at 1, the point every level opens with here earns a star.
+    private static string TwoAnimals(int shots, string stars = "1/100000/200000") => GameWorld.Level(shots, stars,
         GameWorld.Layout(4, (0, 2, Items.RedAnimal), (0, 3, Items.Red), (0, 7, Items.BlueAnimal), (0, 8, Items.Blue), (1, 2, Items.Green), (1, 7, Items.Green), (2, 4, Items.Violet)));
 
-    private static GameWorld OpenLevel(string text) => new GameWorld().WithLevel(1, text).Open(1);
+    private static GameWorld OpenLevel(string text)
+    {
+        var w = new GameWorld().WithLevel(1, text).Open(1);
+        mainscript.Score = 1;
+        return w;
+    }
 
     private static List<(GameState state, bool ballInFlight)> RecordStates()
     {
@@ -77,6 +82,40 @@ public class FlowTests
         Assert.Equal(w.Main.stars, Plays(w, "hit"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_is_stored_when_it_is_decided_and_a_quit_during_the_send_off_keeps_it(bool quit)
+    {
+        var w = OpenLevel(TwoAnimals(shots: 20));
+        PlayerPrefs.SetInt("Score1", 0);
+        PlayerPrefs.DeleteKey("Level.001.StarsCount");
+
+        FreeAllAnimals(w);
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.WinProccess, 120));
+        w.Host.Frame();
+        int decided = mainscript.Score;
+        // stored already: the bonus balls have not gone yet
+        Assert.True(LevelData.LimitAmount > 10);
+        Assert.Equal(1, PlayerPrefs.GetInt("Won", 0));
+        Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount", -1));
+        Assert.Equal(decided, PlayerPrefs.GetInt("Score1", -1));
+
+        if (quit)
+        {
+            w.Host.RunSeconds(2.5f);
+            SceneManager.LoadScene("map");
+            w.Host.RunFrames(5);
+            Assert.Equal(1, PlayerPrefs.GetInt("Level.001.StarsCount", -1));
+            Assert.True(PlayerPrefs.GetInt("Score1", -1) >= decided);
+            return;
+        }
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.WinMenu, 60 * 30));
+        // the send-off only raises what was stored
+        Assert.True(mainscript.Score > decided);
+        Assert.Equal(mainscript.Score, PlayerPrefs.GetInt("Score1", -1));
+    }
+
     [Fact]
     public void A_goal_completed_below_the_first_star_does_not_win()
     {
@@ -85,7 +124,7 @@ public class FlowTests
         w.Host.RunSeconds(1.5f);
         Assert.Equal(2, LevelData.GetTargetCount());
         Assert.Equal(2, LevelData.GetTotalTargetCount());
-        Assert.Equal(0, mainscript.Score);
+        Assert.Equal(1, mainscript.Score);
         Assert.Equal(GameState.Playing, GameEvent.GameStatus);
     }
 
@@ -126,7 +165,7 @@ public class FlowTests
     [Fact]
     public void A_last_shot_that_frees_the_last_animal_wins_instead_of_losing()
     {
-        var w = OpenLevel(GameWorld.Level(1, "0/100000/200000", GameWorld.Layout(3, (0, 4, Items.RedAnimal), (0, 5, Items.Red), (0, 8, Items.Blue))));
+        var w = OpenLevel(GameWorld.Level(1, "1/100000/200000", GameWorld.Layout(3, (0, 4, Items.RedAnimal), (0, 5, Items.Red), (0, 8, Items.Blue))));
         var states = RecordStates();
         w.LoadColor(ItemColor.RED);
         w.Shoot(w.At(0, 5) + new Vector2(0f, -0.3f));
@@ -191,7 +230,9 @@ public class FlowTests
                 ClickUi(w, "PreFailedBanner/Window/Continue");
                 Assert.Equal(0f, LevelData.LimitAmount);
                 Assert.Equal(4, InitScript.Gems);
-                Assert.True(CanvasChild("PreFailedBanner/Window/NoGems")!.activeSelf);
+                // The gem shop opens over the offer, which stays open under it.
+                Assert.True(CanvasChild("MenuCurrencyShop")!.activeSelf);
+                Assert.True(CanvasChild("PreFailedBanner")!.activeSelf);
                 break;
             case Trigger.Decline:
                 ClickUi(w, "PreFailedBanner/Window/Close");
@@ -231,7 +272,7 @@ public class FlowTests
     [Fact]
     public void The_map_reacts_once_to_a_won_level()
     {
-        var w = OpenLevel(TwoAnimals(shots: 3, stars: "0/100000/200000"));
+        var w = OpenLevel(TwoAnimals(shots: 3, stars: "1/100000/200000"));
         PlayerPrefs.SetInt("Won", 1);
         w.Host.LoadScene("map");
         Assert.Equal(GameState.Map, GameEvent.GameStatus);

@@ -27,6 +27,8 @@ public sealed class GameWorld
         served = levels;
         servedWorld = Host.Runtime;
         Resources.AddTextProvider(Provider);
+        // Fixture fields often hold no animal and unreachable stars, so that they never end by themselves.
+        LevelData.AnimalsRequired = false;
     }
 
     /// <summary>Serves <paramref name="text"/> as level <paramref name="level"/>.</summary>

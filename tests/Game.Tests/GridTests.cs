@@ -112,3 +112,42 @@ public class GridScrollTests
         Assert.False(w.Grid.levelMoving);
     }
 }
+
+/// <summary>The grid's queries answer for every cell of a full 70-row field and for sizes no level should have.</summary>
+public class GridQueryBoundsTests
+{
+    public static IEnumerable<object[]> Sizes() => new[]
+    {
+        new object[] { 70, 11 }, // the largest level: the cells below its last row, and rows added by scrolling
+        new object[] { 0, 11 },
+        new object[] { -3, 11 },
+        new object[] { 70, 0 },
+        new object[] { 70, -2 },
+        new object[] { 80, 11 }, // more rows than there are cells
+        new object[] { 70, 14 }, // wider than the grid
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Queries_never_throw(int rows, int cols)
+    {
+        var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "10/20/30",
+            GameWorld.Layout(70, (0, 5, Items.Blue), (69, 6, Items.RedAnimal), (69, 10, Items.Green))));
+        w.Open(1);
+        w.Grid.AddMesh();
+        w.Grid.AddMesh();
+        w.Grid.maxRows = rows;
+        w.Grid.maxCols = cols;
+
+        foreach (var sq in w.Grid.squares.ToList())
+        {
+            foreach (int radius in new[] { 1, 2 })
+                Assert.All(w.Grid.GetSquaresAround(sq, radius), s => Assert.NotNull(s));
+            Assert.NotNull(w.Grid.GetSquare(sq.row, sq.col));
+            // the vine's column up from a cell, the freezing wave's row through it
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col, sq.row - 6), new Vector2(sq.col, sq.row), true));
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col + 10, sq.row), new Vector2(sq.col - 10, sq.row), false));
+            Assert.NotEmpty(w.Grid.GetSquares(new Vector2(sq.col, sq.row + 3), new Vector2(sq.col, sq.row), true));
+        }
+    }
+}

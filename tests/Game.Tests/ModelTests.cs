@@ -275,7 +275,7 @@ public class ModelTests : IDisposable
     {
         RealHolder();
         Assert.Equal(path, LevelData.ResourcePathOf(level));
-        FakeLevels.Texts[path] = "MODE 2\nSIZE 11/1\n3\n";
+        FakeLevels.Texts[path] = "MODE 2\nSIZE 11/1\nLIMIT 0/5\nSTARS 1/2/3\n3 10\n";
 
         Assert.True(LevelData.LoadDataFromLocal(level));
         Assert.Equal(ItemColor.RED, LevelData.colorsDict[0]);
@@ -309,7 +309,7 @@ public class ModelTests : IDisposable
     {
         // Level numbers far beyond the shipped ones, so only the fake resources answer.
         RealHolder();
-        FakeLevels.Texts["Levels/892"] = "MODE 2\nSIZE 11/1\n4\n";
+        FakeLevels.Texts["Levels/892"] = "MODE 2\nSIZE 11/1\nLIMIT 0/5\nSTARS 1/2/3\n4 11\n";
         Assert.True(LevelData.LoadDataFromLocal(902));
         Assert.Equal(ItemColor.VIOLET, LevelData.colorsDict[0]);
 

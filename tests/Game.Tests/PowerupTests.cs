@@ -231,3 +231,51 @@ public class PowerupTests
         Assert.Equal(0, Debug.ErrorCount);
     }
 }
+
+/// <summary>An effect whose routine cannot finish still lets go of what it holds, so play always returns.</summary>
+public class PowerupReleaseTests
+{
+    /// <summary>A template that fails as it is built: the effect routine that makes it dies there.</summary>
+    private static readonly Template Broken = new("Broken", () => throw new InvalidOperationException("broken effect template"));
+
+    public static IEnumerable<object[]> Cases() => new[]
+    {
+        // a triple ball on a field whose size leaves it no rows: its own cell is not among its neighbours
+        new object[] { Triple, "no rows" },
+        new object[] { Fire, "no rows" },
+        new object[] { Grow, "no rows" },
+        new object[] { Water, "no rows" },
+        new object[] { Triple, "negative size" },
+        new object[] { Grow, "negative size" },
+        new object[] { Fire, "negative size" },
+        // the effect's own pictures fail to build: the routine dies half-way
+        new object[] { Triple, "broken template" },
+        new object[] { Fire, "broken template" },
+        new object[] { Grow, "broken template" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_plain_ball_beside_a_power_up_always_hands_play_back(int power, string fault)
+    {
+        var w = Open(Full(1, 2), Row((4, 1), (5, power), (6, 1)));
+        var powered = w.BallAt(1, 5)!;
+        Debug.ClearEntries();
+
+        // the fault sets in once the landing cell has been found
+        w.Settle(2, 5, ItemColor.VIOLET, _ =>
+        {
+            switch (fault)
+            {
+                case "no rows": w.Grid.maxRows = 0; break;
+                case "negative size": w.Grid.maxRows = -3; w.Grid.maxCols = -1; break;
+                case "broken template": w.Main.fireEffect = Broken; powered.LeafEffect = Broken; break;
+            }
+        });
+
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 60 * 15),
+            $"stuck in {GameEvent.GameStatus} with {WaitForDestroyComponent.Count} markers, {w.Main.EffectsRunning} effects running");
+        Assert.Equal(0, WaitForDestroyComponent.Count);
+        Assert.Equal(0, w.Main.EffectsRunning);
+    }
+}

@@ -235,10 +235,13 @@ public class ScriptTests
     {
         var run = GameScript.Run("""
             wait-until Map
-            click Canvas/Level2
+            click LevelsMap/Level2
             wait 30
             expect-state Map
-            click Canvas/Level1
+            expect Canvas/MenuPlay inactive
+            click LevelsMap/Level1
+            expect-state PlayMenu
+            click Canvas/MenuPlay/Window/Play
             wait-until Playing
             expect-pref OpenLevel 1
             print
@@ -247,8 +250,8 @@ public class ScriptTests
     }
 
     [Theory]
-    [InlineData("wait-until Map\nkey Escape", 0, "")]
-    [InlineData("wait-until Map\nkey Escape\nwait 10", 3, "line 2: the game quit before the script ended")]
+    [InlineData("wait-until Map\nkey Escape\nexpect Canvas/MoreGameQuit active\nclick Canvas/MoreGameQuit/Panel/Quit", 0, "")]
+    [InlineData("wait-until Map\nkey Escape\nclick Canvas/MoreGameQuit/Panel/Quit\nwait 10", 3, "line 3: the game quit before the script ended")]
     public void Quitting_the_game_ends_the_run(string script, int code, string why)
     {
         var run = GameScript.Run(script, level: null);

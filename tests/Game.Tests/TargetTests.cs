@@ -51,8 +51,9 @@ public class TargetTests
     [Fact]
     public void Animals_freed_after_the_goal_is_complete_add_nothing()
     {
-        // One star is earned at once, so the goal is complete after the first animal.
-        var w = Open("0/100000/200000", GameWorld.Layout(2, (0, 2, Items.RedAnimal), (0, 6, Items.GreenAnimal), (0, 9, Items.Blue)));
+        // One star is already earned, so the goal is complete after the first animal.
+        var w = Open("1/100000/200000", GameWorld.Layout(2, (0, 2, Items.RedAnimal), (0, 6, Items.GreenAnimal), (0, 9, Items.Blue)));
+        w.Main.stars = 1;
         LevelData.SetTotalTargetCount(1);
         foreach (var b in w.FieldBalls().Where(b => b.itemKind?.itemType == ItemTypes.Cub).ToList()) b.destroy(false, null, null);
         w.Host.Frame();

@@ -128,8 +128,12 @@ public sealed class Script
                 Count(2, 2, "shoot X Y (world coordinates) or shoot auto");
                 return new ScriptCommand(n, ScriptVerb.Shoot) { Point = Point(args[0], args[1]) };
             case "key":
-                Count(1, 1, "key NAME (such as Escape, P, Space)");
-                return new ScriptCommand(n, ScriptVerb.Key) { KeyCode = Key(args[0]) };
+                Count(1, 2, "key NAME [FRAMES] (such as Escape, P, Space)");
+                return new ScriptCommand(n, ScriptVerb.Key)
+                {
+                    KeyCode = Key(args[0]),
+                    Frames = args.Length > 1 ? Whole(args[1], 1, "a number of frames to hold the key") : 1,
+                };
             case "hold":
             {
                 Count(2, 2, "hold KEY[+KEY...] FRAMES (such as hold LeftArrow 30, hold LeftShift+RightArrow 10)");

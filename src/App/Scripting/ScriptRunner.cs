@@ -155,7 +155,7 @@ public sealed class ScriptRunner
                 break;
             case ScriptVerb.Key:
                 Input.SetKey(c.KeyCode, true);
-                yield return true;
+                for (int i = 0; i < Math.Max(1, c.Frames); i++) yield return true;
                 Input.SetKey(c.KeyCode, false);
                 yield return true;
                 break;

@@ -10,14 +10,20 @@ namespace Frostveil.Engine;
 public enum PrefKind { Int, Float, String }
 
 /// <summary>
-/// The key-value settings store. Values keep their type (int, float, string). With a data
+/// The key-value settings store. Values keep their type (int, float, string); a number stored as
+/// one type reads as its value through the other (a float 2.0 read as an int is 2). With a data
 /// directory the store lives in "prefs.json" there; without one it is held in memory only.
 ///
-/// Saving is crash-safe: the new content goes to "prefs.json.tmp" and is flushed to disk, the
-/// current file (when it is readable) is copied to "prefs.json.bak", then the temporary file is
-/// renamed over "prefs.json". Loading falls back from an unreadable main file to the backup and
-/// from there to an empty store, warning in the log each time; a leftover temporary file from an
-/// interrupted save is never read.
+/// Saving is crash-safe and keeps generations: the new content goes to "prefs.json.tmp" and is
+/// flushed to disk; the older good copies move down ("prefs.json.bak" to "prefs.json.bak.2" to
+/// "prefs.json.bak.3"), the current file (when it reads fully) becomes "prefs.json.bak", then the
+/// temporary file is renamed over "prefs.json". So a bad write never takes the last good copy
+/// with it. Loading reads the main file, else the newest generation that reads, else starts empty,
+/// warning in the log each time. An entry that cannot be read as its type costs only that key: it
+/// is taken from the newest generation that holds it, or left out, with a warning; the rest of the
+/// file is kept. Only a regular file of at most <see cref="MaxFileBytes"/> is read (a pipe or a
+/// device in its place is refused, not waited on). A leftover temporary file from an interrupted
+/// save is never read.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -25,6 +31,12 @@ public sealed class PrefsStore
     public const string BackupName = "prefs.json.bak";
     public const string TempName = "prefs.json.tmp";
     private const string BackupTempName = "prefs.json.bak.tmp";
+
+    /// <summary>The backup generations, newest first.</summary>
+    public static readonly string[] Generations = { BackupName, BackupName + ".2", BackupName + ".3" };
+
+    /// <summary>The largest settings file that is read (a real one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     private const int FormatVersion = 1;
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
@@ -65,11 +77,30 @@ public sealed class PrefsStore
     public void SetString(string key, string value) =>
         Put(key, new Entry(PrefKind.String, 0, 0f, value ?? throw new ArgumentNullException(nameof(value))));
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PrefKind.Int, out var e) ? e.Int : defaultValue;
+    /// <summary>An int, or a float holding a whole number within the int range (a fraction rounds to the nearest).</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryGet(key, out var e)) return defaultValue;
+        return e.Kind switch
+        {
+            PrefKind.Int => e.Int,
+            PrefKind.Float when float.IsFinite(e.Float) && Math.Abs((double)e.Float) < int.MaxValue =>
+                (int)Math.Round(e.Float, MidpointRounding.AwayFromZero),
+            _ => defaultValue,
+        };
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PrefKind.Float, out var e) ? e.Float : defaultValue;
+    /// <summary>A float, or an int read as its value.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!TryGet(key, out var e)) return defaultValue;
+        return e.Kind switch
+        {
+            PrefKind.Float => e.Float,
+            PrefKind.Int => e.Int,
+            _ => defaultValue,
+        };
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PrefKind.String, out var e) ? e.Text! : defaultValue;
@@ -119,12 +150,14 @@ public sealed class PrefsStore
         }
     }
 
-    private bool TryGet(string key, PrefKind kind, out Entry entry)
+    private bool TryGet(string key, PrefKind kind, out Entry entry) => TryGet(key, out entry) && entry.Kind == kind;
+
+    private bool TryGet(string key, out Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (values.TryGetValue(key, out entry) && entry.Kind == kind) return true;
+            if (values.TryGetValue(key, out entry)) return true;
         }
         entry = default;
         return false;
@@ -161,10 +194,11 @@ public sealed class PrefsStore
             System.IO.Directory.CreateDirectory(dir);
             WriteDurably(tmp, bytes);
 
-            // Keep the current file as the backup, but only when it is a good copy: a corrupt main
-            // file must never replace the backup the values were recovered from.
-            if (File.Exists(main) && TryReadFile(main, out _, out _))
+            // Keep the current file as the newest backup, but only when it is a good copy: a damaged
+            // main file must never push a good generation out.
+            if (TryReadFile(main, out _, out var bad, out _) && bad.Count == 0)
             {
+                ShiftGenerations(dir);
                 File.Copy(main, bakTmp, true);
                 using (var fs = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) fs.Flush(true);
                 File.Move(bakTmp, bak, true);
@@ -181,6 +215,17 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>Moves each good generation one down, the oldest falling off; a damaged one does not push a good one out.</summary>
+    private static void ShiftGenerations(string dir)
+    {
+        for (int i = Generations.Length - 1; i >= 1; i--)
+        {
+            string newer = Path.Combine(dir, Generations[i - 1]);
+            if (TryReadFile(newer, out _, out var bad, out _) && bad.Count == 0)
+                File.Move(newer, Path.Combine(dir, Generations[i]), true);
+        }
+    }
+
     private static void WriteDurably(string path, byte[] bytes)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -190,31 +235,68 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        string main = Path.Combine(Directory!, FileName);
-        string bak = Path.Combine(Directory!, BackupName);
+        string dir = Directory!;
+        string main = Path.Combine(dir, FileName);
         Dictionary<string, Entry>? loaded = null;
-        bool mainExists = File.Exists(main);
+        List<string> damaged = new();
+        bool mainExists = File.Exists(main) || System.IO.Directory.Exists(main);
 
         if (mainExists)
         {
-            if (TryReadFile(main, out loaded, out var why)) LoadedFrom = FileName;
+            if (TryReadFile(main, out loaded, out damaged, out var why)) LoadedFrom = FileName;
             else Debug.LogWarning($"prefs: {main} is unreadable ({why}); trying {BackupName}");
         }
 
-        if (loaded == null && File.Exists(bak))
+        // Older copies, newest first, read only when needed.
+        var generations = new List<(string name, Dictionary<string, Entry>? values)>();
+        Dictionary<string, Entry>? Generation(int i)
         {
-            if (TryReadFile(bak, out loaded, out var why))
+            while (generations.Count <= i)
             {
-                LoadedFrom = BackupName;
+                string name = Generations[generations.Count];
+                string path = Path.Combine(dir, name);
+                Dictionary<string, Entry>? read = null;
+                if (File.Exists(path) && !TryReadFile(path, out read, out _, out var why))
+                    Debug.LogWarning($"prefs: {path} is unreadable ({why})");
+                generations.Add((name, read));
+            }
+            return generations[i].values;
+        }
+
+        if (loaded == null)
+        {
+            for (int i = 0; i < Generations.Length && loaded == null; i++)
+            {
+                var g = Generation(i);
+                if (g == null) continue;
+                loaded = g;
+                LoadedFrom = Generations[i];
+                string bak = Path.Combine(dir, Generations[i]);
                 if (!mainExists) Debug.LogWarning($"prefs: {main} is missing; restored from {bak}");
                 else Debug.LogWarning($"prefs: restored from {bak}");
                 dirty = true; // the next save rewrites a good main file
             }
-            else Debug.LogWarning($"prefs: {bak} is unreadable ({why}); starting with empty settings");
+            if (loaded == null && mainExists) Debug.LogWarning($"prefs: no readable backup of {main}; starting with empty settings");
         }
-        else if (loaded == null && mainExists)
+        else
         {
-            Debug.LogWarning($"prefs: no backup {bak}; starting with empty settings");
+            // A key the main file holds in a form that cannot be read costs that key only.
+            foreach (var key in damaged)
+            {
+                string from = "left out";
+                for (int i = 0; i < Generations.Length; i++)
+                {
+                    var g = Generation(i);
+                    if (g != null && g.TryGetValue(key, out var e))
+                    {
+                        loaded[key] = e;
+                        from = "taken from " + Generations[i];
+                        break;
+                    }
+                }
+                Debug.LogWarning($"prefs: {main}: the value of \"{key}\" cannot be read; {from}");
+            }
+            if (damaged.Count > 0) dirty = true;
         }
 
         if (loaded == null) return;
@@ -256,24 +338,47 @@ public sealed class PrefsStore
         return ms.ToArray();
     }
 
-    private static bool TryReadFile(string path, out Dictionary<string, Entry>? result, out string why)
+    /// <summary>
+    /// Reads a settings file: false (with why) when it is missing, not a regular file, too large or
+    /// not a settings file at all; true with the keys whose entries could not be read listed in
+    /// <paramref name="damaged"/> (left out of the result).
+    /// </summary>
+    private static bool TryReadFile(string path, out Dictionary<string, Entry>? result, out List<string> damaged, out string why)
     {
         result = null;
+        damaged = new List<string>();
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            result = Parse(bytes);
-            why = "";
+            why = FileCheck.WhyNotReadable(path, MaxFileBytes) ?? "";
+            if (why.Length > 0) return false;
+            result = Parse(ReadCapped(path, MaxFileBytes), damaged);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                      or InvalidOperationException or OutOfMemoryException or NotSupportedException)
         {
             why = e.Message;
+            result = null;
             return false;
         }
     }
 
-    private static Dictionary<string, Entry> Parse(byte[] bytes)
+    /// <summary>The bytes of a file, refusing one that turns out larger than the cap while it is read.</summary>
+    private static byte[] ReadCapped(string path, long cap)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var ms = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (ms.Length + n > cap) throw new IOException($"larger than {cap} bytes");
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    private static Dictionary<string, Entry> Parse(byte[] bytes, List<string> damaged)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
@@ -286,30 +391,53 @@ public sealed class PrefsStore
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var prop in list.EnumerateObject())
         {
-            var v = prop.Value;
-            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"bad entry {prop.Name}");
-            Entry? entry = null;
-            foreach (var field in v.EnumerateObject())
-            {
-                if (entry != null) throw new FormatException($"bad entry {prop.Name}");
-                entry = field.Name switch
-                {
-                    "int" => new Entry(PrefKind.Int, field.Value.GetInt32(), 0f, null),
-                    "float" => new Entry(PrefKind.Float, 0, ReadFloat(field.Value), null),
-                    "string" => new Entry(PrefKind.String, 0, 0f, field.Value.GetString()
-                        ?? throw new FormatException($"bad entry {prop.Name}")),
-                    _ => throw new FormatException($"bad entry {prop.Name}"),
-                };
-            }
-            result[prop.Name] = entry ?? throw new FormatException($"bad entry {prop.Name}");
+            var entry = ReadEntry(prop.Value);
+            if (entry != null) result[prop.Name] = entry.Value;
+            else if (!damaged.Contains(prop.Name)) damaged.Add(prop.Name);
         }
         return result;
     }
 
-    private static float ReadFloat(JsonElement e)
+    /// <summary>One entry, {"int": 1}, {"float": 0.5} or {"string": "x"}; null when it cannot be read as its type.</summary>
+    private static Entry? ReadEntry(JsonElement v)
     {
+        if (v.ValueKind != JsonValueKind.Object) return null;
+        Entry? entry = null;
+        foreach (var field in v.EnumerateObject())
+        {
+            if (entry != null) return null;
+            var f = field.Value;
+            switch (field.Name)
+            {
+                case "int":
+                    // a whole number written with a fraction part ("2.0") is still that number
+                    if (f.ValueKind == JsonValueKind.Number && f.TryGetInt32(out int i)) entry = new Entry(PrefKind.Int, i, 0f, null);
+                    else if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double d) && d == Math.Floor(d)
+                             && d >= int.MinValue && d <= int.MaxValue) entry = new Entry(PrefKind.Int, (int)d, 0f, null);
+                    else return null;
+                    break;
+                case "float":
+                    if (!TryReadFloat(f, out float x)) return null;
+                    entry = new Entry(PrefKind.Float, 0, x, null);
+                    break;
+                case "string":
+                    if (f.ValueKind != JsonValueKind.String) return null;
+                    entry = new Entry(PrefKind.String, 0, 0f, f.GetString()!);
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return entry;
+    }
+
+    private static bool TryReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
         if (e.ValueKind == JsonValueKind.String)
-            return float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return e.GetSingle();
+            return float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) return false;
+        value = (float)d;
+        return true;
     }
 }

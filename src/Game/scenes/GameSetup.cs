@@ -15,8 +15,10 @@ public static class GameSetup
         ItemKind.SpriteSource = GameArt.Sprite;
         SoundBase.ClipSource = GameArt.Clip;
         var scenes = Runtime.Current.Scenes;
-        scenes.Register(Names.GameSceneName, GameScene.Build);
+        // Build indices: the splash 0, the map 1, a level 2.
+        scenes.Register(Names.SplashSceneName, SplashScene.Build);
         scenes.Register(Names.MapSceneName, LevelMapScene.Build);
+        scenes.Register(Names.GameSceneName, GameScene.Build);
     }
 
     /// <summary>The objects that live for the whole run: the settings holder, the sound player, the advert manager and the focus ring.</summary>
@@ -52,14 +54,38 @@ public static class GameSetup
         return go;
     }
 
-    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene.</summary>
+    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
+        InitScript.trialLevel = 0;
         Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
+        Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
 
-    /// <summary>Where a plain start goes: the level map.</summary>
-    public static void OpenStart() => SceneManager.LoadScene(Names.MapSceneName);
+    public static bool IsShippedLevel(int level) => level >= 1 && level <= LevelData.LevelCount();
+
+    /// <summary>
+    /// Opens a level named on the command line. An open level is stored as the chosen one; a level
+    /// the map shows as locked is played as a trial, so the map never shows a chosen or starred
+    /// level behind a lock.
+    /// </summary>
+    public static void OpenLevelFromCommandLine(int level)
+    {
+        if (!LevelsMap.IsLevelLocked(level))
+        {
+            OpenLevel(level);
+            return;
+        }
+        Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
+        InitScript.trialLevel = level;
+        SceneManager.LoadScene(Names.GameSceneName);
+    }
+
+    /// <summary>Where a plain start goes: the splash, which starts the services and hands over to the map.</summary>
+    public static void OpenStart() => SceneManager.LoadScene(Names.SplashSceneName);
+
+    /// <summary>A level opened directly: the splash's service start runs without its waits.</summary>
+    public static void StartServicesWithoutSplash() => Frostveil.Game.Services.splPageControl.StartWithoutSplash();
 }

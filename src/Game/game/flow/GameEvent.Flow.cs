@@ -11,12 +11,14 @@ public partial class GameEvent
         GameObject.Find("Canvas")?.transform.Find(name)?.gameObject;
 
     /// <summary>
-    /// The win: a life back, the "level cleared" banner, the field falls, every remaining shot is
-    /// blown off as a bonus ball, then stars and best score are stored and the win menu opens.
+    /// The win: it is stored at once (won, stars, best score), so a quit or a crash during the rest
+    /// loses nothing; then a life back, the "level cleared" banner, the field falls, every remaining
+    /// shot is blown off as a bonus ball, the score with the bonus is stored, and the win menu opens.
     /// </summary>
     public IEnumerator WinAction()
     {
         winStarted = true;
+        StoreWin();
         InitScript.AddLife(1);
         CanvasChild("LevelCleared")?.SetActive(true);
         GameObject.Find("Music")?.SetActive(false);
@@ -87,12 +89,19 @@ public partial class GameEvent
         GameStatus = GameState.WinBanner;
         sb = SoundBase.Instance;
         sb?.PlaySound(sb.aplauds);
+        // the bonus can only raise the score stored when the win was decided
+        StoreWin();
+        CanvasChild("LevelCleared")?.SetActive(false);
+        GameStatus = GameState.WinMenu;
+    }
+
+    /// <summary>Stores the win of the level being played: "Won", and its stars and score where they beat the best.</summary>
+    private static void StoreWin()
+    {
         Keys.Won.Set(1);
         PlayerPrefs.Save();
         var main = mainscript.Instance;
         if (main != null) StoreResult(main.currentLevel, main.stars, mainscript.Score);
-        CanvasChild("LevelCleared")?.SetActive(false);
-        GameStatus = GameState.WinMenu;
     }
 
     private static bool BallsLeft()
@@ -102,13 +111,10 @@ public partial class GameEvent
         return false;
     }
 
-    /// <summary>The settings key of a level's best stars ("Level.007.StarsCount").</summary>
-
-    /// <summary>The settings key of a level's best score ("Score7").</summary>
-
     /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
     public static void StoreResult(int level, int stars, int score)
     {
+        if (InitScript.trialLevel == level) return;
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);

@@ -25,6 +25,11 @@ public static class GameStatics
         LevelData.ResetToStart,
         adsmanager.ResetStatics,
         SDK.Api.ConstantSdk.Reset,
+        MenuPlay.ResetStatics,
+        BackButton.ResetStatics,
+        PopupRate.ResetStatics,
+        Tutorial.ResetStatics,
+        LevelsMap.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>

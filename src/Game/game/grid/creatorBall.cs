@@ -35,6 +35,10 @@ public class creatorBall : Behaviour
     public int firstCol, lastCol;
 
     private bool setUp;
+    private bool levelNotLoaded;
+
+    /// <summary>True when the chosen level could not be loaded: the scene shows why and nothing is played.</summary>
+    public bool LevelNotLoaded => levelNotLoaded;
 
     public override void Start()
     {
@@ -47,11 +51,24 @@ public class creatorBall : Behaviour
         }
         Instance = this;
         ball = ball_hd;
-        LevelData.LoadLevel(mainscript.Instance?.currentLevel ?? Keys.ChosenLevel(), (r, c) =>
+        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+        bool loaded = LevelData.LoadLevel(level, (r, c) =>
         {
             maxRows = r;
             maxCols = c;
         });
+        if (!loaded)
+        {
+            // The level does not start: empty cells (so every query still answers), no balls, no
+            // field move, and the state stays where the level start left it. The panel says why
+            // and leads back to the map; nothing is stored.
+            levelNotLoaded = true;
+            maxRows = 1;
+            maxCols = columns;
+            createMesh();
+            MenuManager.Instance?.ShowLevelNotLoaded(level, LevelData.LoadProblem ?? "the level text is not usable");
+            return;
+        }
         PreloadAdvert();
         if (LevelData.GetTarget() == TargetType.Round)
         {
@@ -88,12 +105,22 @@ public class creatorBall : Behaviour
 
     // ----- look-ups -----
 
+    /// <summary>
+    /// The cell at (row, col), clamped into the level's size and into the cells that exist (so a
+    /// request outside the grid, or a size no level should have, still answers with an edge cell).
+    /// </summary>
     public Square GetSquare(int row, int col)
     {
-        row = Math.Clamp(row, 0, Math.Max(0, maxRows - 1));
-        col = Math.Clamp(col, 0, Math.Max(0, maxCols - 1));
+        row = Math.Clamp(row, 0, Math.Max(0, RowCount - 1));
+        col = Math.Clamp(col, 0, Math.Max(0, ColCount - 1));
         return squares[col + columns * row];
     }
+
+    /// <summary>Rows the queries address: the level's rows, never more than the cells made.</summary>
+    private int RowCount => Math.Max(0, Math.Min(maxRows, squares.Count / columns));
+
+    /// <summary>Columns the queries address: the level's columns, never more than a row holds.</summary>
+    private int ColCount => Math.Max(0, Math.Min(maxCols, columns));
 
     /// <summary>
     /// The free cell nearest to a point, walking <see cref="squares"/> in order: a later cell wins
@@ -147,7 +174,7 @@ public class creatorBall : Behaviour
         int R = sq.row, C = sq.col;
         for (int r = R - 1; r <= R + 1; r++)
         {
-            if (r < 0 || r >= maxRows) continue;
+            if (r < 0 || r >= RowCount) continue;
             float rowOffset = GetSquare(r, 0).offset;
             bool sameParity = (rowOffset > 0f) == (sq.offset > 0f);
             int from, to;
@@ -155,7 +182,7 @@ public class creatorBall : Behaviour
             else if (sq.offset == 0f) { from = C - 1; to = C; }
             else { from = C; to = C + 1; }
             for (int c = from; c <= to; c++)
-                if (c >= 0 && c < maxCols) list.Add(GetSquare(r, c));
+                if (c >= 0 && c < ColCount) list.Add(GetSquare(r, c));
         }
         return list;
     }
@@ -163,7 +190,7 @@ public class creatorBall : Behaviour
     /// <summary>Cells of a rectangle; x is a column and y a row. Empty cells defer to their left neighbour unless asked for.</summary>
     public Square[] GetSquares(Vector2 section, Vector2 origin, bool withEmpty)
     {
-        section = new Vector2(Math.Clamp(section.X, 0f, maxCols), Math.Clamp(section.Y, 0f, maxRows));
+        section = new Vector2(Math.Clamp(section.X, 0f, ColCount), Math.Clamp(section.Y, 0f, RowCount));
         int r0 = (int)origin.Y, r1 = (int)section.Y, c0 = (int)origin.X, c1 = (int)section.X;
         int rs = r1 < r0 ? -1 : 1, cs = c1 < c0 ? -1 : 1;
         var list = new List<Square>();

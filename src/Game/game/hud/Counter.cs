@@ -50,7 +50,7 @@ public class Counter : Behaviour
                 label.text = mainscript.Score.ToString(CultureInfo.CurrentCulture);
                 break;
             case "Level":
-                label.text = Keys.ChosenLevel().ToString(CultureInfo.CurrentCulture);
+                label.text = (mainscript.Instance?.currentLevel ?? Keys.ChosenLevel()).ToString(CultureInfo.CurrentCulture);
                 break;
             case "Target":
                 if (LevelData.GetTarget() == TargetType.RescuePets)

@@ -77,6 +77,9 @@ public static class Keys
     /// <summary>The saved record of scheduled reminders.</summary>
     public static readonly StringKey notification_data = new("notification_data", "");
 
+    /// <summary>The random install id the cross-promotion backend logs in with (made once).</summary>
+    public static readonly StringKey promo_install_id = new("promo_install_id", "");
+
     /// <summary>The level to play: the stored choice, with 0 (or anything below 1) read as level 1.</summary>
     public static int ChosenLevel() => Math.Max(1, OpenLevel.Get());
 }

@@ -63,6 +63,8 @@ public static partial class LevelData
         star1 = star2 = star3 = 0;
         maxCols = maxRows = 0;
         powerups = new int[4];
+        AnimalsRequired = true;
+        LoadProblem = null;
     }
 
     // ----- loaders -----
@@ -90,18 +92,37 @@ public static partial class LevelData
         return n;
     }
 
-    /// <summary>Fully loads a level. False (with a log line) when its resource is missing or its text malformed.</summary>
+    /// <summary>
+    /// Fully loads a level. False when its resource is missing, its text malformed or the level
+    /// cannot be played (see <see cref="CheckPlayable"/>): one error line in the log names the level
+    /// and the reason, <see cref="LoadProblem"/> holds the reason, and nothing of the level (nor of
+    /// the one before it) is left to be played.
+    /// </summary>
     public static bool LoadDataFromLocal(int levelNumber)
     {
+        LoadProblem = null;
         var text = ReadLevelText(levelNumber);
-        if (text == null)
-        {
-            // Nothing of the previous level may be placed in its stead.
-            Array.Clear(map);
-            colorsDict.Clear();
-            return false;
-        }
-        return ProcessGameDataFromString(text);
+        bool ok = text != null && Parse(text, "Level " + levelNumber) && CheckPlayable("Level " + levelNumber);
+        if (!ok) Unload();
+        return ok;
+    }
+
+    /// <summary>Why the last full load failed, in a line a level writer can act on; null after a good load.</summary>
+    public static string? LoadProblem { get; private set; }
+
+    /// <summary>Leaves nothing to play: no layout, no palette, no goal.</summary>
+    private static void Unload()
+    {
+        Array.Clear(map);
+        colorsDict.Clear();
+        targetManager = null;
+    }
+
+    /// <summary>Records why a level cannot be loaded and writes the one log line that says so.</summary>
+    private static void Refuse(string level, string why)
+    {
+        LoadProblem = why;
+        Debug.LogError($"{level} cannot be loaded: {why}");
     }
 
     /// <summary>The light load of the level map: only the goal mode is read (the palette is cleared).</summary>
@@ -124,7 +145,7 @@ public static partial class LevelData
         var asset = Resources.LoadText(path);
         if (asset == null)
         {
-            Debug.LogError($"Level {levelNumber} cannot be loaded: no text resource \"{path}\"");
+            Refuse("Level " + levelNumber, $"no text resource \"{path}\"");
             return null;
         }
         return asset.text;
@@ -143,32 +164,48 @@ public static partial class LevelData
     /// Parses a whole level text into the record. A malformed line stops the parse there (what was
     /// read before it stays) with an error in the log, and the result is false.
     /// </summary>
-    public static bool ProcessGameDataFromString(string text)
+    public static bool ProcessGameDataFromString(string text) => Parse(text, "Level text");
+
+    private static bool Parse(string text, string level)
     {
+        parsed = new ParseFacts();
         Array.Clear(map);
         colorsDict.Clear();
         var items = LevelEditorBase.THIS?.items;
         if (items == null)
         {
-            Debug.LogError("Level text not read: there is no item catalogue (LevelEditorBase)");
+            Refuse(level, "there is no item catalogue (LevelEditorBase)");
             return false;
         }
 
         int row = 0, cubs = 0;
         foreach (var (number, line) in Lines(text))
         {
+            parsed.Lines++;
             try
             {
                 var keyword = KeywordOf(line);
-                if (keyword != null) ApplyKeyword(keyword, ValueOf(line, keyword));
-                else cubs += ApplyCells(line, row++, items);
+                if (keyword != null)
+                {
+                    ApplyKeyword(keyword, ValueOf(line, keyword));
+                    parsed.Seen.Add(keyword);
+                }
+                else
+                {
+                    if (!parsed.Seen.Contains("SIZE")) parsed.CellsBeforeSize = true;
+                    int width = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+                    if (width > parsed.WidestRow) (parsed.WidestRow, parsed.WidestRowIndex) = (width, row);
+                    cubs += ApplyCells(line, row++, items);
+                    parsed.Rows = row;
+                }
             }
             catch (LevelFormatException e)
             {
-                Debug.LogError($"Level text malformed at line {number} (\"{Shown(line)}\"): {e.Message}");
+                Refuse(level, $"malformed line {number} (\"{Shown(line)}\"): {e.Message}");
                 return false;
             }
         }
+        parsed.Cubs = cubs;
 
         if (colorsDict.Count == 0) BuildFallbackPalette();
         switch (GetTarget())
@@ -223,7 +260,8 @@ public static partial class LevelData
         switch (keyword)
         {
             case "MODE":
-                SetTarget((TargetType)Integer(value));
+                parsed.Mode = Integer(value);
+                SetTarget((TargetType)parsed.Mode);
                 break;
             case "SIZE":
             {
@@ -237,6 +275,7 @@ public static partial class LevelData
                 // The first element is the kind of limit; shots are the only kind.
                 var v = List(value, 2);
                 LimitAmount = v[1];
+                parsed.Limit = v[1];
                 break;
             }
             case "COLOR LIMIT":

@@ -7,6 +7,7 @@ namespace Frostveil.Game;
 /// </summary>
 public static class Names
 {
+    public const string SplashSceneName = "splash";
     public const string GameSceneName = "game";
     public const string MapSceneName = "map";
 

@@ -143,11 +143,6 @@ public partial class mainscript : Behaviour
     {
         if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
         AimInput.PlayKeys(this);
-        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing)
-        {
-            if (SceneManager.GetActiveScene().name == "game") SceneManager.LoadScene("map");
-            else Application.Quit();
-        }
         if (dropDownTime != 0f && Time.time > dropDownTime)
         {
             dropDownTime = 0f;

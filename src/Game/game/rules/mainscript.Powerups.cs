@@ -51,7 +51,11 @@ public partial class mainscript
     public void DestroyAround(Ball ball, int radius, Action? callback) =>
         StartCoroutine(DestroyAroundCor(ball, radius, callback));
 
-    /// <summary>The burn: the ball's own cell, then the inner ring, then the outer one catch fire; then they pop.</summary>
+    /// <summary>
+    /// The burn: the ball's own cell, then the inner ring, then the outer one catch fire; then they
+    /// pop. The own cell always burns (also when the field's size leaves it out of its neighbours),
+    /// and a burn that cannot finish still pops what it set alight and lets play go on.
+    /// </summary>
     public IEnumerator DestroyAroundCor(Ball ball, int radius, Action? callback)
     {
         var cb = Grid;
@@ -62,58 +66,92 @@ public partial class mainscript
         }
         var own = ball.square;
         BeginEffect();
-        var cells = cb.GetSquaresAround(own, radius);
-        var p = ball.transform.position;
         var burn = new List<Ball>();
         var effects = new List<GameObject>();
-        for (int pass = 0; pass < 3; pass++)
-        {
-            foreach (var sq in cells)
-            {
-                float d = Vector3.Distance(sq.transform.position, p);
-                bool inPass = pass switch
-                {
-                    0 => sq == own,
-                    1 => sq != own && d <= 0.9f && d > 0f,
-                    _ => sq != own && d > 0.9f,
-                };
-                if (!inPass) continue;
-                var b = sq.Busy;
-                if (b != null)
-                {
-                    var fx = fireEffect != null ? Instantiate(fireEffect, sq.transform.position, sq.transform.rotation) : null;
-                    b.HideBallAndPrefabs();
-                    if (pass == 0) b.MarkBusy();
-                    if (fx != null)
-                    {
-                        int order = (b.Renderer?.sortingOrder ?? 0) + 50;
-                        foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>(true)) ps.sortingOrder = order;
-                        effects.Add(fx);
-                    }
-                    burn.Add(b);
-                }
-                if (pass == 0) yield return new WaitForEndOfFrame();
-                else yield return new WaitForSeconds(0.0001f);
-            }
-        }
-        var sb = SoundBase.Instance;
-        for (int i = 0; i < 3; i++)
-        {
-            yield return new WaitForSeconds(0.1f);
-            sb?.PlaySound(sb.pops);
-        }
-        destroyBallsArray(burn, false, () =>
+        bool handedOver = false;
+        void Finish()
         {
             foreach (var fx in effects)
                 if (fx.IsAlive) Destroy(fx);
             EndEffect();
             callback?.Invoke();
-        });
+        }
+        try
+        {
+            var cells = cb.GetSquaresAround(own, radius);
+            if (!cells.Contains(own)) cells.Insert(0, own);
+            var p = ball.transform.position;
+            for (int pass = 0; pass < 3; pass++)
+            {
+                foreach (var sq in cells)
+                {
+                    float d = Vector3.Distance(sq.transform.position, p);
+                    bool inPass = pass switch
+                    {
+                        0 => sq == own,
+                        1 => sq != own && d <= 0.9f && d > 0f,
+                        _ => sq != own && d > 0.9f,
+                    };
+                    if (!inPass) continue;
+                    var b = sq.Busy;
+                    if (b != null)
+                    {
+                        b.HideBallAndPrefabs();
+                        if (pass == 0) b.MarkBusy();
+                        burn.Add(b);
+                        var fx = fireEffect != null ? Instantiate(fireEffect, sq.transform.position, sq.transform.rotation) : null;
+                        if (fx != null)
+                        {
+                            effects.Add(fx);
+                            int order = (b.Renderer?.sortingOrder ?? 0) + 50;
+                            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>(true)) ps.sortingOrder = order;
+                        }
+                    }
+                    if (pass == 0) yield return new WaitForEndOfFrame();
+                    else yield return new WaitForSeconds(0.0001f);
+                }
+            }
+            var sb = SoundBase.Instance;
+            for (int i = 0; i < 3; i++)
+            {
+                yield return new WaitForSeconds(0.1f);
+                sb?.PlaySound(sb.pops);
+            }
+            handedOver = true;
+            destroyBallsArray(burn, false, Finish);
+        }
+        finally
+        {
+            // the routine died before the pops: what caught fire still pops, and the shot goes on
+            if (!handedOver) EndDeadEffect(() => destroyBallsArray(burn, false, Finish), Finish);
+        }
+    }
+
+    /// <summary>
+    /// The end of an effect routine that died half-way: <paramref name="complete"/> does what was
+    /// left (it may fail too), and <paramref name="release"/> lets go of the effect in any case.
+    /// </summary>
+    private static void EndDeadEffect(Action complete, Action release)
+    {
+        try
+        {
+            complete();
+            return;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        release();
     }
 
     public void GrowEffectPub(Ball ball, Action? callback) => StartCoroutine(GrowEffect(ball, callback));
 
-    /// <summary>The vine: it grows leaf by leaf up one column, then takes the balls it covers one by one.</summary>
+    /// <summary>
+    /// The vine: it grows leaf by leaf up one column, then takes the balls it covers one by one. A
+    /// vine that cannot finish takes its leaves away, leaves the balls it had not reached yet, and lets
+    /// play go on.
+    /// </summary>
     public IEnumerator GrowEffect(Ball ball, Action? callback)
     {
         var sb = SoundBase.Instance;
@@ -125,38 +163,60 @@ public partial class mainscript
             yield break;
         }
         BeginEffect();
-        var onLine = predictions[0].ballOnLine;
-        Vector2 origin = onLine != null && onLine.IsAlive && onLine.square != null
-            ? new Vector2(onLine.square.col, onLine.square.row)
-            : new Vector2(ball.square.col, ball.square.row - 1);
-        var cells = cb.GetSquares(new Vector2(origin.X, origin.Y - 6), origin, true);
-        var leafTemplate = ball.LeafEffect;
-        ball.HideBallAndPrefabs();
-        ball.destroy(false, null, null);
         var grown = new List<(GameObject? leaf, Square cell)>();
-        foreach (var sq in cells)
+        int taken = 0;
+        bool done = false;
+        try
         {
-            if (sq == null || !sq.IsAlive) continue;
-            var leaf = leafTemplate != null ? Instantiate(leafTemplate, sq.transform.position, Quaternion.Identity, sq.transform) : null;
-            sq.Busy?.MarkBusy();
-            grown.Add((leaf, sq));
-            yield return new WaitForSeconds(0.2f);
-            yield return new WaitForFixedUpdate();
-        }
-        var burst = Resources.Load(Names.LeafBurstPath);
-        foreach (var (leaf, cell) in grown)
-        {
-            if (leaf != null && !leaf.IsAlive) continue;
-            cell.Busy?.destroy(false, null, null);
-            if (leaf != null)
+            var onLine = predictions[0].ballOnLine;
+            Vector2 origin = onLine != null && onLine.IsAlive && onLine.square != null
+                ? new Vector2(onLine.square.col, onLine.square.row)
+                : new Vector2(ball.square.col, ball.square.row - 1);
+            var cells = cb.GetSquares(new Vector2(origin.X, origin.Y - 6), origin, true);
+            var leafTemplate = ball.LeafEffect;
+            ball.HideBallAndPrefabs();
+            ball.destroy(false, null, null);
+            foreach (var sq in cells)
             {
-                if (burst != null) Instantiate(burst, cell.transform.position, Quaternion.Identity);
-                Destroy(leaf);
+                if (sq == null || !sq.IsAlive) continue;
+                var leaf = leafTemplate != null ? Instantiate(leafTemplate, sq.transform.position, Quaternion.Identity, sq.transform) : null;
+                sq.Busy?.MarkBusy();
+                grown.Add((leaf, sq));
+                yield return new WaitForSeconds(0.2f);
+                yield return new WaitForFixedUpdate();
             }
-            yield return new WaitForSeconds(0.05f);
+            var burst = Resources.Load(Names.LeafBurstPath);
+            for (; taken < grown.Count; taken++)
+            {
+                var (leaf, cell) = grown[taken];
+                if (leaf != null && !leaf.IsAlive) continue;
+                cell.Busy?.destroy(false, null, null);
+                if (leaf != null)
+                {
+                    Destroy(leaf);
+                    if (burst != null) Instantiate(burst, cell.transform.position, Quaternion.Identity);
+                }
+                yield return new WaitForSeconds(0.05f);
+            }
+            done = true;
+            EndEffect();
+            callback?.Invoke();
         }
-        EndEffect();
-        callback?.Invoke();
+        finally
+        {
+            if (!done)
+            {
+                // a ball already taken went with its marker; the others stay on the field, unmarked
+                for (int i = taken; i < grown.Count; i++)
+                {
+                    var (leaf, cell) = grown[i];
+                    if (leaf != null && leaf.IsAlive) Destroy(leaf);
+                    if (cell.IsAlive) cell.Busy?.UnmarkBusy();
+                }
+                EndEffect();
+                callback?.Invoke();
+            }
+        }
     }
 
     /// <summary>The ball and every ball on a horizontal line through it, in hit order.</summary>
@@ -226,46 +286,59 @@ public partial class mainscript
     {
         // the row query repeats its edge cells when it runs past the grid: keep each cell once
         var cells = new List<Square>();
-        foreach (var sq in row)
-        {
-            if (sq == null || !sq.IsAlive || cells.Contains(sq)) continue;
-            cells.Add(sq);
-            var b = sq.Busy;
-            if (b != null) b.disableBasicExplosion = true;
-        }
-        cells.Sort((a, b) => Vector3.Distance(a.transform.position, p).CompareTo(Vector3.Distance(b.transform.position, p)));
-        var launched = latestLaunchedBall;
-        if (launched != null && launched.IsAlive) launched.destroy(false, null, null);
         var ice = new List<Transform>();
-        for (int i = 0; i < cells.Count; i++)
+        bool done = false;
+        try
         {
-            if (cells[i].Busy != null)
+            foreach (var sq in row)
             {
-                var t = MyPool.SpawnObj("GamePool", "IceBall", cells[i].transform.position, Quaternion.Identity);
-                if (t != null)
+                if (sq == null || !sq.IsAlive || cells.Contains(sq)) continue;
+                cells.Add(sq);
+                var b = sq.Busy;
+                if (b != null) b.disableBasicExplosion = true;
+            }
+            cells.Sort((a, b) => Vector3.Distance(a.transform.position, p).CompareTo(Vector3.Distance(b.transform.position, p)));
+            var launched = latestLaunchedBall;
+            if (launched != null && launched.IsAlive) launched.destroy(false, null, null);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                if (cells[i].Busy != null)
                 {
-                    t.rotation = Mathf.RotZ(Random.Range(0, 360));
-                    ice.Add(t);
+                    var t = MyPool.SpawnObj("GamePool", "IceBall", cells[i].transform.position, Quaternion.Identity);
+                    if (t != null)
+                    {
+                        t.rotation = Mathf.RotZ(Random.Range(0, 360));
+                        ice.Add(t);
+                    }
                 }
+                if (i % 2 == 0) yield return new WaitForSeconds(0.02f);
             }
-            if (i % 2 == 0) yield return new WaitForSeconds(0.02f);
-        }
-        var sb = SoundBase.Instance;
-        sb?.PlaySound(sb.wave);
-        yield return new WaitForSeconds(0.1f);
-        foreach (var sq in cells)
-        {
-            var b = sq.Busy;
-            if (b != null)
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.wave);
+            yield return new WaitForSeconds(0.1f);
+            foreach (var sq in cells)
             {
-                b.MarkBusy();
-                MyPool.SpawnObj("GamePool", "IceExplode", sq.transform.position, Quaternion.Identity);
-                b.destroy(true, new[] { Powerups.WATER }, null);
+                var b = sq.Busy;
+                if (b != null)
+                {
+                    b.MarkBusy();
+                    MyPool.SpawnObj("GamePool", "IceExplode", sq.transform.position, Quaternion.Identity);
+                    b.destroy(true, new[] { Powerups.WATER }, null);
+                }
+                yield return new WaitForSeconds(0.01f);
             }
-            yield return new WaitForSeconds(0.01f);
+            done = true;
         }
-        foreach (var t in ice) MyPool.DespawnObj("GamePool", t);
-        callback?.Invoke();
+        finally
+        {
+            foreach (var t in ice)
+                if (t != null && t.IsAlive) MyPool.DespawnObj("GamePool", t);
+            // a wave that died half-way leaves the rest of the row standing, unmarked
+            if (!done)
+                foreach (var sq in cells)
+                    if (sq.IsAlive) sq.Busy?.UnmarkBusy();
+            callback?.Invoke();
+        }
     }
 
     /// <summary>

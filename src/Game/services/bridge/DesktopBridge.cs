@@ -35,11 +35,17 @@ public sealed class DesktopBridge : IPlatformBridge
     public T? GetStatic<T>(string className, string fieldName) =>
         PlatformField<T>(className, fieldName, out var value) ? value : default;
 
-    public void Call(JavaObject target, string methodName, params object?[] args) =>
-        PlatformObjectCall<object>(this, target, methodName, out _);
+    public void Call(JavaObject target, string methodName, params object?[] args)
+    {
+        if (!DesktopPushSide.TryAnswerObject(this, target, methodName, args, out _))
+            PlatformObjectCall<object>(this, target, methodName, out _);
+    }
 
-    public T? Call<T>(JavaObject target, string methodName, params object?[] args) =>
-        PlatformObjectCall<T>(this, target, methodName, out var answer) ? answer : default;
+    public T? Call<T>(JavaObject target, string methodName, params object?[] args)
+    {
+        if (DesktopPushSide.TryAnswerObject(this, target, methodName, args, out var push)) return push is T p ? p : default;
+        return PlatformObjectCall<T>(this, target, methodName, out var answer) ? answer : default;
+    }
 
     private object? Answer(string className, string methodName, object?[] args)
     {
@@ -98,6 +104,7 @@ public sealed class DesktopBridge : IPlatformBridge
             case ("b.a.Rewarded", "getRewardedAdsInfo"):
                 return "";
         }
+        if (DesktopPushSide.TryAnswerStatic(className, methodName, args, out var push)) return push;
         if (PlatformAnswer<object>(className, methodName, args, out var platform)) return platform;
         if (unanswered.Add(className + "." + methodName))
             Debug.LogWarning($"Desktop plugin: {className}.{methodName} has no desktop answer");

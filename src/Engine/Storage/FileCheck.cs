@@ -1,0 +1,60 @@
+// Whether a path is a regular file of bounded size, asked before the file is opened.
+using System;
+using System.IO;
+using System.Runtime.InteropServices;
+
+namespace Frostveil.Engine;
+
+/// <summary>
+/// Tells, before a file is opened, whether it is a regular file small enough to read: opening a
+/// named pipe for reading waits for a writer (for ever, at a game's start), and a device such as
+/// /dev/zero never ends.
+/// </summary>
+public static class FileCheck
+{
+    /// <summary>Null when <paramref name="path"/> is a regular file (links followed) of at most <paramref name="maxBytes"/>; else why not.</summary>
+    public static string? WhyNotReadable(string path, long maxBytes)
+    {
+        if (Directory.Exists(path)) return "a directory, not a file";
+        if (!File.Exists(path)) return "missing";
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget != null)
+        {
+            info = info.ResolveLinkTarget(true) ?? info;
+            if (!info.Exists) return "a link to nothing";
+            if (info is DirectoryInfo) return "a link to a directory";
+        }
+        if ((info.Attributes & FileAttributes.Device) != 0) return "a device, not a regular file";
+        if (UnixFileType(path) is { } type && type != RegularFile) return "not a regular file (a pipe, device or socket)";
+        long length = ((FileInfo)info).Length;
+        if (length > maxBytes) return $"larger than {maxBytes} bytes ({length})";
+        return null;
+    }
+
+    private const uint TypeMask = 0xF000, RegularFile = 0x8000;
+
+    /// <summary>The file type bits of stat(2) (links followed), or null where they cannot be had.</summary>
+    private static uint? UnixFileType(string path)
+    {
+        int offset;
+        bool wide;
+        if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64) (offset, wide) = (24, true);
+        else if (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.Arm64) (offset, wide) = (16, true);
+        else if (OperatingSystem.IsMacOS()) (offset, wide) = (4, false);
+        else return null;
+        var buffer = new byte[512];
+        try
+        {
+            if (stat(path, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        uint mode = wide ? BitConverter.ToUInt32(buffer, offset) : BitConverter.ToUInt16(buffer, offset);
+        return mode & TypeMask;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+}
