@@ -72,7 +72,7 @@ public sealed class AppOptions
           --call-back TAG    start as if the reminder tagged TAG had opened the game
           --colour-blind on|off
                              colour-blind symbols: a distinct shape on every plain ball and
-                             on the aim guide's dots; stored as a setting (the pause panel's
+                             on the aim guide's dots; stored as a setting (the settings panel's
                              "Symbols" switch changes it too)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text

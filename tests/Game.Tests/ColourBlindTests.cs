@@ -134,19 +134,21 @@ public class ColourBlindTests
     }
 
     [Fact]
-    public void The_pause_panels_switch_stores_the_setting_and_shows_and_hides_the_symbols_at_once()
+    public void The_settings_panels_switch_stores_the_setting_and_shows_and_hides_the_symbols_at_once()
     {
         var w = Field(on: false);
         var red = w.Cell(0, 2).Busy!;
         GameScript.Run(w, """
             click Canvas/Pause
             expect-state Pause
-            click Canvas/MenuPause/Window/ColorBlind
+            click Canvas/MenuPause/Window/Settings
+            expect Canvas/MenuSettings active
+            click Canvas/MenuSettings/Window/ColorBlind
             expect-pref ColorBlind 1
             """).Succeeded();
         Assert.Same(Art.Symbol("RED"), SymbolOn(red));
-        Assert.Equal("Symbols: on", GameObject.Find("Canvas/MenuPause/Window/ColorBlind/Label")!.GetComponent<Text>()!.text);
-        GameScript.Run(w, "click Canvas/MenuPause/Window/ColorBlind\nexpect-pref ColorBlind 0").Succeeded();
+        Assert.Equal("Symbols: on", GameObject.Find("Canvas/MenuSettings/Window/ColorBlind/Label")!.GetComponent<Text>()!.text);
+        GameScript.Run(w, "click Canvas/MenuSettings/Window/ColorBlind\nexpect-pref ColorBlind 0").Succeeded();
         Assert.Null(SymbolOn(red));
         Assert.True(PlayerPrefs.Store.HasKey("ColorBlind"));
     }

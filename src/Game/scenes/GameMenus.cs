@@ -191,7 +191,6 @@ public static class GameMenus
         PanelKit.Button("Resume", w, new Vector2(0f, 170f), new Vector2(520f, 160f), "green", "Resume", pause.Back);
         PanelKit.Button("Restart", w, new Vector2(0f, -10f), new Vector2(520f, 160f), "blue", "Restart", am.RestartLevel);
         PanelKit.Button("Map", w, new Vector2(0f, -190f), new Vector2(520f, 160f), "orange", "Level map", am.Quit);
-        ColorBlindSwitchUi.Add(w, new Vector2(0f, -330f));
         PanelKit.CloseButton(w, am.CloseMenu);
         return root;
     }

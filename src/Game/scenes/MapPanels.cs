@@ -111,7 +111,7 @@ public static class MapPanels
 
     // ----- panels -----
 
-    /// <summary>The settings panel: music and effects switches; closing it leaves what is under it open.</summary>
+    /// <summary>The settings panel: music and effects switches and the colour-blind symbols; closing it leaves what is under it open.</summary>
     public static GameObject Settings(Transform canvas)
     {
         var (root, w, _) = Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f));
@@ -120,6 +120,7 @@ public static class MapPanels
         settings.music = GameObject.Find("Music");
         settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 130f), am.MusicOff, music: true);
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -90f), am.SoundOff, music: false);
+        ColorBlindSwitchUi.Add(w, new Vector2(0f, -275f));
         CloseButton(w, settings.Close);
         return root;
     }
