@@ -68,4 +68,25 @@ public class LooseEndsTests
         Assert.Equal(10f, LevelData.LimitAmount);
         Assert.Equal(-2.5f, line.transform.position.Y, 3);
     }
+
+    [Fact]
+    public void Balls_caught_side_by_side_by_a_pot_share_one_score_that_adds_up()
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        int before = mainscript.Score;
+        var balls = new[] { -0.9f, -0.6f, -0.3f, 2.5f }
+            .Select(x => w.Grid.createBall(new Vector3(x, -6.25f, 0f), ItemColor.RED, false, 1, null)!).ToList();
+        foreach (var b in balls) b.PopupScore(10, b.transform.position);
+        w.Host.Frame();
+
+        var shown = Object.FindObjectsOfType<PopupScore>().Select(p => p.textScore!.text).OrderBy(t => t).ToList();
+        Assert.Equal(new[] { "10", "30" }, shown);
+        Assert.Equal(before + 40, mainscript.Score);
+
+        // scores on the field keep one pop-up each
+        foreach (var b in balls) b.PopupScore(10, new Vector3(b.transform.position.X, 1f, 0f));
+        w.Host.Frame();
+        Assert.Equal(6, Object.FindObjectsOfType<PopupScore>().Count);
+    }
 }
