@@ -89,4 +89,18 @@ public class LooseEndsTests
         w.Host.Frame();
         Assert.Equal(6, Object.FindObjectsOfType<PopupScore>().Count);
     }
+
+    [Theory]
+    [InlineData("450/6150/6950")]   // level 4: the second threshold close to the third
+    [InlineData("6000/6100/6200")]
+    [InlineData("100/5000/10000")]
+    public void Star_markers_on_the_score_bar_never_cover_one_another(string stars)
+    {
+        new GameWorld().WithLevel(1, GameWorld.Level(10, stars, GameWorld.Layout(2, (0, 4, Items.Red)))).Open(1);
+        var markers = ProgressBarScript.Instance!.stars.Select(m => m!).ToList();
+        for (int i = 0; i < 2; i++)
+            Assert.True(markers[i + 1].anchoredPosition.X - markers[i].anchoredPosition.X >= markers[i].rect.width - 0.01f,
+                $"markers {i + 1} and {i + 2} overlap at {markers[i].anchoredPosition.X} and {markers[i + 1].anchoredPosition.X}");
+        Assert.True(markers[0].anchoredPosition.X >= -((RectTransform)ProgressBarScript.Instance.transform).rect.width / 2f - 0.01f);
+    }
 }

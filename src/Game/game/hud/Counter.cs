@@ -92,19 +92,25 @@ public class ProgressBarScript : Behaviour
 
     public override void Start() => PlaceMarkers();
 
+    /// <summary>
+    /// Puts the first two star markers where their thresholds lie on the bar (the third sits at its
+    /// end); markers whose thresholds lie close are pushed apart so that none covers another.
+    /// </summary>
     public void PlaceMarkers()
     {
         var rt = transform as RectTransform;
         if (rt == null) return;
         float w = rt.rect.width;
-        for (int i = 0; i < 2; i++)
+        float next = stars[2] != null ? stars[2]!.anchoredPosition.X : w / 2f;
+        for (int i = 1; i >= 0; i--)
         {
             var m = stars[i];
             if (m == null) continue;
             int threshold = i == 0 ? LevelData.star1 : LevelData.star2;
             int p = LevelData.star3 == 0 ? 0 : threshold * 100 / LevelData.star3;
-            var lp = m.anchoredPosition;
-            m.anchoredPosition = new Vector2(w * p / 100f - w / 2f, lp.Y);
+            float x = Math.Min(w * p / 100f - w / 2f, next - m.rect.width);
+            m.anchoredPosition = new Vector2(x, m.anchoredPosition.Y);
+            next = x;
         }
     }
 
