@@ -103,4 +103,19 @@ public class LooseEndsTests
                 $"markers {i + 1} and {i + 2} overlap at {markers[i].anchoredPosition.X} and {markers[i + 1].anchoredPosition.X}");
         Assert.True(markers[0].anchoredPosition.X >= -((RectTransform)ProgressBarScript.Instance.transform).rect.width / 2f - 0.01f);
     }
+
+    [Fact]
+    public void The_win_panel_writes_the_score_and_the_best_score_alike()
+    {
+        var w = Idle();
+        mainscript.Score = 5940;
+        Keys.Score(1).Set(5940);
+        var menu = MenuManager.Instance!.MenuWin!;
+        menu.SetActive(true);
+        w.Host.RunFrames(3);
+        string score = menu.transform.Find("Window/Score")!.GetComponent<Text>()!.text;
+        string best = menu.transform.Find("Window/Best")!.GetComponent<Text>()!.text;
+        Assert.Equal("Best " + score, best);
+        Assert.Equal(score, GameObject.Find("Canvas/TopBar/Score")!.GetComponent<Text>()!.text);
+    }
 }

@@ -9,6 +9,9 @@ public class Counter : Behaviour
     public bool dispMsg;
     private Color baseColor;
 
+    /// <summary>How every score is written: digits grouped in the player's culture ("5,940").</summary>
+    public static string ScoreText(int score) => score.ToString("N0", CultureInfo.CurrentCulture);
+
     /// <summary>The colour of the shots label when only a few are left.</summary>
     public static readonly Color Warning = new(1f, 0.25f, 0.25f);
 
@@ -47,7 +50,8 @@ public class Counter : Behaviour
             }
             case "Scores":
             case "Score":
-                label.text = mainscript.Score.ToString(CultureInfo.CurrentCulture);
+                // grouped like the best score beside it on the win panel ("5,940")
+                label.text = ScoreText(mainscript.Score);
                 break;
             case "Level":
                 label.text = Keys.ChosenLevel().ToString(CultureInfo.CurrentCulture);
