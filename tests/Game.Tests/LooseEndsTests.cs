@@ -118,4 +118,40 @@ public class LooseEndsTests
         Assert.Equal("Best " + score, best);
         Assert.Equal(score, GameObject.Find("Canvas/TopBar/Score")!.GetComponent<Text>()!.text);
     }
+
+    private static (float low, float high) Span(string path)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)GameObject.Find(path)!.transform).GetWorldCorners(corners);
+        return (corners.Min(c => c.Y), corners.Max(c => c.Y));
+    }
+
+    /// <summary>Contrast of two colours as screens show them (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float L(Color c)
+        {
+            static float Ch(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Ch(c.r) + 0.7152f * Ch(c.g) + 0.0722f * Ch(c.b);
+        }
+        float la = L(a), lb = L(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_top_bar_keeps_its_labels_readable_and_clear_of_the_score_bar()
+    {
+        Idle();
+        var score = Span("Canvas/TopBar/Score");
+        var bar = Span("Canvas/TopBar/ScoreBar");
+        var top = Span("Canvas/TopBar");
+        Assert.True(score.high <= bar.low, $"the score ({score.low}..{score.high}) overlaps the score bar ({bar.low}..{bar.high})");
+        Assert.True(score.low >= top.low, "the score hangs below the top bar");
+
+        var caption = GameObject.Find("Canvas/TopBar/MovesBox/MovesCaption")!;
+        var text = caption.GetComponent<Text>()!;
+        var edge = caption.GetComponent<Outline>();
+        Assert.True(edge != null && edge.enabled, "the caption has no edge");
+        Assert.True(Contrast(text.color, edge!.effectColor) >= 7f, $"contrast {Contrast(text.color, edge.effectColor):0.0}");
+    }
 }
