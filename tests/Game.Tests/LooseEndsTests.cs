@@ -154,4 +154,52 @@ public class LooseEndsTests
         Assert.True(edge != null && edge.enabled, "the caption has no edge");
         Assert.True(Contrast(text.color, edge!.effectColor) >= 7f, $"contrast {Contrast(text.color, edge.effectColor):0.0}");
     }
+
+    [Fact]
+    public void A_trapped_animal_is_its_own_object_dressed_by_its_ball_colour_that_stirs_every_ten_to_nineteen_seconds()
+    {
+        var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
+            GameWorld.Layout(3, (0, 2, Items.RedAnimal), (0, 5, Items.OrangeAnimal), (0, 8, Items.BlueAnimal), (1, 4, Items.Red))));
+        float start = Time.time; // the animals are made as the level loads
+        w.Open(1);
+        var animals = w.FieldBalls().Where(b => b.itemKind?.itemType == ItemTypes.Cub).ToList();
+        Assert.Equal(3, animals.Count);
+        var inside = new Dictionary<Ball, CubBall>();
+        foreach (var b in animals)
+        {
+            var cub = b.GetComponentInChildren<CubBall>();
+            Assert.NotNull(cub);
+            Assert.NotSame(b.gameObject, cub!.gameObject);
+            Assert.Equal(AnimalSkins.InBallSkin(b.itemKind!.color), cub.GetComponent<SkeletonAnimation>()!.skin);
+            Assert.True(cub.GetComponent<SpriteRenderer>()!.sortingOrder > b.Renderer!.sortingOrder, "the animal is drawn under its bubble");
+            inside[b] = cub;
+        }
+        // the orange bubble holds the red animal
+        Assert.Equal("Red", inside[animals.Single(b => b.itemKind!.color == ItemColor.ORANGE)].GetComponent<SkeletonAnimation>()!.skin);
+
+        var firstStir = new Dictionary<CubBall, float>();
+        var stirs = new Dictionary<CubBall, int>();
+        string[] before = inside.Values.Select(c => "Idle").ToArray();
+        for (int f = 0; f < 60 * 45; f++)
+        {
+            w.Host.Frame();
+            int i = 0;
+            foreach (var cub in inside.Values)
+            {
+                string now = cub.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name;
+                if (now == "Idle02" && before[i] != "Idle02")
+                {
+                    firstStir.TryAdd(cub, Time.time - start);
+                    stirs[cub] = stirs.GetValueOrDefault(cub) + 1;
+                }
+                before[i++] = now;
+            }
+        }
+        foreach (var cub in inside.Values)
+        {
+            Assert.True(firstStir.ContainsKey(cub), "an animal never stirred");
+            Assert.InRange(firstStir[cub], 10f, 19.2f);
+            Assert.InRange(stirs[cub], 2, 5); // 45 s hold two to four waits of 10 to 19 s
+        }
+    }
 }
