@@ -57,7 +57,9 @@ public class Counter : Behaviour
                 label.text = Keys.ChosenLevel().ToString(CultureInfo.CurrentCulture);
                 break;
             case "Target":
-                if (LevelData.GetTarget() == TargetType.RescuePets)
+                // a level that could not be loaded has no goal to count (its panel says why)
+                if (creatorBall.Instance is { LevelNotLoaded: true }) label.text = "-";
+                else if (LevelData.GetTarget() == TargetType.RescuePets)
                     label.text = LevelData.GetTargetCount() + "/" + LevelData.GetTotalTargetCount();
                 else dispMsg = true;
                 break;
