@@ -29,6 +29,10 @@ public sealed class AppOptions
     public bool Stats;
     /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
     public string? CallBack;
+    /// <summary>The wall clock's time at the start, in UTC (--now); null for the system's clock.</summary>
+    public DateTime? Now;
+    /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
+    public bool? ColorBlind;
     public bool Help;
 
     public const string Usage = """
@@ -36,10 +40,14 @@ public sealed class AppOptions
 
         Usage: Frostveil.App [options]
 
-          --level N          open level N directly (skips the map)
+          --level N          open level N directly (skips the map); N must be a shipped level.
+                             A level the map shows as locked is played as a trial: it is
+                             not stored as the chosen level and its result is not kept
           --level-file PATH  play the level text in PATH in place of the shipped level
                              (level N of --level, else level 1); with --headless a level
                              that cannot be loaded exits 4 with the reason
+          --now ISO-8601     the wall clock of the run, e.g. 2025-01-06T12:00:00Z (a time
+                             without a zone is UTC); a window run's clock goes on from there
           --window WxH       window size in pixels (default 540x960)
           --frames N         stop after N frames
           --screenshot FILE  after the last frame (see --frames), save a PNG of the window
@@ -62,6 +70,10 @@ public sealed class AppOptions
           --stats            add frame figures to the summary line (frames, frame ms p50/p99/max,
                              bytes allocated per frame, collections; fps in a window)
           --call-back TAG    start as if the reminder tagged TAG had opened the game
+          --colour-blind on|off
+                             colour-blind symbols: a distinct shape on every plain ball and
+                             on the aim guide's dots; stored as a setting (the pause panel's
+                             "Symbols" switch changes it too)
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -105,6 +117,14 @@ public sealed class AppOptions
                 case "--level": o.Level = Int(1); break;
                 case "--autoplay": o.Autoplay = Int(0); break;
                 case "--script": o.ScriptPath = Value(); break;
+                case "--now":
+                {
+                    string v = Value();
+                    if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+                        throw new ArgumentException($"--now expects a date and time such as 2025-01-06T12:00:00Z, got '{v}'");
+                    o.Now = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+                    break;
+                }
                 case "--call-back": o.CallBack = Value(); break;
                 case "--level-file": o.LevelFile = Value(); break;
                 case "--dev": o.Dev = true; break;
@@ -127,6 +147,18 @@ public sealed class AppOptions
                         throw new ArgumentException($"--ads expects none, sim, finish, skip or fail, got '{o.Ads}'");
                     break;
                 case "--stats": o.Stats = true; break;
+                case "--colour-blind":
+                case "--color-blind":
+                {
+                    string v = Value();
+                    o.ColorBlind = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new ArgumentException($"{a} expects on or off, got '{v}'"),
+                    };
+                    break;
+                }
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

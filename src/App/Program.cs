@@ -118,13 +118,20 @@ public static class Program
 
     private static void OpenLog(string dataDir) => Debug.SetLogFile(Path.Combine(dataDir, "log.txt"));
 
-    private static void StartScene(AppOptions o)
+    /// <summary>Opens the first scene; false (with a message) when --level names no shipped level.</summary>
+    private static bool StartScene(AppOptions o)
     {
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
+        {
+            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            return false;
+        }
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
+        if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
@@ -132,11 +139,12 @@ public static class Program
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();
-            GameSetup.OpenLevel(o.Level.Value);
+            GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         }
         else GameSetup.OpenStart();
         Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        return true;
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
@@ -144,12 +152,12 @@ public static class Program
         // a data directory that cannot be used is said once; the game runs without keeping anything
         string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
         if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
-        var host = new HeadlessHost(o.Seed, null, o.DataDir);
+        var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir);
         if (o.DataDir != null && unusable == null) OpenLog(Application.persistentDataPath);
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         var stats = o.Stats ? host.Runtime.Stats = new FrameStats() : null;
         if (o.Level.HasValue && !o.Demo)
         {
@@ -176,20 +184,21 @@ public static class Program
         }
         host.RunFrames(o.Frames > 0 ? o.Frames : 600);
         host.Quit();
-        Console.WriteLine($"ran {Time.frameCount} frames; state {GameEvent.GameStatus}; errors {Debug.ErrorCount}");
+        Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
+            + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
         if (stats != null) Console.WriteLine(stats.AppendTo(null));
         return 0;
     }
 
     private static int RunWindow(AppOptions o, Script? script)
     {
-        Runtime.Reset(o.Seed);
+        Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
         if (unusable == null) OpenLog(dataDir);
         PlayerPrefs.Open(dataDir);
-        StartScene(o);
+        if (!StartScene(o)) return 2;
         // said on screen (and on stderr) once; the game runs without keeping anything
         if (unusable != null)
         {
@@ -240,6 +249,7 @@ public static class Program
     private static int RunWindowScript(WindowHostOptions options, Script script)
     {
         options.ScriptedPointer = true;
+        options.ScriptedKeys = true;
         options.FixedFrameTime = 1f / 60f;
         Screen.width = options.Width;
         Screen.height = options.Height;
@@ -258,4 +268,15 @@ public static class Program
         runner.Stop(options.Frames > 0 ? $"the run reached --frames {options.Frames} before the script ended" : "the window was closed before the script ended");
         return runner.ExitCode;
     }
+}
+
+/// <summary>The system's clock, running from a chosen start (--now in a window).</summary>
+internal sealed class ShiftedClock : IClock
+{
+    private readonly TimeSpan shift;
+
+    public ShiftedClock(DateTime startUtc) => shift = startUtc - DateTime.UtcNow;
+
+    public DateTime UtcNow => DateTime.UtcNow + shift;
+    public DateTime Now => UtcNow.ToLocalTime();
 }

@@ -26,6 +26,9 @@ public sealed class WindowHostOptions
     /// <summary>The pointer comes from a script (a built-in player), not the mouse; keys still work.</summary>
     public bool ScriptedPointer { get; set; }
 
+    /// <summary>The keys and the gamepad come from a script too (held keys stay held between its frames).</summary>
+    public bool ScriptedKeys { get; set; }
+
     /// <summary>When above zero, every frame advances the game by exactly this much (repeatable recordings).</summary>
     public float FixedFrameTime { get; set; }
 
@@ -148,7 +151,7 @@ public sealed class WindowHost
                 bool nowMin = RL.Raylib.IsWindowMinimized();
                 if (nowMin != minimized) Application.NotifyPause(minimized = nowMin);
 
-                PollInput(ox, oy, gh, o.ScriptedPointer);
+                PollInput(ox, oy, gh, o.ScriptedPointer, o.ScriptedKeys);
 
                 var rt = Runtime.Current;
                 if (!ReferenceEquals(rt, hooked))
@@ -257,7 +260,7 @@ public sealed class WindowHost
     }
 
     /// <summary>Window mouse and keys into the engine's input, in game-view pixels with y up.</summary>
-    private static void PollInput(int ox, int oy, int gh, bool scriptedPointer)
+    private static void PollInput(int ox, int oy, int gh, bool scriptedPointer, bool scriptedKeys)
     {
         if (!scriptedPointer)
         {
@@ -269,6 +272,7 @@ public sealed class WindowHost
             float wheel = RL.Raylib.GetMouseWheelMove();
             if (wheel != 0f) Input.AddScroll(wheel);
         }
+        if (scriptedKeys) return;
         foreach (var (code, key) in Keys)
         {
             bool pressed = RL.Raylib.IsKeyPressed(key);
@@ -276,6 +280,50 @@ public sealed class WindowHost
             if (pressed) Input.SetKey(code, true);
             Input.SetKey(code, down);
         }
+        PollGamepad();
+    }
+
+    private static readonly (GamepadButton button, RL.GamepadButton raylib)[] PadButtons =
+    {
+        (GamepadButton.A, RL.GamepadButton.RightFaceDown), (GamepadButton.B, RL.GamepadButton.RightFaceRight),
+        (GamepadButton.X, RL.GamepadButton.RightFaceLeft), (GamepadButton.Y, RL.GamepadButton.RightFaceUp),
+        (GamepadButton.DpadUp, RL.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, RL.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, RL.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, RL.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftShoulder, RL.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, RL.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, RL.GamepadButton.MiddleLeft), (GamepadButton.Start, RL.GamepadButton.MiddleRight),
+    };
+
+    private static int padIndex = -1;
+
+    /// <summary>
+    /// The first pad raylib sees, asked again every frame, so a pad plugged in while the game runs is
+    /// taken up at once and one pulled out lets go of everything it held.
+    /// </summary>
+    private static void PollGamepad()
+    {
+        int found = -1;
+        if (padIndex >= 0 && RL.Raylib.IsGamepadAvailable(padIndex)) found = padIndex;
+        for (int i = 0; found < 0 && i < 4; i++)
+            if (RL.Raylib.IsGamepadAvailable(i)) found = i;
+        if (found != padIndex)
+        {
+            padIndex = found;
+            Gamepad.SetConnected(false);
+            if (found >= 0) Gamepad.SetConnected(true, RL.Raylib.GetGamepadName_(found) ?? "");
+        }
+        if (found < 0) return;
+        foreach (var (button, raylib) in PadButtons)
+        {
+            if (RL.Raylib.IsGamepadButtonPressed(found, raylib)) Gamepad.SetButton(button, true);
+            Gamepad.SetButton(button, RL.Raylib.IsGamepadButtonDown(found, raylib));
+        }
+        // raylib's sticks point y down and its triggers rest at −1.
+        Gamepad.SetAxis(GamepadAxis.LeftX, RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftX));
+        Gamepad.SetAxis(GamepadAxis.LeftY, -RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftY));
+        Gamepad.SetAxis(GamepadAxis.RightX, RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.RightX));
+        Gamepad.SetAxis(GamepadAxis.RightY, -RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.RightY));
+        Gamepad.SetAxis(GamepadAxis.LeftTrigger, (RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftTrigger) + 1f) / 2f);
+        Gamepad.SetAxis(GamepadAxis.RightTrigger, (RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.RightTrigger) + 1f) / 2f);
     }
 
     private static void Button(int index, RL.MouseButton button, KeyCode code)

@@ -43,6 +43,8 @@ public class AppOptionsTests
     [InlineData("--window", "20x20")]
     [InlineData("--seed", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--now", "soon")]
+    [InlineData("--now", "2025-13-01T00:00:00Z")]
     [InlineData("--sdk", "android")]
     [InlineData("--sdk")]
     [InlineData("--ads", "always")]
@@ -51,5 +53,16 @@ public class AppOptionsTests
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Theory]
+    [InlineData("2025-03-01T10:25:00Z", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T12:25:00+02:00", "2025-03-01T10:25:00")]
+    [InlineData("2025-03-01T10:25:00", "2025-03-01T10:25:00")]
+    public void The_clock_option_reads_iso_times_as_utc(string given, string utc)
+    {
+        var o = AppOptions.Parse(new[] { "--headless", "--now", given });
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), o.Now!.Value);
+        Assert.Equal(DateTimeKind.Utc, o.Now.Value.Kind);
     }
 }

@@ -230,7 +230,9 @@ public class FlowTests
                 ClickUi(w, "PreFailedBanner/Window/Continue");
                 Assert.Equal(0f, LevelData.LimitAmount);
                 Assert.Equal(4, InitScript.Gems);
-                Assert.True(CanvasChild("PreFailedBanner/Window/NoGems")!.activeSelf);
+                // The gem shop opens over the offer, which stays open under it.
+                Assert.True(CanvasChild("MenuCurrencyShop")!.activeSelf);
+                Assert.True(CanvasChild("PreFailedBanner")!.activeSelf);
                 break;
             case Trigger.Decline:
                 ClickUi(w, "PreFailedBanner/Window/Close");

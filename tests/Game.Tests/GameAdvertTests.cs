@@ -118,7 +118,7 @@ public sealed class GameAdvertTests : IDisposable
         // The profile asks for it at its start (in the level scene; the map's profile is on its way).
         adsmanager.Instance!.loadFullAds(adsmanager.SelectLevel);
         rec.Fire(Utils.AdsListenerClassName, "onLoaded", "select_level");
-        GameScript.Run(w, "wait 2\nclick Canvas/Level1\nwait 2").Succeeded();
+        GameScript.Run(w, "wait 2\nclick LevelsMap/Level1\nwait 2").Succeeded();
 
         Assert.Contains(rec.Calls, c => c.methodName == "showAds" && Equals(c.args[0], "select_level"));
     }

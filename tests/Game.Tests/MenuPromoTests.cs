@@ -141,6 +141,58 @@ public sealed class MenuPromoTests : IDisposable
     }
 
     [Fact]
+    public void The_leave_panel_lists_the_backends_games_in_order_and_their_icons_ring()
+    {
+        System.IO.File.WriteAllText(System.IO.Path.Combine(w.Dir, PromoSettings.FileName), "{\"backend\":\"file\"}");
+        string moregame = "{\"com.other\":[{\"packagename\":\"com.x.y\"}],\"com.marrowind.orbpopper\":[{\"packagename\":\"com.example.one\"},{\"packagename\":\"com.example.two\"}]}";
+        System.IO.File.WriteAllText(System.IO.Path.Combine(w.Dir, FilePromoBackend.FileName),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["moregame"] = moregame }));
+        var m = OpenMap(new RecordingBridge());
+        var strip = m.MoreGameQuit!.transform.Find("Panel/MoreGameIcon")!.GetComponent<MoreGameIcon>()!;
+        // The strip fills in once the panel is open.
+        m.MoreGameQuit.SetActive(true);
+        Assert.True(RealTime.RunUntil(w.Host, () => strip.items.Count > 0));
+        Assert.Equal(new[] { "com.example.one", "com.example.two" }, strip.items.Select(i => i.data!.packageName));
+        var animator = strip.items[0].GetComponent<Animator>()!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        w.Host.RunSeconds(2.05f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("rung"));
+        strip.items[1].OnClickMoreGame();
+        Assert.Equal(StoreLinks.WebDetails + "com.example.two", w.Host.OpenedUrls.Last());
+    }
+
+    [Fact]
+    public void The_play_button_hides_itself_shows_the_loading_object_and_loads_the_level()
+    {
+        OpenMap(new RecordingBridge());
+        var loading = new GameObject("loading");
+        loading.SetActive(false);
+        var play = new GameObject("Play").AddComponent<PlayGame>();
+        play.loading = loading;
+        play.OnPlayClick();
+        Assert.False(play.gameObject.activeSelf);
+        Assert.True(loading.activeSelf);
+        w.Host.Frame();
+        Assert.Equal(Names.GameSceneName, w.Scene);
+    }
+
+    [Fact]
+    public void The_loading_controllers_next_loads_at_once_and_its_count_restarts_when_shown()
+    {
+        OpenMap(new RecordingBridge());
+        var go = new GameObject("Loading");
+        var loading = go.AddComponent<LoadingScenesControll>();
+        loading.NextScenes = Names.GameSceneName;
+        w.Host.RunSeconds(3f);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(LoadingScenesControll.ShowTime, loading.countTime);
+        loading.Next();
+        w.Host.Frame();
+        Assert.Equal(Names.GameSceneName, w.Scene);
+    }
+
+    [Fact]
     public void The_map_shows_the_banner_at_position_two()
     {
         OpenMap(new RecordingBridge());

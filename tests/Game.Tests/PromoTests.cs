@@ -117,9 +117,10 @@ public sealed class PromoTests : IDisposable
         var pf = StartClient(h);
         Assert.Equal(PlayFabStatus.FAILED, pf.status);
         Assert.Null(pf.listInfo);
-        Assert.True(Debug.Contains("Something went wrong with your first API call.  :(", LogLevel.Warning));
+        Assert.True(Debug.Contains("Something went wrong with your first API call.  :(", LogLevel.Log));
         Assert.True(Debug.Contains("Here's some debug information:"));
-        Assert.Equal(0, Debug.ErrorCount);
+        Assert.True(Debug.Contains("offline: no cross-promotion backend is configured"));
+        Assert.Equal(0, Debug.ErrorCount + Debug.WarningCount);
     }
 
     [Fact]
@@ -198,6 +199,7 @@ public sealed class PromoTests : IDisposable
         var h = Host();
         var pf = StartClient(h);
         Assert.Equal(PlayFabStatus.FAILED, pf.status);
+        Assert.True(Debug.Contains("Something went wrong with your first API call.  :(", LogLevel.Warning));
         Assert.True(Debug.Contains("Here's some debug information:", LogLevel.Error));
         Assert.True(Debug.Contains(report, LogLevel.Error));
         Assert.DoesNotContain(server.Requests, r => r.path == "/client/title-data");

@@ -235,10 +235,13 @@ public class ScriptTests
     {
         var run = GameScript.Run("""
             wait-until Map
-            click Canvas/Level2
+            click LevelsMap/Level2
             wait 30
             expect-state Map
-            click Canvas/Level1
+            expect Canvas/MenuPlay inactive
+            click LevelsMap/Level1
+            expect-state PlayMenu
+            click Canvas/MenuPlay/Window/Play
             wait-until Playing
             expect-pref OpenLevel 1
             print

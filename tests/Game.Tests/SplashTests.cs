@@ -167,6 +167,15 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(ScheduledIds(), NotificationData.GetInstance().notificationID);
         Assert.Equal(1, SplashWorld.Warnings(NotificationData.Key));
         Assert.Equal(0, Debug.ErrorCount);
+        // On to the map: still that one warning and no error.
+        w.Rec.Answer("b.a.AdConfig", "getMoreApp", "");
+        w.Rec.Fire("b.a.RequestListener", "onFinish", 1, "ok");
+        w.Host.Frame();
+        w.Rec.Fire("b.a.AdsListener", "onError", "start_app", "none");
+        w.Host.RunSeconds(3.5f);
+        Assert.Equal(Names.MapSceneName, w.Scene);
+        Assert.Equal(1, Debug.WarningCount);
+        Assert.Equal(0, Debug.ErrorCount);
     }
 
     [Fact]
@@ -390,6 +399,23 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
+    public void With_the_dummy_clients_the_splash_waits_for_the_pop_up_quietly()
+    {
+        DesktopPushSide.LaunchCallBackOverride = "day4";
+        w.Start(new NoneBridge());
+        w.Host.RunSeconds(7.1f);
+        Assert.True(w.Popup.activeSelf);
+        Assert.Equal(0, Debug.WarningCount);
+        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Equal(9, NotificationData.GetInstance().notificationID.Count);
+        Assert.Equal("day4", MyNotification.GetNotificationCallback());
+        Assert.Equal("", MyNotification.GetNotificationCallback());
+        w.StartButton.onClick.Invoke();
+        w.Host.Frame();
+        Assert.Equal(Names.MapSceneName, w.Scene);
+    }
+
+    [Fact]
     public void The_call_back_option_sets_the_launch_extra_once()
     {
         var o = AppOptions.Parse(new[] { "--call-back", "day7" });
@@ -399,6 +425,23 @@ public sealed class SplashTests : IDisposable
         Assert.Equal("day7", MyNotification.GetNotificationCallback());
         Assert.Equal("", MyNotification.GetNotificationCallback());
         Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--call-back" }));
+    }
+
+    [Theory]
+    [InlineData("2025-01-08T12:00:00Z", "2025-01-08T12:00:00")]
+    [InlineData("2025-01-08T14:00:00+02:00", "2025-01-08T12:00:00")]
+    [InlineData("2025-01-08 12:00", "2025-01-08T12:00:00")]
+    public void The_now_option_starts_the_wall_clock_at_a_utc_time(string value, string utc)
+    {
+        var now = AppOptions.Parse(new[] { "--now", value }).Now;
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), now);
+        Assert.Equal(DateTimeKind.Utc, now!.Value.Kind);
+    }
+
+    [Fact]
+    public void The_now_option_refuses_what_is_not_a_time()
+    {
+        Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--now", "tomorrow" }));
     }
 
     [Fact]

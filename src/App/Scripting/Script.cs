@@ -10,14 +10,15 @@ namespace Frostveil.App.Scripting;
 
 public enum ScriptVerb
 {
-    Wait, WaitUntil, Click, Press, Release, Shoot, ShootAuto, Key, Screenshot, Expect, ExpectState, ExpectPref, Print,
+    Wait, WaitUntil, Click, Press, Release, Shoot, ShootAuto, Key, Hold, Pad, Stick, Screenshot, Expect, ExpectState, ExpectPref, Print,
 }
 
 /// <summary>
 /// One command of a script with its 1-based line. Only the fields its verb uses are set:
 /// <see cref="Frames"/> (wait, and the limit of wait-until), <see cref="State"/>, <see cref="Path"/>
 /// (an object path, or the screenshot file), <see cref="Point"/> (world coordinates),
-/// <see cref="KeyCode"/>, <see cref="Active"/>, <see cref="PrefKey"/> and <see cref="PrefValue"/>.
+/// <see cref="KeyCode"/>, <see cref="Keys"/> (hold), <see cref="Button"/> (pad), <see cref="Active"/>,
+/// <see cref="PrefKey"/> and <see cref="PrefValue"/>.
 /// </summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb)
 {
@@ -26,6 +27,8 @@ public sealed record ScriptCommand(int Line, ScriptVerb Verb)
     public string Path { get; init; } = "";
     public Vector2 Point { get; init; }
     public KeyCode KeyCode { get; init; }
+    public IReadOnlyList<KeyCode> Keys { get; init; } = Array.Empty<KeyCode>();
+    public GamepadButton Button { get; init; }
     public bool Active { get; init; }
     public string PrefKey { get; init; } = "";
     public string PrefValue { get; init; } = "";
@@ -56,7 +59,7 @@ public sealed class Script
     /// <summary>The command words, for messages and the README.</summary>
     public static readonly string[] Words =
     {
-        "wait", "wait-until", "click", "press", "release", "shoot", "key", "screenshot", "expect", "expect-state", "expect-pref", "print",
+        "wait", "wait-until", "click", "press", "release", "shoot", "key", "hold", "pad", "stick", "screenshot", "expect", "expect-state", "expect-pref", "print",
     };
 
     public static Script Parse(string text)
@@ -125,8 +128,33 @@ public sealed class Script
                 Count(2, 2, "shoot X Y (world coordinates) or shoot auto");
                 return new ScriptCommand(n, ScriptVerb.Shoot) { Point = Point(args[0], args[1]) };
             case "key":
-                Count(1, 1, "key NAME (such as Escape, P, Space)");
-                return new ScriptCommand(n, ScriptVerb.Key) { KeyCode = Key(args[0]) };
+                Count(1, 2, "key NAME [FRAMES] (such as Escape, P, Space)");
+                return new ScriptCommand(n, ScriptVerb.Key)
+                {
+                    KeyCode = Key(args[0]),
+                    Frames = args.Length > 1 ? Whole(args[1], 1, "a number of frames to hold the key") : 1,
+                };
+            case "hold":
+            {
+                Count(2, 2, "hold KEY[+KEY...] FRAMES (such as hold LeftArrow 30, hold LeftShift+RightArrow 10)");
+                var keys = new List<KeyCode>();
+                foreach (var k in args[0].Split('+')) keys.Add(Key(k));
+                return new ScriptCommand(n, ScriptVerb.Hold) { Keys = keys, Frames = Whole(args[1], 1, "a number of frames") };
+            }
+            case "pad":
+                Count(1, 2, "pad BUTTON [FRAMES] (A, B, X, Y, Start, Back, DpadLeft, ...)");
+                return new ScriptCommand(n, ScriptVerb.Pad)
+                {
+                    Button = PadButton(args[0]),
+                    Frames = args.Length > 1 ? Whole(args[1], 1, "a number of frames") : 1,
+                };
+            case "stick":
+                Count(3, 3, "stick X Y FRAMES (the left stick, each axis from -1 to 1, y up)");
+                return new ScriptCommand(n, ScriptVerb.Stick)
+                {
+                    Point = new Vector2(Axis(args[0]), Axis(args[1])),
+                    Frames = Whole(args[2], 1, "a number of frames"),
+                };
             case "screenshot":
                 if (rest.Length == 0) throw new FormatException("screenshot expects: screenshot FILE");
                 return new ScriptCommand(n, ScriptVerb.Screenshot) { Path = rest };
@@ -185,6 +213,20 @@ public sealed class Script
         foreach (var k in Enum.GetValues<KeyCode>())
             if (k != KeyCode.None && string.Equals(k.ToString(), s, StringComparison.OrdinalIgnoreCase)) return k;
         throw new FormatException($"'{s}' is not a key name (such as Escape, Space, Return, P, F1, Alpha1)");
+    }
+
+    private static float Axis(string s)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f))
+            throw new FormatException($"expected a stick position from -1 to 1, got '{s}'");
+        return v;
+    }
+
+    private static GamepadButton PadButton(string s)
+    {
+        foreach (var b in Enum.GetValues<GamepadButton>())
+            if (string.Equals(b.ToString(), s, StringComparison.OrdinalIgnoreCase)) return b;
+        throw new FormatException($"'{s}' is not a gamepad button ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
     }
 
     private static string ObjectPath(string path)

@@ -104,11 +104,14 @@ public sealed class ScriptRunner
         {
             var c = script.Commands[current];
             line = c.Line;
+            // A key or a pad button may shoot: the loaded ball leaving counts as a shot.
+            var loaded = c.Verb is ScriptVerb.Key or ScriptVerb.Hold or ScriptVerb.Pad ? Loaded : null;
             foreach (var _ in Run(c))
             {
                 Frames++;
                 yield return true;
             }
+            if (loaded != null && loaded.launched) shots++;
             if (Failure != null) yield break;
         }
         Finished = true;
@@ -152,8 +155,31 @@ public sealed class ScriptRunner
                 break;
             case ScriptVerb.Key:
                 Input.SetKey(c.KeyCode, true);
-                yield return true;
+                for (int i = 0; i < Math.Max(1, c.Frames); i++) yield return true;
                 Input.SetKey(c.KeyCode, false);
+                yield return true;
+                break;
+            case ScriptVerb.Hold:
+                // Held for FRAMES frames, then let go (seen on the frame after).
+                foreach (var k in c.Keys) Input.SetKey(k, true);
+                for (int i = 0; i < c.Frames; i++) yield return true;
+                foreach (var k in c.Keys) Input.SetKey(k, false);
+                yield return true;
+                break;
+            case ScriptVerb.Pad:
+                Gamepad.SetConnected(true, "scripted pad");
+                Gamepad.SetButton(c.Button, true);
+                for (int i = 0; i < c.Frames; i++) yield return true;
+                Gamepad.SetButton(c.Button, false);
+                yield return true;
+                break;
+            case ScriptVerb.Stick:
+                Gamepad.SetConnected(true, "scripted pad");
+                Gamepad.SetAxis(GamepadAxis.LeftX, c.Point.X);
+                Gamepad.SetAxis(GamepadAxis.LeftY, c.Point.Y);
+                for (int i = 0; i < c.Frames; i++) yield return true;
+                Gamepad.SetAxis(GamepadAxis.LeftX, 0f);
+                Gamepad.SetAxis(GamepadAxis.LeftY, 0f);
                 yield return true;
                 break;
             case ScriptVerb.Screenshot:

@@ -145,6 +145,33 @@ public sealed class HeadlessHost
         KeyUp(key);
     }
 
+    // ----- scripted gamepad (buttons and sticks plug the pad in) -----
+
+    public void ConnectPad(bool on = true) => Gamepad.SetConnected(on, on ? "scripted pad" : "");
+
+    public void PadDown(GamepadButton b)
+    {
+        ConnectPad();
+        Gamepad.SetButton(b, true);
+    }
+
+    public void PadUp(GamepadButton b) => Gamepad.SetButton(b, false);
+
+    /// <summary>Press and release: down on the next frame, up on the one after.</summary>
+    public void PadTap(GamepadButton b)
+    {
+        PadDown(b);
+        PadUp(b);
+    }
+
+    /// <summary>Holds the left stick at (x, y), x to the right and y up, until it is moved again.</summary>
+    public void Stick(float x, float y)
+    {
+        ConnectPad();
+        Gamepad.SetAxis(GamepadAxis.LeftX, x);
+        Gamepad.SetAxis(GamepadAxis.LeftY, y);
+    }
+
     // ----- host notifications -----
 
     public void Pause(bool paused) => Application.NotifyPause(paused);

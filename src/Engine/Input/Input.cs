@@ -90,6 +90,7 @@ public static class Input
 
     internal static void BeginFrame()
     {
+        Gamepad.BeginFrame();
         for (int i = 0; i < 3; i++)
         {
             mousePrev[i] = mouseHeld[i];
@@ -103,6 +104,7 @@ public static class Input
         foreach (var k in keysRaw) keysHeld.Add(k);
         foreach (var k in keyPressLatch) if (!keysPrev.Contains(k)) keysHeld.Add(k);
         keyPressLatch.Clear();
+        Gamepad.AddBoundKeys(keysHeld);
 
         mouseDelta = rawMouse - prevMouse;
         prevMouse = rawMouse;
@@ -135,6 +137,7 @@ public static class Input
         rawMouse = prevMouse = Vector2.Zero;
         mousePosition = Vector3.Zero;
         IsMobilePlatform = false;
+        Gamepad.Reset();
     }
 }
 

@@ -481,6 +481,7 @@ internal static class UISystem
         try
         {
             router.Process();
+            Navigation.Process();
             selectableSnapshot.Clear();
             selectableSnapshot.AddRange(selectables);
             foreach (var s in selectableSnapshot)

@@ -48,7 +48,12 @@ public sealed class EventSystem : Behaviour
 
     static EventSystem()
     {
-        Runtime.ResetHooks += static () => live.Clear();
+        Runtime.ResetHooks += static () =>
+        {
+            live.Clear();
+            fallback = null;
+            NavigationGate = null;
+        };
     }
 
     public static EventSystem current
@@ -66,6 +71,9 @@ public sealed class EventSystem : Behaviour
     public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
 
     public bool sendNavigationEvents { get; set; } = true;
+
+    /// <summary>Asked each frame before the arrow keys and Enter walk the interface; false leaves the keys to the game.</summary>
+    public static Func<bool>? NavigationGate { get; set; }
 
     public override void OnEnable()
     {

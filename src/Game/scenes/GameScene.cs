@@ -27,7 +27,7 @@ public static class GameScene
         cam.backgroundColor = Color.FromHex("#0d1b3a");
 
         // The chosen level is read once here and handed on to the play controller.
-        int level = Keys.ChosenLevel();
+        int level = InitScript.trialLevel > 0 ? InitScript.trialLevel : Keys.ChosenLevel();
         Backdrop(GameArt.Background(level), CameraY);
 
         var gameEvent = new GameObject("GameEvent");

@@ -8,6 +8,7 @@ public static class GameSetup
     public static void Register()
     {
         GameStatics.ResetAll();
+        AimInput.Install();
         Layers.Apply();
         GameResources.Register();
         GameTemplates.Register();
@@ -20,11 +21,17 @@ public static class GameSetup
         scenes.Register(Names.GameSceneName, GameScene.Build);
     }
 
-    /// <summary>The objects that live for the whole run: the settings holder, the sound player and the advert manager.</summary>
+    /// <summary>The objects that live for the whole run: the settings holder, the sound player, the advert manager and the focus ring.</summary>
     public static void EnsurePersistent()
     {
         LevelEditorBase.Ensure();
         adsmanager.Ensure();
+        if (Object.FindObjectOfType<FocusRing>() == null)
+        {
+            var focus = new GameObject("KeyFocus");
+            focus.AddComponent<FocusRing>();
+            Object.DontDestroyOnLoad(focus);
+        }
         if (SoundBase.Instance == null)
         {
             var go = new GameObject("SoundBase");
@@ -47,11 +54,32 @@ public static class GameSetup
         return go;
     }
 
-    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene.</summary>
+    /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
+        InitScript.trialLevel = 0;
         Keys.OpenLevel.Set(level);
         PlayerPrefs.Save();
+        Tutorial.FromLevelPanel = false;
+        SceneManager.LoadScene(Names.GameSceneName);
+    }
+
+    public static bool IsShippedLevel(int level) => level >= 1 && level <= LevelData.LevelCount();
+
+    /// <summary>
+    /// Opens a level named on the command line. An open level is stored as the chosen one; a level
+    /// the map shows as locked is played as a trial, so the map never shows a chosen or starred
+    /// level behind a lock.
+    /// </summary>
+    public static void OpenLevelFromCommandLine(int level)
+    {
+        if (!LevelsMap.IsLevelLocked(level))
+        {
+            OpenLevel(level);
+            return;
+        }
+        Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
+        InitScript.trialLevel = level;
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

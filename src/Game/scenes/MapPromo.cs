@@ -36,7 +36,12 @@ public static class MapPromo
             "Try our other games", 44, Ui.Cream, shadow: false);
         var pair = new Image[3];
         for (int k = 0; k < 3; k++)
-            pair[k] = Icon("btn_mg" + (k + 4), panel, new Vector2((k - 1) * 230f, 40f), 190f, colors[k % colors.Count], centre: true);
+            pair[k] = Icon("btn_mg" + (k + 4), panel, new Vector2((k - 1) * 230f, 75f), 170f, colors[k % colors.Count], centre: true);
+        // The backend's games, once it has answered: small ringing icons in a row.
+        new GameObject("PlayFabControl").AddComponent<PlayFabControl>();
+        var row = Ui.Rect("MoreGameIcon", panel, new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(800f, 110f));
+        row.gameObject.AddComponent<PromoRow>();
+        row.gameObject.AddComponent<MoreGameIcon>().MoreGameItem = new Template("MoreGameItem", BackendIcon);
         Ui.Button("Quit", panel, new Vector2(0.5f, 0f), new Vector2(-200f, 60f), new Vector2(340f, 130f), Art.Button("red"), "Quit",
             control.QQQQQ, 56);
         Ui.Button("Stay", panel, new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(340f, 130f), Art.Button("green"), "Stay",
@@ -53,6 +58,29 @@ public static class MapPromo
         return control;
     }
 
+    /// <summary>One backend game: a tappable picture (a ball until its icon arrives) that idles, then rings.</summary>
+    private static GameObject BackendIcon()
+    {
+        var go = new GameObject("MoreGameItem", typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(100f, 100f);
+        var raw = go.AddComponent<RawImage>();
+        raw.texture = Art.Ball("yellow")?.texture;
+        var item = go.AddComponent<MoreGameItem>();
+        item.iconImg = raw;
+        var b = go.AddComponent<Button>();
+        b.targetGraphic = raw;
+        b.onClick.AddListener(item.OnClickMoreGame);
+        var animator = go.AddComponent<Animator>();
+        var controller = new AnimatorController("itemMoreGame");
+        controller.AddState("idle", new AnimationClip("idle", 1f, true, (g, t) => g.transform.localEulerAngles = Vector3.Zero), isDefault: true);
+        controller.AddState("rung", new AnimationClip("rung", 0.6f, false,
+            (g, t) => g.transform.localEulerAngles = new Vector3(0f, 0f, 14f * MathF.Sin(t * 40f) * (1f - t / 0.6f))));
+        animator.runtimeAnimatorController = controller;
+        go.AddComponent<itemMoreGame>().animator = animator;
+        return go;
+    }
+
     /// <summary>A tappable icon with a ball as its default picture.</summary>
     private static Image Icon(string name, RectTransform parent, Vector2 pos, float size, string color, bool centre = false)
     {
@@ -63,5 +91,19 @@ public static class MapPromo
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         return img;
+    }
+}
+
+/// <summary>Lays its children out in a centred row, 120 canvas units apart.</summary>
+public class PromoRow : Behaviour
+{
+    public float spacing = 120f;
+
+    public override void LateUpdate()
+    {
+        int n = transform.childCount;
+        for (int i = 0; i < n; i++)
+            if (transform.GetChild(i) is RectTransform rt)
+                rt.anchoredPosition = new Vector2((i - (n - 1) / 2f) * spacing, 0f);
     }
 }

@@ -46,11 +46,13 @@ public static class SplashScene
         Ui.Image(panel, Art.Panel, sliced: true);
         Ui.Label(Ui.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 110f)),
             "No connection", 72, Color.white, outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
-        Ui.Label(Ui.Rect("Message", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(740f, 200f)),
-            "The game services did not answer.\nYou can play now.", 46, Ui.Cream, shadow: false);
+        Ui.Label(Ui.Rect("Message", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(800f, 200f)),
+            "The game services did not answer.\nYou can play now.", 42, Ui.Cream, shadow: false);
         var start = Ui.Button("btnStartGame", panel, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(440f, 150f),
             Art.Button("green"), "Start", () => { }, 64);
 
+        // The profile from the first frame: a first launch stores its lives, gems and switches at once.
+        new GameObject("InitScript").AddComponent<InitScript>();
         var control = new GameObject("splPageControl").AddComponent<splPageControl>();
         control.popupNetwork = popup.gameObject;
         control.btnStartGame = start;

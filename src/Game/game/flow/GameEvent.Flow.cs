@@ -114,6 +114,7 @@ public partial class GameEvent
     /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
     public static void StoreResult(int level, int stars, int score)
     {
+        if (InitScript.trialLevel == level) return;
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);

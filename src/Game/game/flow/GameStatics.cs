@@ -17,6 +17,7 @@ public static class GameStatics
         mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
+        AimInput.ResetStatics,
         Square.ResetStatics,
         LockLevelRounded.ResetStatics,
         ProgressBarScript.ResetStatics,
@@ -24,6 +25,11 @@ public static class GameStatics
         LevelData.ResetToStart,
         adsmanager.ResetStatics,
         SDK.Api.ConstantSdk.Reset,
+        MenuPlay.ResetStatics,
+        BackButton.ResetStatics,
+        PopupRate.ResetStatics,
+        Tutorial.ResetStatics,
+        LevelsMap.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>

@@ -77,7 +77,19 @@ public class MenuManager : Behaviour
             case GameState.PrePlayBanner:
                 PrePlayBanner?.SetActive(true);
                 break;
+            case GameState.Map:
+                // "Next" on a win panel asked for the next level's panel; it opens once the map state is stored.
+                if (Frostveil.Game.MenuPlay.OpenOnMap && MenuPlay != null) StartCoroutine(OpenLevelPanel());
+                break;
         }
+    }
+
+    private IEnumerator OpenLevelPanel()
+    {
+        yield return null;
+        if (!Frostveil.Game.MenuPlay.OpenOnMap) yield break;
+        Frostveil.Game.MenuPlay.OpenOnMap = false;
+        if (GameEvent.GameStatus == GameState.Map) GameEvent.GameStatus = GameState.PlayMenu;
     }
 
     public void ShowCurrencyShop() => MenuCurrencyShop?.SetActive(true);
@@ -90,8 +102,7 @@ public class MenuManager : Behaviour
     public void ShowPurchased(BoostType boostType)
     {
         if (MenuPurchased == null) return;
-        var image = MenuPurchased.transform.Find("Icon")?.GetComponent<Image>();
-        if (image != null) image.sprite = Art.BoostIcon(boostType.ToString());
+        MenuPurchased.GetComponent<PurchasedMenu>()?.SetIconSprite(boostType);
         MenuPurchased.SetActive(true);
     }
 

@@ -100,11 +100,18 @@ public class SoundBase : Behaviour
         StartCoroutine(ReleaseLimit(clip));
     }
 
+    // Real time, so a stopped game clock (time scale 0) cannot hold a clip back for good.
     private IEnumerator ReleaseLimit(AudioClip clip)
     {
-        yield return new WaitForSeconds(0.01f);
+        yield return new WaitForSecondsRealtime(0.01f);
         clipsPlaying.Remove(clip);
     }
+
+    /// <summary>The mixer's effect volume: 1 dB while effects are on, the −80 dB floor while they are off.</summary>
+    public void ApplyMixer(bool soundOn) => mixer?.SetFloat(SoundVolumeParameter, soundOn ? 1f : AudioMixer.SilenceDb);
+
+    /// <summary>The exposed mixer parameter that carries the effect volume.</summary>
+    public const string SoundVolumeParameter = "soundVolume";
 
     /// <summary>Clip of a list by index, or null when the list is shorter.</summary>
     public static AudioClip? At(IList<AudioClip?> list, int index) => index >= 0 && index < list.Count ? list[index] : null;

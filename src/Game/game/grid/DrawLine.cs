@@ -1,7 +1,8 @@
 namespace Frostveil.Game;
 
 /// <summary>
-/// The aim guide. While the finger (the held left mouse button) is down during play it draws a
+/// The aim guide. While the finger (the held left mouse button) is down during play, or while the
+/// keys or the gamepad aim (see <see cref="AimInput"/>), it draws a
 /// dotted line from the launcher towards the finger, ending on the first ball or wall; a wall
 /// close to the launcher adds a short dotted continuation along the reflected direction. It marks
 /// the free cell the ball is expected to land in and leaves its findings in the play controller,
@@ -28,12 +29,19 @@ public class DrawLine : Behaviour
     private ShotPrediction Line(int num) => mainscript.Instance?.predictions[num] ?? idle;
 
     public bool draw;
+
+    /// <summary>The guide is up: the finger is down, or the keys aim.</summary>
+    public bool Showing => draw || keyAiming;
+
+    private bool keyAiming;
     public Color col = Color.white;
     public GameObject?[,] pointers = new GameObject?[3, line1Length];
     public GameObject?[,] pointers2 = new GameObject?[3, line2Length];
     public Vector3 lastMousePos;
     public bool startAnim;
     public GameObject? testBall;
+
+    private Sprite? plainDot, symbolDot;
 
     private static readonly Color StandardYellow = new(1f, 0.9215686f, 0.0156863f, 1f);
 
@@ -58,21 +66,31 @@ public class DrawLine : Behaviour
         if (Input.GetMouseButtonDown(0)) draw = true;
         else if (Input.GetMouseButtonUp(0)) draw = false;
 
+        // The keys aim as a held button does, but only while a ball can be aimed.
+        bool keys = keyAiming = !draw && AimInput.KeyAiming;
+        if ((draw || keys) && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing) DrawLines();
+        else if (keys) Hide();
+        if (!draw && !keys) Hide();
+    }
+
+    /// <summary>Draws line 0 for the aim, and the two extra lines of a triple shot.</summary>
+    public void DrawLines()
+    {
         var ms = mainscript.Instance;
-        if (draw && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing)
+        Draw(0);
+        if (ms?.lauchingBall != null && ms.lauchingBall.IsAlive && ms.lauchingBall.PowerUp == Powerups.TRIPLE)
         {
-            Draw(0);
-            if (ms?.lauchingBall != null && ms.lauchingBall.IsAlive && ms.lauchingBall.PowerUp == Powerups.TRIPLE)
-            {
-                Draw(1);
-                Draw(2);
-            }
+            Draw(1);
+            Draw(2);
         }
-        if (!draw)
-        {
-            HideAllPoints();
-            testBall?.SetActive(false);
-        }
+    }
+
+    private void Hide()
+    {
+        HideAllPoints();
+        testBall?.SetActive(false);
+        // Dots hidden while the key aim rests must come back even if the aim has not moved.
+        if (AimInput.engaged) lastMousePos = new Vector3(float.NaN, float.NaN, 0f);
     }
 
     /// <summary>Computes line <paramref name="num"/> for the finger, updates its prediction and the marker, and rebuilds the dots.</summary>
@@ -85,7 +103,7 @@ public class DrawLine : Behaviour
         var wp = line.points;
         // Every line starts at the launcher, where line 0 starts.
         if (num != 0) wp[0] = ms.predictions[0].points[0];
-        var f = cam.ScreenToWorldPoint(Input.mousePosition).XY();
+        var f = AimInput.WorldPoint(cam);
         if (f.Y < ms.lowerLineAngle)
         {
             HideAllPoints();
@@ -221,7 +239,11 @@ public class DrawLine : Behaviour
     public void GeneratePositionsPoints(Vector2[] wp, int num)
     {
         var loaded = mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy;
-        if (loaded != null) InitColor(loaded);
+        if (loaded != null)
+        {
+            InitColor(loaded);
+            symbolDot = ColorSymbol.DotOf(loaded.itemKind);
+        }
         HidePoints(num);
 
         var p0 = wp[0];
@@ -250,7 +272,13 @@ public class DrawLine : Behaviour
         if (go == null) return null;
         go.transform.position = new Vector3(pos, 0f);
         var sr = go.GetComponent<SpriteRenderer>();
-        if (sr != null) sr.color = col;
+        if (sr != null)
+        {
+            sr.color = col;
+            // With the colour-blind setting the dots take the loaded colour's symbol shape.
+            plainDot ??= sr.sprite;
+            sr.sprite = symbolDot ?? plainDot;
+        }
         var lp = go.GetComponent<LinePoint>();
         if (lp != null)
         {

@@ -12,7 +12,7 @@ public class LinePoint : Behaviour
 
     public override void Update()
     {
-        if (drawLine == null || !drawLine.draw) return;
+        if (drawLine == null || !drawLine.Showing) return;
         if (startPoint != nextPoint)
         {
             var p = transform.position;

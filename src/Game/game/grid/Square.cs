@@ -87,6 +87,17 @@ public class Square : Behaviour
         busy = other.GetComponent<Ball>();
     }
 
+    /// <summary>
+    /// Whether a ball is on its way into this slot. A ball forwarded from the third slot starts
+    /// further away (about 1.12) than the distance at which the second slot lets a ball go (0.9):
+    /// without this test the slot would drop it on the next frame and take another one.
+    /// </summary>
+    private bool HeadingHere(Ball b)
+    {
+        var mover = b.GetComponent<bouncer>();
+        return mover != null && Vector2.Distance(mover.targetPrepare.XY(), transform.position.XY()) < 0.01f;
+    }
+
     public override void Update()
     {
         if (!isSlot || waitForAnim) return;
@@ -111,6 +122,11 @@ public class Square : Behaviour
                         aim_boost_effect?.SetActive(false);
                         second!.Busy = null;
                         ms.SetColorsForNewBall();
+                        if (BoostVariables.ColorBallPending && next.PowerUp == Powerups.NONE)
+                        {
+                            BoostVariables.ColorBallPending = false;
+                            next.SetBoost(BoostType.ColorBallBoost);
+                        }
                     }
                 }
                 else if (busyBall.setTarget) busy = null;
@@ -141,7 +157,7 @@ public class Square : Behaviour
                         }
                     }
                 }
-                else if (Vector3.Distance(busyBall.transform.position, transform.position) > 0.9f) busy = null;
+                else if (Vector3.Distance(busyBall.transform.position, transform.position) > 0.9f && !HeadingHere(busyBall)) busy = null;
                 break;
             case "boxFirst":
                 if (busyBall == null)

@@ -54,7 +54,7 @@ public class Counter : Behaviour
                 label.text = ScoreText(mainscript.Score);
                 break;
             case "Level":
-                label.text = Keys.ChosenLevel().ToString(CultureInfo.CurrentCulture);
+                label.text = (mainscript.Instance?.currentLevel ?? Keys.ChosenLevel()).ToString(CultureInfo.CurrentCulture);
                 break;
             case "Target":
                 // a level that could not be loaded has no goal to count (its panel says why)

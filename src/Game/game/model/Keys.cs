@@ -71,6 +71,9 @@ public static class Keys
     /// <summary>Read at level start; nothing writes it.</summary>
     public static readonly IntKey noSound = new("noSound", 0);
 
+    /// <summary>Colour-blind symbols on plain balls and on the aim guide's dots: 1 on, 0 off (off when absent).</summary>
+    public static readonly IntKey ColorBlind = new("ColorBlind", 0);
+
     /// <summary>The saved record of scheduled reminders.</summary>
     public static readonly StringKey notification_data = new("notification_data", "");
 

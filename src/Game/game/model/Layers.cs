@@ -10,10 +10,12 @@ public static class Layers
     public const int Border = 14;
     public const int Pot = 15;
     public const int NewBall = 17;
+    public const int MapNode = 20;
 
     public const int BallMask = 1 << Ball;
     public const int MeshMask = 1 << Mesh;
     public const int BorderMask = 1 << Border;
+    public const int MapNodeMask = 1 << MapNode;
 
     public static readonly string[] SortingLayers = { "Background", "Default", "New Layer 1", "Effects", "UI layer" };
 
@@ -25,6 +27,7 @@ public static class Layers
         LayerMask.SetLayerName(Border, "Border");
         LayerMask.SetLayerName(Pot, "Pot");
         LayerMask.SetLayerName(NewBall, "NewBall");
+        LayerMask.SetLayerName(MapNode, "MapNode");
 
         // Falling balls only meet the walls and the pots.
         for (int l = 0; l < 32; l++)
@@ -36,6 +39,8 @@ public static class Layers
         for (int l = 0; l < 32; l++) Physics2D.IgnoreLayerCollision(Mesh, l, true);
         Physics2D.IgnoreLayerCollision(Ball, Ball, true);
         Physics2D.IgnoreLayerCollision(Border, Ball, true);
+        // Map nodes are found by pointer queries only.
+        for (int l = 0; l < 32; l++) Physics2D.IgnoreLayerCollision(MapNode, l, true);
 
         SortingLayer.Set(SortingLayers);
     }

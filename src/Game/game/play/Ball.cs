@@ -95,6 +95,7 @@ public partial class Ball : Behaviour
             if (Box != null) Box.enabled = true;
             if (sr != null && prefabList.Count > 0 && value.applyingPrefab != ApplyingPrefabTypes.Replace) sr.enabled = true;
             destroyed = false;
+            ColorSymbol.Apply(this);
         }
     }
 
@@ -191,6 +192,8 @@ public partial class Ball : Behaviour
             }
             return PointerEvent.None;
         }
+        // A key or pad shot is a release at the key aim point; it never lands on a button.
+        if (AimInput.ShotPressed) return PointerEvent.Released;
         if (!Input.GetMouseButtonUp(0)) return PointerEvent.None;
         return UI.IsPointerOverUI() ? PointerEvent.OverInterface : PointerEvent.Released;
     }
@@ -204,10 +207,16 @@ public partial class Ball : Behaviour
         if (state != GameState.Playing && state != GameState.WaitForTarget2) return;
         var cam = Camera.main;
         if (cam == null) return;
+        bool keys = !Input.IsMobilePlatform && AimInput.KeyAiming;
         var p = Input.IsMobilePlatform && Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition.XY();
-        worldPos = cam.ScreenToWorldPoint(new Vector3(p, 0f)).XY();
+        worldPos = keys ? AimInput.KeyPoint() : cam.ScreenToWorldPoint(new Vector3(p, 0f)).XY();
         if (worldPos.Y > ms.lowerLineAngle && !mainscript.StopControl && worldPos.Y < 6.0f)
+        {
+            // The guide has drawn the mouse's line while the button was held; a key shot may come
+            // before the guide's turn this frame, so its line is brought up to date first.
+            if (keys) FindObjectOfType<DrawLine>()?.DrawLines();
             StartBall(new Vector3(worldPos, 0f), ms.predictions[0], true);
+        }
     }
 
     // ----- launch -----

@@ -142,11 +142,7 @@ public partial class mainscript : Behaviour
     public override void Update()
     {
         if (audioSource != null) audioSource.volume = noSound ? 0f : 1f;
-        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing)
-        {
-            if (SceneManager.GetActiveScene().name == "game") SceneManager.LoadScene("map");
-            else Application.Quit();
-        }
+        AimInput.PlayKeys(this);
         if (dropDownTime != 0f && Time.time > dropDownTime)
         {
             dropDownTime = 0f;

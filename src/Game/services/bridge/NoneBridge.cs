@@ -20,9 +20,15 @@ public sealed class NoneBridge : IPlatformBridge
     public T? GetStatic<T>(string className, string fieldName) =>
         DesktopBridge.PlatformField<T>(className, fieldName, out var value) ? value : default;
 
-    public void Call(JavaObject target, string methodName, params object?[] args) =>
-        DesktopBridge.PlatformObjectCall<object>(this, target, methodName, out _);
+    public void Call(JavaObject target, string methodName, params object?[] args)
+    {
+        if (!DesktopPushSide.TryAnswerObject(this, target, methodName, args, out _))
+            DesktopBridge.PlatformObjectCall<object>(this, target, methodName, out _);
+    }
 
-    public T? Call<T>(JavaObject target, string methodName, params object?[] args) =>
-        DesktopBridge.PlatformObjectCall<T>(this, target, methodName, out var answer) ? answer : default;
+    public T? Call<T>(JavaObject target, string methodName, params object?[] args)
+    {
+        if (DesktopPushSide.TryAnswerObject(this, target, methodName, args, out var launch)) return launch is T l ? l : default;
+        return DesktopBridge.PlatformObjectCall<T>(this, target, methodName, out var answer) ? answer : default;
+    }
 }

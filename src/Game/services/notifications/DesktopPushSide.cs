@@ -25,33 +25,45 @@ public static class DesktopPushSide
         public readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     }
 
+    /// <summary>What one engine world knows: its app context, its launch intent and, with the plugin, the push stand-in.</summary>
     private sealed class State
     {
         public required Runtime world;
-        public required DesktopPushUtil push;
-        public required JavaObject intent;
-        public required LaunchExtras extras;
+        public required bool plugin;
+        public DesktopPushUtil? push;
+        public readonly LaunchExtras extras = new();
         public readonly JavaObject context = new(ContextClass);
+        public JavaObject? intent;
     }
 
     private static State? state;
 
     /// <summary>The stand-in of this world (made on first use).</summary>
-    public static DesktopPushUtil Push => Current().push;
+    public static DesktopPushUtil Push => Current(true).push!;
 
-    private static State Current()
+    private static State Current(bool plugin)
     {
-        if (state != null && ReferenceEquals(state.world, Runtime.Current)) return state;
-        var push = new DesktopPushUtil(Application.persistentDataPath, NotifierFactory());
-        var extras = new LaunchExtras();
-        string stored = push.TakeLaunchCallBack();
-        string tag = LaunchCallBackOverride ?? stored;
-        if (tag.Length > 0) extras.values[CallBackExtra] = tag;
-        state = new State { world = Runtime.Current, push = push, intent = new JavaObject(IntentClass, extras), extras = extras };
-        ReminderWatcher.Ensure(push);
-        push.NoteIfNoSessionBus();
-        // Whatever fell due while the game was closed shows now, before the start-up reschedules.
-        push.ShowDue();
+        if (state == null || !ReferenceEquals(state.world, Runtime.Current) || (plugin && !state.plugin))
+        {
+            var s = new State { world = Runtime.Current, plugin = plugin };
+            string tag = LaunchCallBackOverride ?? "";
+            if (plugin)
+            {
+                s.push = new DesktopPushUtil(Application.persistentDataPath, NotifierFactory());
+                string stored = s.push.TakeLaunchCallBack();
+                if (LaunchCallBackOverride == null) tag = stored;
+            }
+            if (tag.Length > 0) s.extras.values[CallBackExtra] = tag;
+            s.intent = new JavaObject(IntentClass, s.extras);
+            state = s;
+            if (s.push != null)
+            {
+                ReminderWatcher.Ensure(s.push);
+                s.push.NoteIfNoSessionBus();
+                // Whatever fell due while the game was closed shows now, before the start-up reschedules.
+                s.push.ShowDue();
+            }
+        }
         return state;
     }
 
@@ -60,7 +72,7 @@ public static class DesktopPushSide
     {
         answer = null;
         if (className != DesktopPushUtil.ClassName) return false;
-        var push = Current().push;
+        var push = Current(true).push!;
         switch (methodName)
         {
             case "start" or "startSpecial" when args.Length == 7 && args[1] is int id && args[2] is string title
@@ -79,7 +91,10 @@ public static class DesktopPushSide
         return true;
     }
 
-    /// <summary>Calls on the activity (context, intent) and on the launch intent; false for anything else.</summary>
+    /// <summary>
+    /// Calls on the activity (context, intent) and on the launch intent; false for anything else.
+    /// Without the plugin (the dummy bridge) the intent carries only the extra given by hand.
+    /// </summary>
     public static bool TryAnswerObject(IPlatformBridge bridge, JavaObject target, string methodName, object?[] args, out object? answer)
     {
         answer = null;
@@ -88,10 +103,10 @@ public static class DesktopPushSide
             switch (methodName)
             {
                 case "getApplicationContext":
-                    answer = Current().context;
+                    answer = Current(bridge.hasPlugin).context;
                     return true;
                 case "getIntent":
-                    answer = Current().intent;
+                    answer = Current(bridge.hasPlugin).intent;
                     return true;
             }
             return false;

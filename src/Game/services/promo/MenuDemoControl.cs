@@ -78,7 +78,8 @@ public class MenuDemoControl : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // An open panel takes the back key first; one press acts once.
+        if (BackButton.Top != null || !BackButton.TakePress()) return;
         if (MoreGameQuit != null && MoreGameQuit.activeSelf)
         {
             MoreGameQuit.SetActive(false);

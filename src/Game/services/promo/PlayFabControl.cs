@@ -41,15 +41,16 @@ public class PlayFabControl : Behaviour
         var result = login.Result;
         if (!result.ok)
         {
-            Debug.LogWarning("Something went wrong with your first API call.  :(");
-            // No backend configured is the ordinary desktop state, not a fault of the game.
+            // No backend configured is the ordinary desktop state, not a fault: plain lines then.
             if (b is OfflinePromoBackend)
             {
+                Debug.Log("Something went wrong with your first API call.  :(");
                 Debug.Log("Here's some debug information:");
                 Debug.Log(result.errorReport);
             }
             else
             {
+                Debug.LogWarning("Something went wrong with your first API call.  :(");
                 Debug.LogError("Here's some debug information:");
                 Debug.LogError(result.errorReport);
             }

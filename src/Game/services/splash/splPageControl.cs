@@ -159,13 +159,13 @@ public class splPageControl : Behaviour
 
     private IEnumerator RunGameStep()
     {
-        yield return new WaitForSecondsRealtime(HandOverSeconds);
+        yield return new WaitForSeconds(HandOverSeconds);
         HandOver();
     }
 
     private IEnumerator Watchdog()
     {
-        yield return new WaitForSecondsRealtime(WatchdogSeconds);
+        yield return new WaitForSeconds(WatchdogSeconds);
         if (!Listening) yield break;
         popupNetwork?.SetActive(true);
         if (btnStartGame != null && !popupListenerAdded)

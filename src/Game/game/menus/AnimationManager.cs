@@ -1,8 +1,10 @@
+// The button actions of every menu panel; some actions depend on the panel's own name.
 namespace Frostveil.Game;
 
 /// <summary>
 /// The button actions of a menu panel. What some actions do depends on the panel's name
-/// ("PreFailedBanner", "MenuGameOver", "MenuComplete", "MenuPlay", "PlayMain").
+/// ("PreFailedBanner", "MenuGameOver", "MenuComplete", "MenuPlay", "PlayMain"). A panel shown later
+/// is drawn over the ones already open, so the panel the player sees on top is the one that acts.
 /// </summary>
 public class AnimationManager : Behaviour
 {
@@ -11,6 +13,7 @@ public class AnimationManager : Behaviour
 
     public override void OnEnable()
     {
+        transform.SetAsLastSibling();
         var sb = SoundBase.Instance;
         if (PlayOnEnable && sb != null) sb.PlaySound(SoundBase.At(sb.swish, 0));
         if (transform.Find("Image/Video") != null && InitScript.Instance != null) InitScript.Instance.rewardedVideoZone = "rewardedVideo";
@@ -22,6 +25,8 @@ public class AnimationManager : Behaviour
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.click);
     }
+
+    private static MenuManager? Menus => MenuManager.Instance;
 
     public void PlaySoundButton() => Click();
 
@@ -48,9 +53,23 @@ public class AnimationManager : Behaviour
         gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The win panel's "Next": back to the map with the next level chosen and its level panel open
+    /// (after the last level the map simply opens). Elsewhere: the common close path.
+    /// </summary>
     public void Next()
     {
         Click();
+        if (name == "MenuComplete")
+        {
+            int current = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+            if (current < LevelData.LevelCount())
+            {
+                Keys.OpenLevel.Set(current + 1);
+                PlayerPrefs.Save();
+                MenuPlay.OpenOnMap = true;
+            }
+        }
         CloseMenu();
     }
 
@@ -61,7 +80,7 @@ public class AnimationManager : Behaviour
     public void GoToMap()
     {
         Click();
-        var mm = MenuManager.Instance;
+        var mm = Menus;
         if (mm != null) ShowLoading(mm.Loading);
         SceneManager.LoadSceneAsync(Names.MapSceneName);
     }
@@ -95,7 +114,7 @@ public class AnimationManager : Behaviour
             case "MenuGameOver":
             case "PlayMain":
                 Click();
-                if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
+                if (Menus != null) ShowLoading(Menus.Loading);
                 SceneManager.LoadSceneAsync(Names.MapSceneName);
                 break;
             case "MenuPlay":
@@ -105,7 +124,8 @@ public class AnimationManager : Behaviour
                     return;
                 }
                 Click();
-                if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
+                Tutorial.FromLevelPanel = true;
+                if (Menus != null) ShowLoading(Menus.Loading);
                 SceneManager.LoadSceneAsync(Names.GameSceneName);
                 break;
         }
@@ -134,32 +154,70 @@ public class AnimationManager : Behaviour
     public void BuyGems()
     {
         Click();
-        var shop = MenuManager.Instance?.MenuCurrencyShop;
+        var shop = Menus?.MenuCurrencyShop;
         if (shop != null) shop.SetActive(true);
         else Note("NoGems");
     }
 
-    /// <summary>Shows a note of the panel (anywhere inside it) by name.</summary>
+    /// <summary>Shows a note of the panel (anywhere inside it) by name; showing it again restarts its time.</summary>
     private void Note(string noteName)
     {
         foreach (var t in GetComponentsInChildren<Transform>(true))
             if (t.gameObject.name == noteName)
             {
+                t.gameObject.SetActive(false);
                 t.gameObject.SetActive(true);
                 return;
             }
     }
 
+    /// <summary>Opens the life shop, only while lives are below the cap; with no shop in the scene the panel's note shows.</summary>
     public void BuyLifeShop()
     {
         Click();
-        if (InitScript.Lifes < InitScript.CapOfLife)
-        {
-            var shop = MenuManager.Instance?.MenuLifeShop;
-            if (shop != null) shop.SetActive(true);
-            else Note("NoLives");
-        }
+        if (InitScript.Lifes >= InitScript.CapOfLife) return;
+        var shop = Menus?.MenuLifeShop;
+        if (shop != null) shop.SetActive(true);
+        else Note("NoLives");
     }
+
+    /// <summary>The life shop's refill: all lives for the refill price, or the gem shop when the gems are short.</summary>
+    public void BuyLife()
+    {
+        Click();
+        int price = LevelEditorBase.THIS?.CostIfRefill ?? 0;
+        if (InitScript.Gems < price)
+        {
+            BuyGems();
+            return;
+        }
+        InitScript.SpendGems(price);
+        InitScript.RestoreLifes();
+        CloseMenu();
+    }
+
+    /// <summary>
+    /// A gem pack of the currency shop. Packs are sold only through a phone's store, which this
+    /// build does not have: the shop says so and stays open; nothing is charged or promised.
+    /// </summary>
+    public void Buy(GameObject pack)
+    {
+        Click();
+        if (GemPacks.Find(pack.name) == null) return;
+        Debug.Log("Gem pack " + pack.name + " asked for: packs cannot be bought in this build");
+        Note("NoStore");
+    }
+
+    /// <summary>Opens or closes a panel (the settings) with a click.</summary>
+    public void ShowSettings(GameObject menu)
+    {
+        Click();
+        menu.SetActive(!menu.activeSelf);
+    }
+
+    public void SoundOff(GameObject marker) => AudioSwitches.ToggleSound(marker);
+
+    public void MusicOff(GameObject marker) => AudioSwitches.ToggleMusic(marker);
 
     public void ShowAds()
     {
@@ -173,21 +231,27 @@ public class AnimationManager : Behaviour
         GameEvent.CanvasChild("MenuGameOver")?.SetActive(true);
     }
 
-    /// <summary>Leaves: from a level back to the map (with a life back), elsewhere the application.</summary>
+    /// <summary>
+    /// Leaves: from a level back to the map, elsewhere the application. Leaving a level this way
+    /// neither costs nor gives a life (entering one costs nothing either).
+    /// </summary>
     public void Quit()
     {
         if (SceneManager.GetActiveScene().name == Names.GameSceneName)
         {
-            InitScript.AddLife(1);
             Click();
-            if (MenuManager.Instance != null) ShowLoading(MenuManager.Instance.Loading);
+            if (Menus != null) ShowLoading(Menus.Loading);
             SceneManager.LoadSceneAsync(Names.MapSceneName);
         }
         else Application.Quit();
     }
 
     /// <summary>End of the panel's opening animation.</summary>
-    public void OnFinished() => GetComponent<MenuComplete>()?.OnAnimationFinished();
+    public void OnFinished()
+    {
+        GetComponent<MenuComplete>()?.OnAnimationFinished();
+        GetComponent<MenuPlay>()?.OnAnimationFinished();
+    }
 
     public IEnumerator Close()
     {
@@ -198,107 +262,15 @@ public class AnimationManager : Behaviour
     {
     }
 
+    public void FaceBookLogin()
+    {
+    }
+
+    public void FaceBookLogout()
+    {
+    }
+
     public void Share()
     {
     }
-}
-
-/// <summary>The level-complete menu: the stars light up one by one once the panel has opened.</summary>
-public class MenuComplete : Behaviour
-{
-    public GameObject?[] stars = new GameObject?[3];
-
-    public override void OnEnable()
-    {
-        foreach (var s in stars) s?.SetActive(false);
-        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
-        if (Keys.HighestLevel.Get() < level)
-        {
-            Keys.HighestLevel.Set(level);
-            PlayerPrefs.Save();
-        }
-    }
-
-    public void OnAnimationFinished() => StartCoroutine(ShowStars());
-
-    private IEnumerator ShowStars()
-    {
-        int count = mainscript.Instance?.stars ?? 0;
-        for (int i = 0; i < count && i < stars.Length; i++)
-        {
-            stars[i]?.SetActive(true);
-            yield return new WaitForSeconds(0.5f);
-            var sb = SoundBase.Instance;
-            sb?.PlaySound(sb.hit);
-        }
-    }
-}
-
-/// <summary>The pause menu: hiding it resumes play after a short delay.</summary>
-public class MenuPause : Behaviour
-{
-    public override void OnDisable()
-    {
-        if (GameEvent.Instance != null) GameEvent.GameStatus = GameState.WaitAfterClose;
-    }
-
-    public void Back() => gameObject.SetActive(false);
-}
-
-/// <summary>The "ready" banner before play; its animation's end starts play.</summary>
-public class PreTutorial : Behaviour
-{
-    public override void OnEnable()
-    {
-        var sb = SoundBase.Instance;
-        if (sb != null) sb.PlaySound(SoundBase.At(sb.swish, 0));
-        GetComponent<Animation>()?.Play();
-    }
-
-    public void Stop()
-    {
-        var sb = SoundBase.Instance;
-        if (sb != null) sb.PlaySound(SoundBase.At(sb.swish, 1));
-        GameEvent.GameStatus = GameState.Tutorial;
-        gameObject.SetActive(false);
-    }
-}
-
-/// <summary>The level's goal shown before play; when its animation ends the "ready" banner follows.</summary>
-public class PrePlayBanner : Behaviour
-{
-    public Text? caption;
-
-    public override void OnEnable()
-    {
-        if (caption != null)
-        {
-            int n = LevelData.GetTotalTargetCount();
-            caption.text = !LevelData.IsTargetCubs() ? "Clear the way!" : n == 1 ? "Free the trapped animal!" : $"Free all {n} animals!";
-        }
-        GetComponent<Animation>()?.Play();
-    }
-
-    /// <summary>The end of the banner's animation.</summary>
-    public void Stop()
-    {
-        GameEvent.Instance?.ShowPreTutorial();
-        gameObject.SetActive(false);
-    }
-}
-
-/// <summary>A watch-a-video button: only shown while a video is ready.</summary>
-public class RewardedVideo : Behaviour
-{
-    public override void OnEnable()
-    {
-        if (!adsmanager.loadAdsRewarded) gameObject.SetActive(false);
-    }
-
-    public void ShowRewardedAds()
-    {
-        if (adsmanager.loadAdsRewarded) adsmanager.ShowRewardVideo(ContinuePlay);
-    }
-
-    public void ContinuePlay() => MenuManager.Instance?.PreFailedBanner?.GetComponent<AnimationManager>()?.GoOnFailed();
 }

@@ -1,0 +1,116 @@
+// The gamepad as the game reads it: one pad, its buttons and sticks, whether one is plugged in, and buttons that read as keys.
+using System;
+using System.Collections.Generic;
+
+namespace Frostveil.Engine;
+
+/// <summary>Gamepad buttons, named by their place on the pad (A is the lower face button).</summary>
+public enum GamepadButton
+{
+    A, B, X, Y, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder, Back, Start,
+}
+
+/// <summary>Gamepad axes: sticks from −1 to 1, x to the right and y up; triggers from 0 to 1.</summary>
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>
+/// The first gamepad plugged in. Hosts write raw levels (buttons, axes, connected) and the frame
+/// loop turns them into per-frame edges, as for keys. A pad that goes away releases everything it
+/// held, so a button held while it was unplugged does not stay down. A button can be bound to a
+/// key (<see cref="Bind"/>): while it is held, the key reads as held too, so everything that
+/// listens for the key (Escape as the back key, say) answers the pad without knowing of it.
+/// </summary>
+public static class Gamepad
+{
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly bool[] raw = new bool[ButtonCount], held = new bool[ButtonCount], prev = new bool[ButtonCount];
+    private static readonly bool[] pressLatch = new bool[ButtonCount];
+    private static readonly float[] rawAxes = new float[AxisCount], axes = new float[AxisCount];
+    private static readonly List<(GamepadButton button, KeyCode key)> bindings = new();
+    private static bool rawConnected;
+
+    /// <summary>Whether a pad is plugged in (as of this frame).</summary>
+    public static bool connected { get; private set; }
+
+    /// <summary>The pad's name as the system reports it, or empty.</summary>
+    public static string name { get; private set; } = "";
+
+    public static bool GetButton(GamepadButton b) => held[(int)b];
+    public static bool GetButtonDown(GamepadButton b) => held[(int)b] && !prev[(int)b];
+    public static bool GetButtonUp(GamepadButton b) => !held[(int)b] && prev[(int)b];
+
+    /// <summary>An axis as of this frame: 0 with no pad.</summary>
+    public static float GetAxis(GamepadAxis a) => axes[(int)a];
+
+    /// <summary>While <paramref name="button"/> is held, <paramref name="key"/> reads as held too.</summary>
+    public static void Bind(GamepadButton button, KeyCode key)
+    {
+        if (!bindings.Contains((button, key))) bindings.Add((button, key));
+    }
+
+    public static void ClearBindings() => bindings.Clear();
+
+    // ----- host side -----
+
+    /// <summary>Plugs the pad in or out; out releases every button and centres every axis.</summary>
+    public static void SetConnected(bool on, string padName = "")
+    {
+        rawConnected = on;
+        name = on ? padName : "";
+        if (on) return;
+        Array.Clear(raw);
+        Array.Clear(rawAxes);
+    }
+
+    /// <summary>Sets a button level. A press and release within one frame still shows as down then up.</summary>
+    public static void SetButton(GamepadButton b, bool down)
+    {
+        int i = (int)b;
+        if (i < 0 || i >= ButtonCount) return;
+        if (down && !raw[i]) pressLatch[i] = true;
+        raw[i] = down;
+    }
+
+    /// <summary>Sets an axis, clamped to its range (a stick −1 to 1, a trigger 0 to 1; not a number reads as 0).</summary>
+    public static void SetAxis(GamepadAxis a, float value)
+    {
+        int i = (int)a;
+        if (i < 0 || i >= AxisCount) return;
+        if (float.IsNaN(value)) value = 0f;
+        float min = a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        rawAxes[i] = Math.Clamp(value, min, 1f);
+    }
+
+    /// <summary>The keys the held bound buttons hold this frame.</summary>
+    internal static void AddBoundKeys(HashSet<KeyCode> keys)
+    {
+        foreach (var (button, key) in bindings)
+            if (held[(int)button]) keys.Add(key);
+    }
+
+    internal static void BeginFrame()
+    {
+        connected = rawConnected;
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            prev[i] = held[i];
+            held[i] = connected && (raw[i] || (pressLatch[i] && !prev[i]));
+            pressLatch[i] = false;
+        }
+        for (int i = 0; i < AxisCount; i++) axes[i] = connected ? rawAxes[i] : 0f;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(raw);
+        Array.Clear(held);
+        Array.Clear(prev);
+        Array.Clear(pressLatch);
+        Array.Clear(rawAxes);
+        Array.Clear(axes);
+        bindings.Clear();
+        rawConnected = connected = false;
+        name = "";
+    }
+}

@@ -1,0 +1,76 @@
+// The back key (Escape): one press closes the top-most open panel; with none open it leaves the level or the game.
+namespace Frostveil.Game;
+
+/// <summary>
+/// The back key on a panel. One press of Escape closes the panel opened last among those still open
+/// (the one drawn on top), through the panel's common close path; holding the key does nothing more.
+/// </summary>
+public class BackButton : Behaviour
+{
+    /// <summary>The panel the key closes; the panel this sits on when not set.</summary>
+    public AnimationManager? menu;
+
+    private static readonly List<BackButton> open = new();
+    private static int handledFrame = -1;
+
+    internal static void ResetStatics()
+    {
+        open.Clear();
+        handledFrame = -1;
+    }
+
+    /// <summary>The panel the next press would close, or null when no panel with a back key is open.</summary>
+    public static BackButton? Top
+    {
+        get
+        {
+            open.RemoveAll(b => !b.IsAlive || !b.isActiveAndEnabled);
+            return open.Count > 0 ? open[^1] : null;
+        }
+    }
+
+    /// <summary>Claims this frame's press of the back key: true once per press, for one taker only.</summary>
+    public static bool TakePress()
+    {
+        // While a video plays the key belongs to the video.
+        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || adsmanager.videoShowing) return false;
+        handledFrame = Time.frameCount;
+        return true;
+    }
+
+    public override void OnEnable()
+    {
+        open.Remove(this);
+        open.Add(this);
+    }
+
+    public override void OnDisable() => open.Remove(this);
+
+    public override void Update()
+    {
+        if (Top != this || !TakePress()) return;
+        (menu ?? GetComponent<AnimationManager>())?.CloseMenu();
+    }
+}
+
+/// <summary>
+/// The back key with no panel open: in a level it does what the pause menu's "Level map" does (lives
+/// unchanged), except once the level is decided, when only its panels answer; elsewhere it quits.
+/// </summary>
+public class BackKey : Behaviour
+{
+    public override void Update()
+    {
+        if (BackButton.Top != null || !Input.GetKeyDown(KeyCode.Escape)) return;
+        bool inLevel = SceneManager.GetActiveScene().name == Names.GameSceneName;
+        if (inLevel && GameEvent.IsDecided(GameEvent.GameStatus)) return;
+        if (!BackButton.TakePress()) return;
+        if (inLevel)
+        {
+            var menus = MenuManager.Instance;
+            menus?.Loading?.SetActive(true);
+            SceneManager.LoadSceneAsync(Names.MapSceneName);
+        }
+        else Application.Quit();
+    }
+}

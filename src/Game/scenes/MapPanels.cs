@@ -1,0 +1,174 @@
+namespace Frostveil.Game;
+
+/// <summary>
+/// The map's interface, built in code: the top bar with lives, the refill countdown, gems and the
+/// settings button; the level panel (MenuPlay); the settings panel (also opened from the pause
+/// panel of a level); and the congratulations panel after the last level.
+/// </summary>
+public static class MapPanels
+{
+    private static readonly Color Dim = new(0.02f, 0.04f, 0.12f, 0.62f);
+    private static readonly Color TitleEdge = new(0.35f, 0.04f, 0.12f, 0.9f);
+    private static readonly Color TextEdge = new(0.05f, 0.1f, 0.3f, 0.85f);
+
+    /// <summary>What the level panel says when Play is pressed with no life left and there is no life shop.</summary>
+    public const string NoLivesText = "No lives left — they refill over time";
+
+    // ----- top bar -----
+
+    public static void TopBar(Transform canvas, MenuManager mm)
+    {
+        var bar = Ui.Rect("TopBar", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(1040f, 170f));
+        Ui.Image(bar, Art.Panel, new Color(1f, 1f, 1f, 0.96f), sliced: true);
+
+        // Lives: the count on a heart, the countdown beside it.
+        var heart = Ui.Rect("Heart", bar, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(140f, 140f));
+        Ui.Image(heart, Art.Heart).raycastTarget = false;
+        var lives = Ui.Child(heart, "Lifes", "5", 64, Color.white, outline: new Color(0.45f, 0f, 0.1f, 0.9f));
+        lives.gameObject.AddComponent<Counter>();
+        var timerBox = Ui.Rect("TimerBox", bar, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(250f, 96f));
+        Ui.Image(timerBox, Art.White, new Color(0.05f, 0.12f, 0.3f, 0.55f)).raycastTarget = false;
+        var timer = Ui.Child(timerBox, "LifeTimer", LIFESAddCounter.FullText, 52, Ui.Cream);
+        timer.gameObject.AddComponent<LIFESAddCounter>().text = timer;
+
+        // Gems.
+        var gems = Ui.Rect("GemsBox", bar, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(300f, 110f));
+        Ui.Image(gems, Art.White, new Color(0.05f, 0.12f, 0.3f, 0.55f)).raycastTarget = false;
+        var gemIcon = Ui.Rect("Gem", gems, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(130f, 130f));
+        Ui.Image(gemIcon, Art.Gem).raycastTarget = false;
+        var gemText = Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 100f)), "0", 60, Color.white,
+            outline: TextEdge);
+        gemText.gameObject.AddComponent<Counter>();
+
+        // Settings.
+        var gear = Ui.Button("SettingsButton", bar, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(130f, 130f),
+            Art.RoundButton("blue"), "", () => OpenSettings(mm));
+        var gearIcon = Ui.Rect("Icon", (RectTransform)gear.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(92f, 92f));
+        Ui.Image(gearIcon, Art.Gear).raycastTarget = false;
+    }
+
+    /// <summary>Shows the settings panel (its own opening swish plays as it appears).</summary>
+    private static void OpenSettings(MenuManager mm)
+    {
+        var settings = mm.MenuSettings;
+        if (settings != null && !settings.activeSelf) settings.SetActive(true);
+    }
+
+    // ----- building blocks -----
+
+    /// <summary>A full-screen panel root that blocks what is under it, with a framed window and a title ribbon.</summary>
+    private static (GameObject root, RectTransform window, Text title) Panel(Transform canvas, string name, string title, Vector2 size)
+    {
+        var rootRt = Ui.Stretch(name, canvas);
+        var root = rootRt.gameObject;
+        Ui.Image(rootRt, Art.White, Dim);
+        var window = Ui.Rect("Window", rootRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
+        Ui.Image(window, Art.Panel, sliced: true);
+        var ribbon = Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(size.X - 120f, 170f));
+        Ui.Image(ribbon, Art.Banner, sliced: true).raycastTarget = false;
+        var titleText = Ui.Child(ribbon, "Text", title, 70, Color.white, outline: TitleEdge);
+        titleText.rectTransform.offsetMin = new Vector2(0f, 30f);
+        var anim = root.AddComponent<Animation>();
+        anim.AddClip(PopIn(0.3f));
+        root.AddComponent<AnimationManager>();
+        root.SetActive(false);
+        return (root, window, titleText);
+    }
+
+    private static AnimationClip PopIn(float length) => new("Open", length, false, (go, t) =>
+    {
+        var w = go.transform.Find("Window");
+        if (w == null) return;
+        float k = Mathf.Clamp01(t / length);
+        float s = k < 0.7f ? Mathf.Lerp(0.6f, 1.08f, k / 0.7f) : Mathf.Lerp(1.08f, 1f, (k - 0.7f) / 0.3f);
+        w.localScale = new Vector3(s, s, 1f);
+    });
+
+    private static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, string color, string caption, Action onClick, int font = 60)
+    {
+        var rt = Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size);
+        var img = Ui.Image(rt, Art.Button(color), sliced: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        if (caption.Length > 0) Ui.Child(rt, "Label", caption, font, Color.white, outline: new Color(0f, 0f, 0f, 0.35f));
+        return b;
+    }
+
+    private static Button CloseButton(RectTransform window, Action onClick)
+    {
+        var rt = Ui.Rect("Close", window, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(120f, 120f));
+        var img = Ui.Image(rt, Art.RoundButton("red"));
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        Ui.Child(rt, "Label", "X", 64, Color.white, outline: new Color(0.3f, 0f, 0f, 0.6f));
+        return b;
+    }
+
+    private static Text Text(RectTransform parent, string name, string text, Vector2 pos, Vector2 size, int font, Color? color = null) =>
+        Ui.Label(Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size), text, font, color ?? Ui.Cream, shadow: false);
+
+    // ----- panels -----
+
+    /// <summary>The settings panel: music and effects switches; closing it leaves what is under it open.</summary>
+    public static GameObject Settings(Transform canvas)
+    {
+        var (root, w, _) = Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f));
+        var am = root.GetComponent<AnimationManager>()!;
+        var settings = root.AddComponent<SettingGame>();
+        settings.music = GameObject.Find("Music");
+        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 130f), am.MusicOff, music: true);
+        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -90f), am.SoundOff, music: false);
+        CloseButton(w, settings.Close);
+        return root;
+    }
+
+    /// <summary>A switch row: its first child is the "off" marker over the icon, then the icon, the name and the state.</summary>
+    private static GameObject Switch(RectTransform window, string name, string caption, Sprite icon, Vector2 pos, Action<GameObject> toggle, bool music)
+    {
+        var rt = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 180f));
+        var img = Ui.Image(rt, Art.Button("blue"), sliced: true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        var marker = Ui.Rect("Off", rt, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(130f, 130f));
+        var iconRt = Ui.Rect("Icon", rt, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(130f, 130f));
+        Ui.Image(iconRt, icon).raycastTarget = false;
+        Ui.Image(marker, Art.OffMark).raycastTarget = false;
+        // The marker is drawn over the icon although it comes first: it sits in its own nested canvas.
+        var overlay = marker.gameObject.AddComponent<Canvas>();
+        overlay.overrideSorting = true;
+        overlay.sortingOrder = 30;
+        Ui.Label(Ui.Rect("Label", rt, new Vector2(0.5f, 0.5f), new Vector2(20f, 8f), new Vector2(260f, 120f)), caption, 64, Color.white,
+            outline: new Color(0f, 0f, 0.2f, 0.5f));
+        var state = Ui.Label(Ui.Rect("State", rt, new Vector2(1f, 0.5f), new Vector2(-36f, 8f), new Vector2(150f, 110f)), "On", 56, Ui.Cream,
+            outline: new Color(0f, 0f, 0.2f, 0.5f));
+        state.gameObject.AddComponent<AudioSwitchLabel>().music = music;
+        b.onClick.AddListener(() =>
+        {
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.click);
+            toggle(marker.gameObject);
+        });
+        rt.gameObject.AddComponent<AudioSettingsUI>();
+        return marker.gameObject;
+    }
+
+    /// <summary>The round gear button in a window's top left corner that opens the settings panel.</summary>
+    public static Button SettingsButton(Transform window, GameObject settings)
+    {
+        var rt = Ui.Rect("Settings", window, new Vector2(0f, 1f), new Vector2(-30f, 30f), new Vector2(120f, 120f));
+        var img = Ui.Image(rt, Art.RoundButton("blue"));
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        var am = window.GetComponentInParent<AnimationManager>();
+        b.onClick.AddListener(() =>
+        {
+            if (am != null) am.ShowSettings(settings);
+            else settings.SetActive(!settings.activeSelf);
+        });
+        var icon = Ui.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(86f, 86f));
+        Ui.Image(icon, Art.Gear).raycastTarget = false;
+        return b;
+    }
+}

@@ -1,0 +1,221 @@
+// Menu flows walked by driver scripts from the map: the level panel, the continue offer, the back key, quitting, boosts.
+namespace Frostveil.Game.Tests;
+
+public class MenuTests
+{
+    /// <summary>Level 1 with one shot and two animals far from where the test shoots: a sure loss.</summary>
+    private static string OneShotLevel(int shots = 1) => GameWorld.Level(shots, "100000/200000/300000",
+        GameWorld.Layout(4, (0, 8, Items.RedAnimal), (0, 9, Items.BlueAnimal), (1, 8, Items.Green)));
+
+    /// <summary>A world on the map with a player who has these gems and lives (first launch already done).</summary>
+    private static GameWorld OnMap(int gems, int lives, string? level = null)
+    {
+        var w = new GameWorld();
+        if (level != null) w.WithLevel(1, level);
+        Keys.Lauched.Set(1);
+        Keys.Gems.Set(gems);
+        Keys.Lifes.Set(lives);
+        PlayerPrefs.Save();
+        GameSetup.OpenStart();
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        return w;
+    }
+
+    /// <summary>From the map into level 1 through its panel, past the tutorial page.</summary>
+    private const string IntoLevelOne = """
+        wait-until Map
+        wait 2
+        click LevelsMap/Level1
+        expect Canvas/MenuPlay active
+        click Canvas/MenuPlay/Window/Play
+        wait-until Playing 900
+        wait 200
+        expect Canvas/MenuTutorial active
+        click Canvas/MenuTutorial/Window/Play
+        expect Canvas/MenuTutorial inactive
+        """;
+
+    private const string LoseTheShot = """
+        shoot -3 3
+        wait-until PreFailed 600
+        expect Canvas/PreFailedBanner active
+        """;
+
+    private static int Entered(GameState s) => Debug.Entries.Count(e => e.Message == s.ToString());
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(9)]
+    public void A_lost_level_continues_for_exactly_the_price_else_the_gem_shop_opens_and_the_loss_costs_a_life(int gems)
+    {
+        var w = OnMap(gems, 5, OneShotLevel());
+        string offer = gems >= 10
+            ? """
+              click Canvas/PreFailedBanner/Window/Continue
+              expect Canvas/MenuCurrencyShop inactive
+              expect-pref Gems 0
+              wait-until Playing 120
+              shoot -3 3
+              shoot -3 3
+              shoot -3 3
+              shoot -3 3
+              shoot -3 3
+              wait-until PreFailed 600
+              """
+            : """
+              click Canvas/PreFailedBanner/Window/Continue
+              expect Canvas/MenuCurrencyShop active
+              expect-state PreFailed
+              expect-pref Gems 9
+              click Canvas/MenuCurrencyShop/Window/Close
+              expect Canvas/MenuCurrencyShop inactive
+              expect Canvas/PreFailedBanner active
+              """;
+        GameScript.Run(w, IntoLevelOne + "\n" + LoseTheShot + "\n" + offer + """
+
+            expect-pref Lifes 5
+            click Canvas/PreFailedBanner/Window/Close
+            expect-state GameOver
+            expect Canvas/MenuGameOver active
+            expect-pref Lifes 4
+            """).Succeeded();
+
+        // With gems to pay, the continue gave the settings' five extra shots.
+        Assert.Equal(gems >= 10 ? 1 : 0, Debug.Entries.Count(e => e.Message == nameof(GameState.WaitAfterClose)));
+        Assert.Equal(1, Entered(GameState.GameOver));
+    }
+
+    [Fact]
+    public void Escape_held_on_the_continue_offer_loses_the_level_once()
+    {
+        var w = OnMap(0, 5, OneShotLevel());
+        GameScript.Run(w, IntoLevelOne + "\n" + LoseTheShot + """
+
+            key Escape 30
+            wait 10
+            expect-state GameOver
+            expect Canvas/MenuGameOver active
+            expect-pref Lifes 4
+            """).Succeeded();
+
+        Assert.Equal(1, Entered(GameState.GameOver));
+        Assert.Equal(Names.GameSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map", 5)]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map", 3)]
+    [InlineData("key Escape", 3)]
+    public void Leaving_a_level_for_the_map_leaves_the_lives_as_they_were(string leave, int lives)
+    {
+        var w = OnMap(20, lives, OneShotLevel(shots: 10));
+        GameScript.Run(w, IntoLevelOne + "\n" + leave + $"""
+
+            wait-until Map 60
+            expect-pref Lifes {lives}
+            """).Succeeded();
+        Assert.Equal(lives, InitScript.Lifes);
+    }
+
+    [Fact]
+    public void A_colour_ball_bought_in_a_level_costs_its_price_and_its_mark_clears_when_it_is_shot()
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 10));
+        GameScript.Run(w, IntoLevelOne + """
+
+            click Canvas/Boosts/ColorBallBoost
+            expect Canvas/MenuBoostShop active
+            click Canvas/MenuBoostShop/Window/Buy
+            expect Canvas/MenuBoostShop inactive
+            expect Canvas/MenuPurchased active
+            expect-pref Gems 14
+            expect Canvas/Boosts/ColorBallBoost/Check active
+            click Canvas/MenuPurchased/Window/Ok
+            wait-until Playing 120
+            """).Succeeded();
+        var boosted = w.Loaded!;
+        Assert.True(boosted.colorBoost);
+        Assert.False(InitScript.Instance!.BoostActivated && boosted.launched);
+
+        GameScript.Run(w, """
+            shoot -3 3
+            expect Canvas/Boosts/ColorBallBoost/Check inactive
+            """).Succeeded();
+        Assert.True(!boosted.IsAlive || boosted.launched);
+        Assert.False(InitScript.Instance!.BoostActivated);
+        // The next ball is an ordinary one.
+        Assert.True(w.Host.RunUntil(() => w.Loaded != null && w.Loaded != boosted, 300));
+        Assert.False(w.Loaded!.colorBoost);
+    }
+
+    [Fact]
+    public void A_colour_ball_bought_on_the_map_is_loaded_first_in_the_next_level()
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 10));
+        GameScript.Run(w, """
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Boosts/ColorBallBoost
+            click Canvas/MenuBoostShop/Window/Buy
+            expect-pref Gems 14
+            expect Canvas/MenuPlay/Window/Boosts/ColorBallBoost/Check active
+            click Canvas/MenuPurchased/Window/Ok
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            """).Succeeded();
+        Assert.True(w.Host.RunUntil(() => w.Loaded?.newBall == true, 300));
+        Assert.True(w.Loaded!.colorBoost);
+        Assert.False(BoostVariables.ColorBallPending);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(9)]
+    public void The_life_shop_refills_for_its_price_or_sends_to_the_gem_shop(int gems)
+    {
+        var w = OnMap(gems, 0, OneShotLevel());
+        LevelEditorBase.THIS!.CostIfRefill = 10;
+        var run = GameScript.Run(w, """
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Play
+            expect Canvas/MenuLifeShop active
+            expect-state PlayMenu
+            click Canvas/MenuLifeShop/Window/Refill
+            """);
+        run.Succeeded();
+        bool paid = gems >= 10;
+        Assert.Equal(paid ? 5 : 0, InitScript.Lifes);
+        Assert.Equal(paid ? 0 : gems, InitScript.Gems);
+        Assert.Equal(!paid, MenuManager.Instance!.MenuCurrencyShop!.activeSelf);
+        Assert.Equal(!paid, MenuManager.Instance.MenuLifeShop!.activeSelf);
+    }
+
+    [Fact]
+    public void A_gem_pack_says_it_cannot_be_bought_and_charges_or_promises_nothing()
+    {
+        var w = OnMap(3, 5);
+        var before = w.Host.Audio.Plays.Count(p => p.Clip == "coins");
+        GameScript.Run(w, """
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Boosts/ExtraSwitchBallsBoost
+            click Canvas/MenuBoostShop/Window/Buy
+            expect Canvas/MenuCurrencyShop active
+            click Canvas/MenuCurrencyShop/Window/Pack3
+            expect Canvas/MenuCurrencyShop active
+            expect Canvas/MenuCurrencyShop/Window/NoStore active
+            expect-pref Gems 3
+            wait 180
+            expect Canvas/MenuCurrencyShop/Window/NoStore active
+            wait 70
+            expect Canvas/MenuCurrencyShop/Window/NoStore inactive
+            """).Succeeded();
+        Assert.Equal(0, InitScript.waitedPurchaseGems);
+        Assert.Equal(before, w.Host.Audio.Plays.Count(p => p.Clip == "coins"));
+        Assert.False(BoostVariables.ExtraSwitchBallsBoost);
+    }
+}

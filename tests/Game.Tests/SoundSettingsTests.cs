@@ -1,0 +1,166 @@
+// The sound switches: what each stores and sets on the mixer, the settings panel on the map and over the pause panel, the choice across a restart, and the once-per-moment clip.
+using System.IO;
+
+namespace Frostveil.Game.Tests;
+
+public class SoundSettingsTests
+{
+    private static GameWorld Map(Action? prefs = null)
+    {
+        var w = new GameWorld();
+        PlayerPrefs.SetInt("Lauched", 1);
+        prefs?.Invoke();
+        SceneManager.LoadScene(Names.MapSceneName);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        w.Host.Frame();
+        return w;
+    }
+
+    private static float MixerDb()
+    {
+        Assert.True(SoundBase.Instance!.mixer!.GetFloat("soundVolume", out float db));
+        return db;
+    }
+
+    private static GameObject Find(string path) => GameObject.Find("Canvas")!.transform.Find(path)!.gameObject;
+
+    // presses on a switch → stored value after each press, mixer after each press, marker after each press
+    [Theory]
+    [InlineData("SoundOn", 1)]
+    [InlineData("SoundOn", 2)]
+    [InlineData("MusicOn", 1)]
+    [InlineData("MusicOn", 2)]
+    public void Each_press_of_a_switch_stores_it_and_moves_the_mixer_and_the_marker(string row, int presses)
+    {
+        var w = Map();
+        var outcome = GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nexpect Canvas/MenuSettings active\n"
+            + string.Concat(Enumerable.Repeat($"click Canvas/MenuSettings/Window/{row}\n", presses)) + "wait 1\n");
+        outcome.Succeeded();
+        bool on = presses % 2 == 0;
+        var marker = Find($"MenuSettings/Window/{row}/Off");
+        Assert.Equal(!on, marker.activeSelf);
+        Assert.Equal(on ? "On" : "Off", Find($"MenuSettings/Window/{row}/State").GetComponent<Text>()!.text);
+        var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+        if (row == "SoundOn")
+        {
+            Assert.Equal(on ? 1 : 0, PlayerPrefs.GetInt("Sound", -1));
+            Assert.Equal(on ? 1f : -80f, MixerDb());
+            Assert.Equal(on ? 1f : 0f, SoundBase.Instance!.audioSource!.volume);
+            Assert.Equal(1f, music.volume);
+        }
+        else
+        {
+            Assert.Equal(on ? 1f : 0f, PlayerPrefs.GetFloat("Music", -1f));
+            Assert.Equal(on ? 1f : 0f, music.volume);
+            Assert.Equal(1f, MixerDb());
+        }
+        Assert.Equal(on, row == "SoundOn" ? InitScript.sound : InitScript.music);
+    }
+
+    [Fact]
+    public void The_panel_opens_and_closes_with_the_two_swishes()
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 2\nclick Canvas/MenuSettings/Window/Close\nexpect Canvas/MenuSettings inactive").Succeeded();
+        Assert.Equal(1, w.Host.Audio.Count("swish_0"));
+        Assert.Equal(1, w.Host.Audio.Count("swish_1"));
+    }
+
+    [Fact]
+    public void A_store_without_the_switches_starts_with_both_on_and_shows_them_on()
+    {
+        Map(() =>
+        {
+            PlayerPrefs.DeleteKey("Sound");
+            PlayerPrefs.DeleteKey("Music");
+        });
+        Find("MenuSettings").SetActive(true);
+        Assert.Equal(1f, MixerDb());
+        Assert.False(Find("MenuSettings/Window/SoundOn/Off").activeSelf);
+        Assert.False(Find("MenuSettings/Window/MusicOn/Off").activeSelf);
+        Assert.Equal(1f, GameObject.Find("Music")!.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(1f, SoundBase.Instance!.audioSource!.volume);
+    }
+
+    [Fact]
+    public void Switching_music_and_sound_off_survives_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "frostveil-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (int run in new[] { 1, 2 })
+            {
+                var host = new HeadlessHost(1, null, dir);
+                Debug.ConsoleEnabled = false;
+                GameSetup.Register();
+                SceneManager.LoadScene(Names.MapSceneName);
+                host.Runtime.Scenes.ProcessPendingLoad();
+                host.Frame();
+                var settings = GameObject.Find("Canvas")!.transform.Find("MenuSettings")!.gameObject;
+                settings.SetActive(true);
+                host.Frame();
+                if (run == 1)
+                {
+                    settings.GetComponent<SettingGame>()!.SetMusicStatus(false);
+                    settings.GetComponent<SettingGame>()!.SetSoundStatus(false);
+                    host.Quit();
+                    continue;
+                }
+                Assert.True(settings.transform.Find("Window/MusicOn/Off")!.gameObject.activeSelf);
+                Assert.True(settings.transform.Find("Window/SoundOn/Off")!.gameObject.activeSelf);
+                Assert.Equal(0f, GameObject.Find("Music")!.GetComponent<AudioSource>()!.volume);
+                Assert.Equal(-80f, MixerDb());
+                Assert.Equal(0f, PlayerPrefs.GetFloat("Music", -1f));
+                Assert.Equal(0, PlayerPrefs.GetInt("Sound", -1));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_the_settings_and_closing_them_keeps_the_level_paused()
+    {
+        GameScript.Run("""
+            wait-until Playing
+            shoot -3 1
+            wait 180
+            click Canvas/Pause
+            expect-state Pause
+            click Canvas/MenuPause/Window/Settings
+            expect Canvas/MenuSettings active
+            click Canvas/MenuSettings/Window/SoundOn
+            expect-pref Sound 0
+            click Canvas/MenuSettings/Window/Close
+            wait 90
+            expect Canvas/MenuSettings inactive
+            expect Canvas/MenuPause active
+            expect-state Pause
+            """).Succeeded();
+    }
+
+    [Fact]
+    public void A_limited_clip_starts_once_within_the_moment_however_many_ask()
+    {
+        var w = Map();
+        var sb = SoundBase.Instance!;
+        w.Host.Audio.Clear();
+        sb.PlayLimitSound(sb.pops);
+        sb.PlayLimitSound(sb.pops);
+        sb.PlayLimitSound(sb.hit);
+        Assert.Equal(1, w.Host.Audio.Count("pops"));
+        Assert.Equal(1, w.Host.Audio.Count("hit"));
+        w.Host.RunFrames(2);
+        sb.PlayLimitSound(sb.pops);
+        Assert.Equal(2, w.Host.Audio.Count("pops"));
+
+        // A stopped game clock does not hold a clip back.
+        Time.timeScale = 0f;
+        w.Host.RunFrames(2);
+        sb.PlayLimitSound(sb.pops);
+        Assert.Equal(3, w.Host.Audio.Count("pops"));
+        Time.timeScale = 1f;
+    }
+}
