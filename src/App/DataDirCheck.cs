@@ -73,15 +73,10 @@ public sealed class StorageNotice : Behaviour
             Destroy(gameObject);
             return;
         }
-        float w = Screen.width, h = Math.Max(40f, Screen.height * 0.09f);
-        DebugGUI.Box(new Rect(4f, 4f, w - 8f, h), "");
-        foreach (var (line, i) in Lines(text, w - 24f))
-            DebugGUI.Label(new Rect(12f, 10f + i * (DebugGUI.fontSize + 4f), w - 24f, DebugGUI.fontSize + 4f), line);
-    }
-
-    private static System.Collections.Generic.IEnumerable<(string, int)> Lines(string text, float width)
-    {
-        int i = 0;
-        foreach (var line in TextMetrics.Wrap(text, DebugGUI.fontSize, false, width)) yield return (line, i++);
+        float w = Screen.width, lineHeight = DebugGUI.fontSize + 4f;
+        var lines = TextMetrics.Wrap(text, DebugGUI.fontSize, false, w - 24f);
+        DebugGUI.Box(new Rect(4f, 4f, w - 8f, lines.Count * lineHeight + 12f), "");
+        for (int i = 0; i < lines.Count; i++)
+            DebugGUI.Label(new Rect(12f, 10f + i * lineHeight, w - 24f, lineHeight), lines[i]);
     }
 }

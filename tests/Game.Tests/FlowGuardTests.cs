@@ -58,4 +58,24 @@ public class FlowGuardTests
             shoot 2 1
             """, level: 1).Succeeded();
     }
+
+    [Theory]
+    [InlineData(true, GameState.BlockedGame)]
+    [InlineData(false, GameState.Playing)]
+    public void Closing_the_pause_menu_resumes_play_only_once_the_shot_has_resolved(bool shotResolving, GameState after)
+    {
+        var w = new GameWorld().Open(1);
+        w.Host.RunSeconds(3f);
+        var flying = w.Loaded!.gameObject;
+        GameEvent.GameStatus = GameState.BlockedGame;
+        w.Main.newBall = shotResolving ? flying : null;
+        GameEvent.GameStatus = GameState.Pause;
+        w.Host.Frame();
+        MenuManager.Instance!.MenuPause!.SetActive(false);
+        Assert.Equal(GameState.WaitAfterClose, GameEvent.GameStatus);
+
+        w.Host.RunSeconds(1.2f);
+
+        Assert.Equal(after, GameEvent.GameStatus);
+    }
 }

@@ -140,6 +140,10 @@ public class LevelNotLoadedTests
         Assert.False(Keys.Score(31).Exists);
         Assert.Equal(0, Keys.Won.Get());
         Assert.Equal(lives, Keys.Lifes.Get());
+        // the heads-up display counts nothing and complains of nothing
+        Assert.Equal("0", GameObject.Find("Canvas/TopBar/MovesBox/Moves")!.GetComponent<Text>()!.text);
+        Assert.Equal("-", GameObject.Find("Canvas/TopBar/TargetBox/Target")!.GetComponent<Text>()!.text);
+        Assert.Empty(DebugGUI.Current);
     }
 
     [Fact]

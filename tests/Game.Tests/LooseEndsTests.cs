@@ -68,4 +68,138 @@ public class LooseEndsTests
         Assert.Equal(10f, LevelData.LimitAmount);
         Assert.Equal(-2.5f, line.transform.position.Y, 3);
     }
+
+    [Fact]
+    public void Balls_caught_side_by_side_by_a_pot_share_one_score_that_adds_up()
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        int before = mainscript.Score;
+        var balls = new[] { -0.9f, -0.6f, -0.3f, 2.5f }
+            .Select(x => w.Grid.createBall(new Vector3(x, -6.25f, 0f), ItemColor.RED, false, 1, null)!).ToList();
+        foreach (var b in balls) b.PopupScore(10, b.transform.position);
+        w.Host.Frame();
+
+        var shown = Object.FindObjectsOfType<PopupScore>().Select(p => p.textScore!.text).OrderBy(t => t).ToList();
+        Assert.Equal(new[] { "10", "30" }, shown);
+        Assert.Equal(before + 40, mainscript.Score);
+
+        // scores on the field keep one pop-up each
+        foreach (var b in balls) b.PopupScore(10, new Vector3(b.transform.position.X, 1f, 0f));
+        w.Host.Frame();
+        Assert.Equal(6, Object.FindObjectsOfType<PopupScore>().Count);
+    }
+
+    [Theory]
+    [InlineData("450/6150/6950")]   // level 4: the second threshold close to the third
+    [InlineData("6000/6100/6200")]
+    [InlineData("100/5000/10000")]
+    public void Star_markers_on_the_score_bar_never_cover_one_another(string stars)
+    {
+        new GameWorld().WithLevel(1, GameWorld.Level(10, stars, GameWorld.Layout(2, (0, 4, Items.Red)))).Open(1);
+        var markers = ProgressBarScript.Instance!.stars.Select(m => m!).ToList();
+        for (int i = 0; i < 2; i++)
+            Assert.True(markers[i + 1].anchoredPosition.X - markers[i].anchoredPosition.X >= markers[i].rect.width - 0.01f,
+                $"markers {i + 1} and {i + 2} overlap at {markers[i].anchoredPosition.X} and {markers[i + 1].anchoredPosition.X}");
+        Assert.True(markers[0].anchoredPosition.X >= -((RectTransform)ProgressBarScript.Instance.transform).rect.width / 2f - 0.01f);
+    }
+
+    [Fact]
+    public void The_win_panel_writes_the_score_and_the_best_score_alike()
+    {
+        var w = Idle();
+        mainscript.Score = 5940;
+        Keys.Score(1).Set(5940);
+        var menu = MenuManager.Instance!.MenuWin!;
+        menu.SetActive(true);
+        w.Host.RunFrames(3);
+        string score = menu.transform.Find("Window/Score")!.GetComponent<Text>()!.text;
+        string best = menu.transform.Find("Window/Best")!.GetComponent<Text>()!.text;
+        Assert.Equal("Best " + score, best);
+        Assert.Equal(score, GameObject.Find("Canvas/TopBar/Score")!.GetComponent<Text>()!.text);
+    }
+
+    private static (float low, float high) Span(string path)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)GameObject.Find(path)!.transform).GetWorldCorners(corners);
+        return (corners.Min(c => c.Y), corners.Max(c => c.Y));
+    }
+
+    /// <summary>Contrast of two colours as screens show them (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float L(Color c)
+        {
+            static float Ch(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Ch(c.r) + 0.7152f * Ch(c.g) + 0.0722f * Ch(c.b);
+        }
+        float la = L(a), lb = L(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_top_bar_keeps_its_labels_readable_and_clear_of_the_score_bar()
+    {
+        Idle();
+        var score = Span("Canvas/TopBar/Score");
+        var bar = Span("Canvas/TopBar/ScoreBar");
+        var top = Span("Canvas/TopBar");
+        Assert.True(score.high <= bar.low, $"the score ({score.low}..{score.high}) overlaps the score bar ({bar.low}..{bar.high})");
+        Assert.True(score.low >= top.low, "the score hangs below the top bar");
+
+        var caption = GameObject.Find("Canvas/TopBar/MovesBox/MovesCaption")!;
+        var text = caption.GetComponent<Text>()!;
+        var edge = caption.GetComponent<Outline>();
+        Assert.True(edge != null && edge.enabled, "the caption has no edge");
+        Assert.True(Contrast(text.color, edge!.effectColor) >= 7f, $"contrast {Contrast(text.color, edge.effectColor):0.0}");
+    }
+
+    [Fact]
+    public void A_trapped_animal_is_its_own_object_dressed_by_its_ball_colour_that_stirs_every_ten_to_nineteen_seconds()
+    {
+        var w = new GameWorld().WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
+            GameWorld.Layout(3, (0, 2, Items.RedAnimal), (0, 5, Items.OrangeAnimal), (0, 8, Items.BlueAnimal), (1, 4, Items.Red))));
+        float start = Time.time; // the animals are made as the level loads
+        w.Open(1);
+        var animals = w.FieldBalls().Where(b => b.itemKind?.itemType == ItemTypes.Cub).ToList();
+        Assert.Equal(3, animals.Count);
+        var inside = new Dictionary<Ball, CubBall>();
+        foreach (var b in animals)
+        {
+            var cub = b.GetComponentInChildren<CubBall>();
+            Assert.NotNull(cub);
+            Assert.NotSame(b.gameObject, cub!.gameObject);
+            Assert.Equal(AnimalSkins.InBallSkin(b.itemKind!.color), cub.GetComponent<SkeletonAnimation>()!.skin);
+            Assert.True(cub.GetComponent<SpriteRenderer>()!.sortingOrder > b.Renderer!.sortingOrder, "the animal is drawn under its bubble");
+            inside[b] = cub;
+        }
+        // the orange bubble holds the red animal
+        Assert.Equal("Red", inside[animals.Single(b => b.itemKind!.color == ItemColor.ORANGE)].GetComponent<SkeletonAnimation>()!.skin);
+
+        var firstStir = new Dictionary<CubBall, float>();
+        var stirs = new Dictionary<CubBall, int>();
+        string[] before = inside.Values.Select(c => "Idle").ToArray();
+        for (int f = 0; f < 60 * 45; f++)
+        {
+            w.Host.Frame();
+            int i = 0;
+            foreach (var cub in inside.Values)
+            {
+                string now = cub.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name;
+                if (now == "Idle02" && before[i] != "Idle02")
+                {
+                    firstStir.TryAdd(cub, Time.time - start);
+                    stirs[cub] = stirs.GetValueOrDefault(cub) + 1;
+                }
+                before[i++] = now;
+            }
+        }
+        foreach (var cub in inside.Values)
+        {
+            Assert.True(firstStir.ContainsKey(cub), "an animal never stirred");
+            Assert.InRange(firstStir[cub], 10f, 19.2f);
+            Assert.InRange(stirs[cub], 2, 5); // 45 s hold two to four waits of 10 to 19 s
+        }
+    }
 }

@@ -68,12 +68,21 @@ public static partial class Art
     /// A trapped animal: a bubble glazed in the ball's colour with the animal inside (what a matching
     /// ball of that colour shows while its animal waits to be freed). Null for an unknown colour.
     /// </summary>
-    public static Sprite? CubBall(string color, int species)
+    public static Sprite? CubBall(string color, int species) => TrapBubble(color, species, face: true);
+
+    /// <summary>
+    /// The bubble of a trapped animal without the animal: the animal is an object of its own drawn
+    /// over it (see the "CubInBubble" decoration). Null for an unknown colour.
+    /// </summary>
+    public static Sprite? CubGlass(string color) => TrapBubble(color, 0, face: false);
+
+    private static Sprite? TrapBubble(string color, int species, bool face)
     {
         if (!glazes.TryGetValue(color, out var g)) return null;
         string key = BallColors.First(c => string.Equals(c, color, StringComparison.OrdinalIgnoreCase));
         int sp = Wrap(species);
-        return Cached($"CubBall_{key}_{sp}", () =>
+        string name = face ? $"CubBall_{key}_{sp}" : $"CubGlass_{key}";
+        return Cached(name, () =>
         {
             var cv = new PixelCanvas(BallSize, BallSize);
             // pale inside, so the animal reads clearly
@@ -82,9 +91,12 @@ public static partial class Art
                 var (nx, ny) = Norm(x, y);
                 return Pal.Mix(Pal.Mix(g.light, Color.white, 0.4f), Pal.Mix(g.mid, g.light, 0.35f), Pal.Smooth(0.1f, 0.8f, Sd.Len(nx + 0.2f, ny + 0.3f)));
             });
-            var face = new PixelCanvas(BallSize, BallSize);
-            PaintHead(face, sp, BallCentre, BallCentre + 10f, 32f);
-            cv.Draw(face, 0, 0);
+            if (face)
+            {
+                var head = new PixelCanvas(BallSize, BallSize);
+                PaintHead(head, sp, BallCentre, BallCentre + 10f, 32f);
+                cv.Draw(head, 0, 0);
+            }
             // coloured glass towards the edge
             cv.Fill(BallDisc, (x, y) =>
             {
@@ -99,7 +111,7 @@ public static partial class Art
                 return new Color(1, 1, 1, SpecAlpha(nx, ny) * 0.8f);
             });
             PaintBubbleGlints(cv, 0.6f);
-            return Make(cv, BallPixelsPerUnit, $"CubBall_{key}_{sp}");
+            return Make(cv, BallPixelsPerUnit, name);
         });
     }
 

@@ -99,8 +99,8 @@ public static partial class Art
             int k = i;
             jobs.Add(() => AnimalFace(k));
             jobs.Add(() => Animal(k));
-            jobs.AddRange(BallColors.Take(6).Select(c => (Action)(() => CubBall(c, k))));
         }
+        jobs.AddRange(BallColors.Take(6).Select(c => (Action)(() => CubGlass(c))));
         for (int i = 0; i < PotCount; i++)
         {
             int k = i;

@@ -20,11 +20,8 @@ public static class GameArt
 
     public static Sprite? Sprite(string name)
     {
-        if (name.StartsWith("cub_", StringComparison.OrdinalIgnoreCase))
-        {
-            var color = name[4..];
-            return Art.CubBall(color, SpeciesOf(color));
-        }
+        // a trapped animal's ball is its coloured bubble; the animal inside is its own object
+        if (name.StartsWith("cub_", StringComparison.OrdinalIgnoreCase)) return Art.CubGlass(name[4..]);
         return Art.Get(name) ?? Art.Ball(name) ?? Art.Special(name);
     }
 

@@ -15,7 +15,9 @@ public static class GameHud
 
         var movesBox = Ui.Rect("MovesBox", bar, new Vector2(0f, 0.5f), new Vector2(24f, -6f), new Vector2(170f, 160f));
         Ui.Image(movesBox, Art.RoundButton("blue"));
-        Ui.Label(Ui.Rect("MovesCaption", movesBox, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(190f, 40f)), "SHOTS", 30, Ui.Cream);
+        // a dark edge keeps the caption readable on the light top of the button
+        Ui.Label(Ui.Rect("MovesCaption", movesBox, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(190f, 42f)), "SHOTS", 32, Color.white,
+            outline: new Color(0.03f, 0.08f, 0.28f, 1f));
         var moves = Ui.Label(Ui.Rect("Moves", movesBox, new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(190f, 90f)), "0", 72, Color.white,
             outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
         moves.gameObject.GetComponent<Outline>()!.enabled = false;
@@ -35,7 +37,7 @@ public static class GameHud
         level.gameObject.AddComponent<Counter>();
 
         // Score bar with three star markers.
-        var scoreBar = Ui.Rect("ScoreBar", bar, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(520f, 56f));
+        var scoreBar = Ui.Rect("ScoreBar", bar, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(520f, 56f));
         Ui.Image(scoreBar, Art.BarFrame, sliced: true);
         var fillRt = Ui.Stretch("Fill", scoreBar);
         fillRt.offsetMin = new Vector2(8f, 8f);
@@ -55,7 +57,8 @@ public static class GameHud
             pb.stars[i] = marker;
             ms.starsObject[i] = lit.gameObject;
         }
-        var score = Ui.Label(Ui.Rect("Score", bar, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 50f)), "0", 40, Color.white,
+        // below the bar, clear of its edge
+        var score = Ui.Label(Ui.Rect("Score", bar, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(400f, 50f)), "0", 40, Color.white,
             outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
         score.gameObject.AddComponent<Counter>();
 

@@ -79,8 +79,9 @@ public static class GameScene
         var release = new GameObject("ReleaseLine");
         release.transform.position = new Vector3(0f, -2.5f, 0f);
         var releaseArt = AddSprite(release, Art.White, "New Layer 1", 40);
-        releaseArt.color = new Color(1f, 1f, 1f, 0.3f);
-        release.transform.localScale = new Vector3(WallInnerX * 2f / Art.White.size.X, 0.035f / Art.White.size.Y, 1f);
+        // faint, but seen on the light snow and the dark sky alike
+        releaseArt.color = new Color(0.08f, 0.16f, 0.4f, 0.4f);
+        release.transform.localScale = new Vector3(WallInnerX * 2f / Art.White.size.X, 0.06f / Art.White.size.Y, 1f);
         release.AddComponent<ReleaseLine>().line = releaseArt;
 
         // Launcher: the catapult with the next slots to its left.

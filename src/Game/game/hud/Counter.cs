@@ -9,6 +9,9 @@ public class Counter : Behaviour
     public bool dispMsg;
     private Color baseColor;
 
+    /// <summary>How every score is written: digits grouped in the player's culture ("5,940").</summary>
+    public static string ScoreText(int score) => score.ToString("N0", CultureInfo.CurrentCulture);
+
     /// <summary>The colour of the shots label when only a few are left.</summary>
     public static readonly Color Warning = new(1f, 0.25f, 0.25f);
 
@@ -47,13 +50,16 @@ public class Counter : Behaviour
             }
             case "Scores":
             case "Score":
-                label.text = mainscript.Score.ToString(CultureInfo.CurrentCulture);
+                // grouped like the best score beside it on the win panel ("5,940")
+                label.text = ScoreText(mainscript.Score);
                 break;
             case "Level":
                 label.text = (mainscript.Instance?.currentLevel ?? Keys.ChosenLevel()).ToString(CultureInfo.CurrentCulture);
                 break;
             case "Target":
-                if (LevelData.GetTarget() == TargetType.RescuePets)
+                // a level that could not be loaded has no goal to count (its panel says why)
+                if (creatorBall.Instance is { LevelNotLoaded: true }) label.text = "-";
+                else if (LevelData.GetTarget() == TargetType.RescuePets)
                     label.text = LevelData.GetTargetCount() + "/" + LevelData.GetTotalTargetCount();
                 else dispMsg = true;
                 break;
@@ -92,19 +98,25 @@ public class ProgressBarScript : Behaviour
 
     public override void Start() => PlaceMarkers();
 
+    /// <summary>
+    /// Puts the first two star markers where their thresholds lie on the bar (the third sits at its
+    /// end); markers whose thresholds lie close are pushed apart so that none covers another.
+    /// </summary>
     public void PlaceMarkers()
     {
         var rt = transform as RectTransform;
         if (rt == null) return;
         float w = rt.rect.width;
-        for (int i = 0; i < 2; i++)
+        float next = stars[2] != null ? stars[2]!.anchoredPosition.X : w / 2f;
+        for (int i = 1; i >= 0; i--)
         {
             var m = stars[i];
             if (m == null) continue;
             int threshold = i == 0 ? LevelData.star1 : LevelData.star2;
             int p = LevelData.star3 == 0 ? 0 : threshold * 100 / LevelData.star3;
-            var lp = m.anchoredPosition;
-            m.anchoredPosition = new Vector2(w * p / 100f - w / 2f, lp.Y);
+            float x = Math.Min(w * p / 100f - w / 2f, next - m.rect.width);
+            m.anchoredPosition = new Vector2(x, m.anchoredPosition.Y);
+            next = x;
         }
     }
 

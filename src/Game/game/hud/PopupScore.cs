@@ -9,6 +9,28 @@ public class PopupScore : Behaviour
     public Outline? outLine;
     public Shadow? shadow;
 
+    /// <summary>The points shown.</summary>
+    public int value;
+
+    private Vector3 bornAt;
+    private float bornTime;
+
+    /// <summary>A pop-up shown less than <paramref name="maxAge"/> seconds ago within <paramref name="distance"/> (across) of a point, or null.</summary>
+    public static PopupScore? Near(Vector3 pos, float distance, float maxAge)
+    {
+        foreach (var p in FindObjectsOfType<PopupScore>())
+            if (p.IsAlive && Time.time - p.bornTime < maxAge && MathF.Abs(p.bornAt.X - pos.X) < distance && MathF.Abs(p.bornAt.Y - pos.Y) < 1f)
+                return p;
+        return null;
+    }
+
+    /// <summary>Adds points to the shown score.</summary>
+    public void Add(int more)
+    {
+        value += more;
+        if (textScore != null) textScore.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
     public override void Awake()
     {
         textScore ??= GetComponentInChildren<Text>(true);
@@ -20,6 +42,9 @@ public class PopupScore : Behaviour
 
     public void InitScore(int score, Ball aBall)
     {
+        value = score;
+        bornAt = aBall.transform.position;
+        bornTime = Time.time;
         if (textScore != null) textScore.text = score.ToString(CultureInfo.InvariantCulture);
         var colours = ColoursOf(aBall);
         if (colours == null) return;

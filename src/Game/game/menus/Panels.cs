@@ -226,6 +226,6 @@ public class BestScoreLabel : Behaviour
         var t = GetComponent<Text>();
         int level = mainscript.Instance?.currentLevel ?? 1;
         int best = Math.Max(Keys.Score(level).Get(), mainscript.Score);
-        if (t != null) t.text = "Best " + best.ToString("N0", CultureInfo.CurrentCulture);
+        if (t != null) t.text = "Best " + Counter.ScoreText(best);
     }
 }

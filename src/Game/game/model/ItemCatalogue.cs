@@ -9,7 +9,9 @@ namespace Frostveil.Game;
 /// never reorder or remove a row.
 ///
 /// Sprite names are looked up in the art bank through <see cref="ItemKind.SpriteSource"/>: a plain
-/// ball is named after its colour ("BLUE", …, "random"); a trapped animal is "cub_" + its colour.
+/// ball is named after its colour ("BLUE", …, "random"); a trapped animal's bubble is "cub_" + its
+/// colour, and the animal inside it is its decoration "Prefabs/CubInBubble" (its look follows the
+/// ball's colour, and it stirs now and then).
 /// Decoration and destroy-effect columns are resource paths of templates ("Prefabs/…"), or null.
 /// Power-up balls and the special items are named "power_" + the power-up, "shell_n", "wrap_n",
 /// "black_hole" and "hub" (see <see cref="Art.Special"/>).
@@ -42,12 +44,12 @@ public static class ItemCatalogue
         /*  5 */ new(ItemColor.YELLOW, ItemTypes.Simple, "YELLOW"),
         /*  6 */ new(ItemColor.ORANGE, ItemTypes.Simple, "ORANGE"),
         /*  7 */ new(ItemColor.random, ItemTypes.Simple, "random"), // takes a palette colour when placed
-        /*  8 */ new(ItemColor.BLUE, ItemTypes.Cub, "cub_BLUE"),
-        /*  9 */ new(ItemColor.GREEN, ItemTypes.Cub, "cub_GREEN"),
-        /* 10 */ new(ItemColor.RED, ItemTypes.Cub, "cub_RED"),
-        /* 11 */ new(ItemColor.VIOLET, ItemTypes.Cub, "cub_VIOLET"),
-        /* 12 */ new(ItemColor.YELLOW, ItemTypes.Cub, "cub_YELLOW"),
-        /* 13 */ new(ItemColor.ORANGE, ItemTypes.Cub, "cub_ORANGE"),
+        /*  8 */ new(ItemColor.BLUE, ItemTypes.Cub, "cub_BLUE", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
+        /*  9 */ new(ItemColor.GREEN, ItemTypes.Cub, "cub_GREEN", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
+        /* 10 */ new(ItemColor.RED, ItemTypes.Cub, "cub_RED", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
+        /* 11 */ new(ItemColor.VIOLET, ItemTypes.Cub, "cub_VIOLET", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
+        /* 12 */ new(ItemColor.YELLOW, ItemTypes.Cub, "cub_YELLOW", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
+        /* 13 */ new(ItemColor.ORANGE, ItemTypes.Cub, "cub_ORANGE", Prefab: Names.CubInBubblePath, Applying: ApplyingPrefabTypes.Apply),
 
         // Power-up balls: the first Extra kind carrying a power-up is the look of every ball given
         // that power-up (in a level, by the lamp, or the two extra balls of a triple shot).

@@ -110,12 +110,13 @@ public static partial class LevelData
     /// <summary>Why the last full load failed, in a line a level writer can act on; null after a good load.</summary>
     public static string? LoadProblem { get; private set; }
 
-    /// <summary>Leaves nothing to play: no layout, no palette, no goal.</summary>
+    /// <summary>Leaves nothing to play: no layout, no palette, no goal, no shots.</summary>
     private static void Unload()
     {
         Array.Clear(map);
         colorsDict.Clear();
         targetManager = null;
+        LimitAmount = 0;
     }
 
     /// <summary>Records why a level cannot be loaded and writes the one log line that says so.</summary>

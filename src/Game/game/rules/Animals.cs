@@ -135,11 +135,18 @@ public class cub_in_bubble : Behaviour
         StartCoroutine(Idle());
     }
 
+    /// <summary>
+    /// Waits a whole 10 to 19 seconds between stirs. The waits come from a source of this animal's
+    /// own (seeded by where it sits), not the game's: a cosmetic stir must not change which colours
+    /// the game deals, so a given seed plays the same game with or without animals on the field.
+    /// </summary>
     private IEnumerator Idle()
     {
+        var p = transform.position;
+        var rng = new System.Random(unchecked((int)MathF.Round(p.X * 1000f) * 7919 + (int)MathF.Round(p.Y * 1000f)));
         while (true)
         {
-            yield return new WaitForSeconds(Random.Range(10, 20));
+            yield return new WaitForSeconds(rng.Next(10, 20));
             anim?.Play("Idle02", 0, 0f);
         }
     }

@@ -3,10 +3,19 @@ namespace Frostveil.Game;
 /// <summary>The floating score of a destroyed ball.</summary>
 public partial class Ball
 {
+    /// <summary>Below this height a score comes from the pots, where balls arrive in bunches.</summary>
+    private const float PotScoreHeight = -5.5f;
+
     partial void ShowPopupPartial(int value, Vector3 pos)
     {
         var ms = mainscript.Instance;
         if (ms?.popupScoreTemplate == null) return;
+        // balls caught by a pot side by side share one score that adds up, instead of a row of "10"s
+        if (pos.Y < PotScoreHeight && Frostveil.Game.PopupScore.Near(pos, 1.2f, 0.6f) is { } shared)
+        {
+            shared.Add(value);
+            return;
+        }
         var go = Instantiate(ms.popupScoreTemplate, pos, Quaternion.Identity);
         go.GetComponent<PopupScore>()?.InitScore(value, this);
         if (ms.CanvasScore != null && ms.CanvasScore.IsAlive) go.transform.SetParent(ms.CanvasScore.transform, true);
