@@ -150,6 +150,22 @@ public class MapTests
         Assert.Equal(home, lockObj.transform.localPosition);
     }
 
+    [Theory]
+    [InlineData("", false, "")]
+    [InlineData("2:2", true, "Best 12,345")]
+    public void The_level_panel_shows_the_goal_and_the_best_score_only_once_stars_are_won(string stars, bool scoreShown, string scoreText)
+    {
+        var w = Map(() => { Stars(stars); PlayerPrefs.SetInt("Score2", 12345); Stars("1:1"); });
+        Tap(w, 2);
+        w.Host.RunFrames(30);
+        var window = Panel("MenuPlay").transform.Find("Window")!;
+        Assert.Equal("Level 2", window.Find("Title/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("Free every trapped animal!", window.Find("Goal")!.GetComponent<Text>()!.text);
+        var score = window.Find("Score")!;
+        Assert.Equal(scoreShown, score.gameObject.activeSelf);
+        if (scoreShown) Assert.Equal(scoreText, score.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void A_tap_while_the_level_panel_is_open_changes_neither_the_chosen_level_nor_the_state()
     {

@@ -149,8 +149,9 @@ public static class GameMenus
     /// <summary>The three boost buttons beside the launcher, each with its check mark.</summary>
     private static void BoostBar(Transform canvas)
     {
-        var bar = Ui.Rect("Boosts", canvas, new Vector2(0.5f, 0f), new Vector2(250f, 130f), new Vector2(330f, 120f));
-        ShopMenus.BoostButtons(bar, 110f, 100f);
+        // Right of the launcher's character, under the lamp, clear of both.
+        var bar = Ui.Rect("Boosts", canvas, new Vector2(0.5f, 0f), new Vector2(385f, 130f), new Vector2(240f, 90f));
+        ShopMenus.BoostButtons(bar, 78f, 76f);
     }
 
     /// <summary>The offer to continue with more shots for gems (or a video when one is ready); closing it loses the level.</summary>

@@ -198,8 +198,9 @@ public static class ShopMenus
             float x = (i - 1) * 200f, y = i == 1 ? 250f : 210f, s = i == 1 ? 190f : 160f;
             menu.stars[i] = StarSlot(w, "Star" + (i + 1), new Vector2(x, y), s, pop: false);
         }
-        menu.score = PanelKit.Text(w, "Score", "", new Vector2(0f, 80f), new Vector2(700f, 70f), 48);
-        PanelKit.Text(w, "BoostCaption", "Boosts for this level", new Vector2(0f, -10f), new Vector2(700f, 60f), 40);
+        menu.goal = PanelKit.Text(w, "Goal", "", new Vector2(0f, 95f), new Vector2(760f, 60f), 44, Color.white);
+        menu.score = PanelKit.Text(w, "Score", "", new Vector2(0f, 40f), new Vector2(700f, 56f), 40);
+        PanelKit.Text(w, "BoostCaption", "Boosts for this level", new Vector2(0f, -25f), new Vector2(700f, 60f), 38);
         var boosts = Ui.Rect("Boosts", w, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(600f, 150f));
         BoostButtons(boosts, 190f, 140f);
         PanelKit.Button("Play", w, new Vector2(0f, -310f), new Vector2(480f, 170f), "green", "Play", am.Play, 70);

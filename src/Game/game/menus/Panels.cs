@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Frostveil.Game;
 
-/// <summary>The level panel on the map: the chosen level's stars and best score; closing it returns to the map state.</summary>
+/// <summary>The level panel on the map: the chosen level's goal, stars and best score; closing it returns to the map state.</summary>
 public class MenuPlay : Behaviour
 {
     /// <summary>Set by the win panel's "Next": the map opens the (next) chosen level's panel once it has loaded.</summary>
@@ -14,6 +14,7 @@ public class MenuPlay : Behaviour
     public GameObject?[] stars = new GameObject?[3];
     public Text? score;
     public Text? title;
+    public Text? goal;
 
     public override void OnEnable()
     {
@@ -25,6 +26,8 @@ public class MenuPlay : Behaviour
     {
         int level = Keys.ChosenLevel();
         if (title != null) title.text = "Level " + level.ToString(CultureInfo.CurrentCulture);
+        // The goal mode was light-loaded when the level was tapped on the map.
+        if (goal != null) goal.text = GoalText(LevelData.GetTarget());
         int best = Keys.Score(level).Get();
         int n = Keys.Stars(level).Get();
         if (score == null) return;
@@ -37,6 +40,14 @@ public class MenuPlay : Behaviour
         score.gameObject.SetActive(true);
         score.text = "Best " + best.ToString("N0", CultureInfo.CurrentCulture);
     }
+
+    /// <summary>What a level asks of the player, by its goal mode.</summary>
+    public static string GoalText(TargetType target) => target switch
+    {
+        TargetType.RescuePets => "Free every trapped animal!",
+        TargetType.Round => "Clear the spinning field!",
+        _ => "Clear the way to the top!",
+    };
 
     public void ShowStars()
     {
