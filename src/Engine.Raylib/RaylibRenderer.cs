@@ -66,26 +66,115 @@ internal sealed class RaylibRenderer : IDisposable
     private static void SetFilter(RL.Texture2D tex, bool smooth) =>
         RL.Raylib.SetTextureFilter(tex, smooth ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
 
+    // A copy of the last picture of the game view, kept between frames. Each frame the copy goes
+    // back into the window, the regions whose commands changed are drawn again over it (in the
+    // window itself, so blending rounds exactly as it always did), and those regions are copied
+    // back into the keeping texture. A frame at rest fills a few small regions instead of the view.
+    private RL.RenderTexture2D target;
+    private bool hasTarget, noTarget;
+    private readonly DrawChanges changes = new();
+
+    /// <summary>Share of the game view drawn again last frame (1 when the whole picture was drawn).</summary>
+    public float LastRedrawShare { get; private set; } = 1f;
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, AnyFramebuffer = 0x8D40, ColorBit = 0x4000;
+
     /// <summary>Builds this frame's list and draws it at the given offset of the window.</summary>
     public DrawList Draw(int ox, int oy)
     {
         list = DrawList.Build(list);
-        RL.Raylib.DrawRectangle(ox, oy, list.width, list.height, C(list.background));
+        if (!EnsureTarget(list.width, list.height))
+        {
+            DrawAll(ox, oy, null);
+            TrimText();
+            return list;
+        }
+        changes.Update(list);
+        TrimText();
+        int w = list.width, h = list.height;
+        // GL counts rows from the bottom: the view's bottom row in the window.
+        int gy = RL.Raylib.GetScreenHeight() - oy - h;
+        if (changes.Full)
+        {
+            DrawAll(ox, oy, null);
+            Copy(0, target.Id, ox, gy, 0, 0, w, h);
+            LastRedrawShare = 1f;
+        }
+        else
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            Copy(target.Id, 0, 0, 0, ox, gy, w, h);
+            float area = 0;
+            foreach (var r in changes.Regions)
+            {
+                int x = (int)r.x, y = (int)r.y, rw = (int)r.width, rh = (int)r.height;
+                RL.Raylib.BeginScissorMode(ox + x, oy + y, rw, rh);
+                DrawAll(ox, oy, r);
+                Copy(0, target.Id, ox + x, gy + h - y - rh, x, h - y - rh, rw, rh);
+                area += r.width * r.height;
+            }
+            LastRedrawShare = area / Math.Max(1f, (float)w * h);
+        }
+        // The window's own scissor for whatever is drawn after the list.
+        RL.Raylib.BeginScissorMode(ox, oy, w, h);
+        return list;
+    }
+
+    /// <summary>Copies pixels between the window (0) and a framebuffer as they are; the scissor is off meanwhile.</summary>
+    private static void Copy(uint from, uint to, int sx, int sy, int dx, int dy, int w, int h)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        RL.Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(sx, sy, w, h, dx, dy, w, h, ColorBit);
+        RL.Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+    }
+
+    // raylib's own blit between the bound read and draw framebuffers (the binding has it without its arguments).
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    /// <summary>A keeping texture of the view's size; false when the GPU cannot give one (then the list is drawn whole every frame).</summary>
+    private bool EnsureTarget(int w, int h)
+    {
+        if (noTarget) return false;
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return true;
+        if (hasTarget) RL.Raylib.UnloadRenderTexture(target);
+        target = RL.Raylib.LoadRenderTexture(w, h);
+        hasTarget = target.Id != 0 && RL.Raylib.IsRenderTextureValid(target);
+        if (!hasTarget)
+        {
+            noTarget = true;
+            return false;
+        }
+        changes.Invalidate();
+        return true;
+    }
+
+    /// <summary>The list into the window at the given offset: all of it, or only the commands that touch <paramref name="area"/>.</summary>
+    private void DrawAll(int ox, int oy, Rect? area)
+    {
+        if (area is { } a)
+        {
+            // Under the region's scissor: cleared as the window was at the frame's start, then drawn over.
+            RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, RL.Color.Black);
+        }
+        RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, C(list.background));
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.PushMatrix();
         RL.Rlgl.Translatef(ox, oy, 0f);
         var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.commands);
         for (int i = 0; i < commands.Length; i++)
         {
+            if (area is { } r && !changes.BoundsOf(i).Overlaps(r)) continue;
             try { DrawCommand(commands[i]); }
             catch (Exception e) when (e is not OutOfMemoryException) { EndRun(); Debug.LogException(e); }
         }
         EndRun();
-        TrimText();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.PopMatrix();
         RL.Rlgl.EnableBackfaceCulling();
-        return list;
     }
 
     private void DrawCommand(in DrawCommand cmd)
@@ -284,5 +373,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         foreach (var g in uploaded) RL.Raylib.UnloadTexture(g.texture);
         uploaded.Clear();
+        if (hasTarget) RL.Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
     }
 }
