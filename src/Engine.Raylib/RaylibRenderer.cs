@@ -127,13 +127,14 @@ internal sealed class RaylibRenderer : IDisposable
         RL.Rlgl.DisableScissorTest();
         RL.Rlgl.BindFramebuffer(ReadFramebuffer, from);
         RL.Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(sx, sy, w, h, dx, dy, w, h, ColorBit);
+        BlitFramebuffer(sx, sy, sx + w, sy + h, dx, dy, dx + w, dy + h, ColorBit);
         RL.Rlgl.BindFramebuffer(AnyFramebuffer, 0);
     }
 
-    // raylib's own blit between the bound read and draw framebuffers (the binding has it without its arguments).
+    // raylib's own blit between the bound read and draw framebuffers (the binding has it without its
+    // arguments). It hands its numbers to glBlitFramebuffer as they are: corners, not sizes.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     /// <summary>A keeping texture of the view's size; false when the GPU cannot give one (then the list is drawn whole every frame).</summary>
     private bool EnsureTarget(int w, int h)
