@@ -56,8 +56,8 @@ public static class MapPanels
     /// <summary>The settings panel: music and effects switches and the colour-blind symbols; closing it leaves what is under it open.</summary>
     public static GameObject Settings(Transform canvas)
     {
-        // No back key of its own, and a quicker pop-in than the other panels.
-        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f), openSeconds: 0.3f, backKey: false);
+        // A quicker pop-in than the other panels; the back key closes it as its own button does.
+        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
         settings.music = GameObject.Find("Music");
@@ -65,6 +65,7 @@ public static class MapPanels
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -90f), am.SoundOff, music: false);
         ColorBlindSwitchUi.Add(w, new Vector2(0f, -275f));
         PanelKit.CloseButton(w, settings.Close);
+        root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;
     }
 
