@@ -29,6 +29,33 @@ public static class PlayBench
         finally { Debug.ConsoleEnabled = console; }
     }
 
+    /// <summary>
+    /// The cold load as the app does it: the art starts warming in the background at process start
+    /// (Art.WarmInBackground), here with no head start at all (the window's opening gives it one).
+    /// A process of its own, since only the first load in a process is cold.
+    /// </summary>
+    public static void RunWarmed()
+    {
+        bool console = Debug.ConsoleEnabled;
+        Debug.ConsoleEnabled = false;
+        try
+        {
+            var all = Stopwatch.StartNew();
+            var warming = Art.WarmInBackground();
+            var sw = Stopwatch.StartNew();
+            var host = Open(10, 1);
+            host.Frame();
+            DrawList.Build(null);
+            double cold = sw.Elapsed.TotalMilliseconds;
+            warming.Wait();
+            double art = all.Elapsed.TotalMilliseconds;
+            host.Quit();
+            Console.WriteLine($"level load, cold with the art warming in the background from the start: {cold:0.0} ms (goal <= 150) {(cold <= 150 ? "met" : "NOT met")}");
+            Console.WriteLine($"  all the art painted {art:0.0} ms after the start");
+        }
+        finally { Debug.ConsoleEnabled = console; }
+    }
+
     private static string TempDir()
     {
         string d = Path.Combine(Path.GetTempPath(), "frostveil-bench-" + Guid.NewGuid().ToString("N"));

@@ -8,7 +8,9 @@ namespace Frostveil.Game;
 /// </summary>
 public static partial class Art
 {
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // One entry per picture: whoever asks while it is being painted (the start-up warm-up on another
+    // thread, say) waits for that painting instead of painting it a second time.
+    private static readonly Dictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
     private static readonly object gate = new();
 
     /// <summary>Pixels per unit of interface sprites.</summary>
@@ -16,17 +18,31 @@ public static partial class Art
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
-        lock (gate)
-            if (cache.TryGetValue(key, out var known)) return known;
-        // painted outside the lock so several pictures can be made at once; the first one stored wins
-        var s = make();
-        s.name = key;
-        s.texture.name = key;
+        Lazy<Sprite>? entry;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out var raced)) return raced;
-            cache[key] = s;
-            return s;
+            if (!cache.TryGetValue(key, out entry))
+            {
+                entry = new Lazy<Sprite>(() =>
+                {
+                    var s = make();
+                    s.name = key;
+                    s.texture.name = key;
+                    return s;
+                }, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+                cache[key] = entry;
+            }
+        }
+        try
+        {
+            return entry.Value;
+        }
+        catch
+        {
+            // a painting that failed is not kept: the next ask tries again
+            lock (gate)
+                if (cache.TryGetValue(key, out var kept) && ReferenceEquals(kept, entry)) cache.Remove(key);
+            throw;
         }
     }
 
@@ -112,6 +128,19 @@ public static partial class Art
             jobs.Add(() => Button(c));
             jobs.Add(() => RoundButton(c));
         }
-        System.Threading.Tasks.Parallel.ForEach(jobs, job => job());
+        var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        System.Threading.Tasks.Parallel.ForEach(jobs, options, job => job());
     }
+
+    /// <summary>
+    /// Starts <see cref="Warm"/> on the thread pool and returns at once, so the first level finds its
+    /// pictures painted (or being painted) instead of painting them on the frame that shows them.
+    /// A failure there is left for the first real ask to meet.
+    /// </summary>
+    public static System.Threading.Tasks.Task WarmInBackground() =>
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            try { Warm(); }
+            catch (Exception) { /* the picture that failed is painted again, and fails visibly, when asked for */ }
+        });
 }
