@@ -74,6 +74,9 @@ internal sealed class RaylibRenderer : IDisposable
     private bool hasTarget, noTarget;
     private readonly DrawChanges changes = new();
 
+    /// <summary>Each frame draws every pixel of the game view opaquely (the kept picture is copied over it), so the window need not be cleared under it.</summary>
+    public bool CopiesWholeView => hasTarget;
+
     /// <summary>Share of the game view drawn again last frame (1 when the whole picture was drawn).</summary>
     public float LastRedrawShare { get; private set; } = 1f;
 
@@ -156,11 +159,8 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The list into the window at the given offset: all of it, or only the commands that touch <paramref name="area"/>.</summary>
     private void DrawAll(int ox, int oy, Rect? area)
     {
-        if (area is { } a)
-        {
-            // Under the region's scissor: cleared as the window was at the frame's start, then drawn over.
-            RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, RL.Color.Black);
-        }
+        // Black first, as the window is at the start of a frame (the region's scissor keeps it to the region).
+        RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, RL.Color.Black);
         RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, C(list.background));
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.PushMatrix();

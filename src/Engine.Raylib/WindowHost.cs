@@ -173,7 +173,8 @@ public sealed class WindowHost
                 dt = Math.Min(dt, 0.25f);
 
                 RL.Raylib.BeginDrawing();
-                RL.Raylib.ClearBackground(RL.Color.Black);
+                // The kept picture is copied over the whole view: only the bars around it need clearing.
+                if (!renderer.CopiesWholeView || ox > 0 || oy > 0 || gw < ww || gh < wh) RL.Raylib.ClearBackground(RL.Color.Black);
                 RL.Raylib.BeginScissorMode(ox, oy, gw, gh);
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 rt.Frame(dt);
