@@ -181,7 +181,7 @@ public sealed class WindowHost
                 RL.Rlgl.DrawRenderBatchActive();
                 recent[frames % recent.Length] = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 RL.Raylib.EndScissorMode();
-                if (overlay) DrawOverlay(ox, oy, recent, Math.Min(frames + 1, recent.Length));
+                if (overlay) DrawOverlay(ox, oy, recent, Math.Min(frames + 1, recent.Length), renderer.LastRedrawShare);
                 frames++;
                 if (frames == 1) firstFrameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
                 else framesAfterFirst++;
@@ -222,8 +222,8 @@ public sealed class WindowHost
         return 0;
     }
 
-    /// <summary>The F3 overlay: frames per second and the frame's own cost (mean and worst of the last second).</summary>
-    private static void DrawOverlay(int ox, int oy, float[] recent, int count)
+    /// <summary>The F3 overlay: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
+    private static void DrawOverlay(int ox, int oy, float[] recent, int count, float redrawn)
     {
         float sum = 0, worst = 0;
         for (int i = 0; i < count; i++)
@@ -232,7 +232,7 @@ public sealed class WindowHost
             worst = MathF.Max(worst, recent[i]);
         }
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{RL.Raylib.GetFPS()} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}");
+            $"{RL.Raylib.GetFPS()} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}  redrawn {redrawn * 100f:0}%");
         int w = RL.Raylib.MeasureText(line, 16);
         RL.Raylib.DrawRectangle(ox + 4, oy + 4, w + 12, 24, new RL.Color(0, 0, 0, 170));
         RL.Raylib.DrawText(line, ox + 10, oy + 8, 16, RL.Color.White);
