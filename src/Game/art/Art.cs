@@ -128,7 +128,7 @@ public static partial class Art
             jobs.Add(() => Button(c));
             jobs.Add(() => RoundButton(c));
         }
-        var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
         System.Threading.Tasks.Parallel.ForEach(jobs, options, job => job());
     }
 
