@@ -1,27 +1,11 @@
 // Levels that cannot be played are refused with a reason, clamped where one reading is sensible, and never started.
 namespace Frostveil.Game.Tests;
 
-public class LevelCheckTests : IDisposable
+public class LevelCheckTests : LevelTextFixture
 {
     private const int Level = 31;
 
-    public LevelCheckTests()
-    {
-        Runtime.Reset(7);
-        Debug.ConsoleEnabled = false;
-        Debug.ClearEntries();
-        PlayerPrefs.Open(null);
-        LevelData.ResetToStart();
-        GameResources.Register();
-        FakeLevels.Install();
-        LevelEditorBase.Ensure();
-    }
-
-    public void Dispose()
-    {
-        FakeLevels.Texts.Clear();
-        mainscript.Instance = null;
-    }
+    public LevelCheckTests() => LevelEditorBase.Ensure();
 
     /// <summary>A good level with one line swapped for another (or dropped, with an empty replacement).</summary>
     private static string With(string keyword, string? line, string rows = "8 1 1 0 0 0 0 0 0 0 0\n1 1 0 0 0 0 0 0 0 0 0")

@@ -24,13 +24,13 @@ internal static class FakeLevels
     }
 }
 
-public class ModelTests : IDisposable
+/// <summary>
+/// A fresh engine world with nothing stored, the game's resources registered and the fake level
+/// texts served; nothing of it (the texts, the play controller) leaks into other tests.
+/// </summary>
+public abstract class LevelTextFixture : IDisposable
 {
-    private const string WorkedExample =
-        "MODE 2\nSIZE 11/3\nLIMIT 0/25\nCOLOR LIMIT 3\nSTARS 500/1500/3000\nPOWERUPS 1/0/2/0\n" +
-        "1 1 2 2 0 0 0 0 0 0 0\n0 3 3 1 4 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0";
-
-    public ModelTests()
+    protected LevelTextFixture()
     {
         Runtime.Reset(7);
         Debug.ConsoleEnabled = false;
@@ -43,10 +43,16 @@ public class ModelTests : IDisposable
 
     public void Dispose()
     {
-        // Nothing of these fixtures may leak into other tests: their level texts and controller.
         FakeLevels.Texts.Clear();
         mainscript.Instance = null;
     }
+}
+
+public class ModelTests : LevelTextFixture
+{
+    private const string WorkedExample =
+        "MODE 2\nSIZE 11/3\nLIMIT 0/25\nCOLOR LIMIT 3\nSTARS 500/1500/3000\nPOWERUPS 1/0/2/0\n" +
+        "1 1 2 2 0 0 0 0 0 0 0\n0 3 3 1 4 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0";
 
     /// <summary>A settings holder with a hand-made catalogue; each tuple is (colour, type).</summary>
     private static LevelEditorBase Holder(params (ItemColor color, ItemTypes type)[] kinds)

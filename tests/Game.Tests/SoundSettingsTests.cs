@@ -120,10 +120,12 @@ public class SoundSettingsTests
         }
     }
 
-    [Fact]
-    public void The_pause_panel_opens_the_settings_and_closing_them_keeps_the_level_paused()
+    [Theory]
+    [InlineData("click Canvas/MenuSettings/Window/Close")]
+    [InlineData("key Escape")]
+    public void The_pause_panel_opens_the_settings_and_closing_them_keeps_the_level_paused(string close)
     {
-        GameScript.Run("""
+        GameScript.Run($"""
             wait-until Playing
             shoot -3 1
             wait 180
@@ -133,7 +135,7 @@ public class SoundSettingsTests
             expect Canvas/MenuSettings active
             click Canvas/MenuSettings/Window/SoundOn
             expect-pref Sound 0
-            click Canvas/MenuSettings/Window/Close
+            {close}
             wait 90
             expect Canvas/MenuSettings inactive
             expect Canvas/MenuPause active

@@ -1,3 +1,4 @@
+// The map's top bar and the settings panel, built in code from the panel kit.
 namespace Frostveil.Game;
 
 /// <summary>
@@ -7,10 +8,6 @@ namespace Frostveil.Game;
 /// </summary>
 public static class MapPanels
 {
-    private static readonly Color Dim = new(0.02f, 0.04f, 0.12f, 0.62f);
-    private static readonly Color TitleEdge = new(0.35f, 0.04f, 0.12f, 0.9f);
-    private static readonly Color TextEdge = new(0.05f, 0.1f, 0.3f, 0.85f);
-
     /// <summary>What the level panel says when Play is pressed with no life left and there is no life shop.</summary>
     public const string NoLivesText = "No lives left — they refill over time";
 
@@ -37,7 +34,7 @@ public static class MapPanels
         var gemIcon = Ui.Rect("Gem", gems, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(130f, 130f));
         Ui.Image(gemIcon, Art.Gem).raycastTarget = false;
         var gemText = Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 100f)), "0", 60, Color.white,
-            outline: TextEdge);
+            outline: PanelKit.TextEdge);
         gemText.gameObject.AddComponent<Counter>();
 
         // Settings.
@@ -54,74 +51,21 @@ public static class MapPanels
         if (settings != null && !settings.activeSelf) settings.SetActive(true);
     }
 
-    // ----- building blocks -----
-
-    /// <summary>A full-screen panel root that blocks what is under it, with a framed window and a title ribbon.</summary>
-    private static (GameObject root, RectTransform window, Text title) Panel(Transform canvas, string name, string title, Vector2 size)
-    {
-        var rootRt = Ui.Stretch(name, canvas);
-        var root = rootRt.gameObject;
-        Ui.Image(rootRt, Art.White, Dim);
-        var window = Ui.Rect("Window", rootRt, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), size);
-        Ui.Image(window, Art.Panel, sliced: true);
-        var ribbon = Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(size.X - 120f, 170f));
-        Ui.Image(ribbon, Art.Banner, sliced: true).raycastTarget = false;
-        var titleText = Ui.Child(ribbon, "Text", title, 70, Color.white, outline: TitleEdge);
-        titleText.rectTransform.offsetMin = new Vector2(0f, 30f);
-        var anim = root.AddComponent<Animation>();
-        anim.AddClip(PopIn(0.3f));
-        root.AddComponent<AnimationManager>();
-        root.SetActive(false);
-        return (root, window, titleText);
-    }
-
-    private static AnimationClip PopIn(float length) => new("Open", length, false, (go, t) =>
-    {
-        var w = go.transform.Find("Window");
-        if (w == null) return;
-        float k = Mathf.Clamp01(t / length);
-        float s = k < 0.7f ? Mathf.Lerp(0.6f, 1.08f, k / 0.7f) : Mathf.Lerp(1.08f, 1f, (k - 0.7f) / 0.3f);
-        w.localScale = new Vector3(s, s, 1f);
-    });
-
-    private static Button Button(string name, Transform parent, Vector2 pos, Vector2 size, string color, string caption, Action onClick, int font = 60)
-    {
-        var rt = Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size);
-        var img = Ui.Image(rt, Art.Button(color), sliced: true);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        b.onClick.AddListener(onClick);
-        if (caption.Length > 0) Ui.Child(rt, "Label", caption, font, Color.white, outline: new Color(0f, 0f, 0f, 0.35f));
-        return b;
-    }
-
-    private static Button CloseButton(RectTransform window, Action onClick)
-    {
-        var rt = Ui.Rect("Close", window, new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(120f, 120f));
-        var img = Ui.Image(rt, Art.RoundButton("red"));
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        b.onClick.AddListener(onClick);
-        Ui.Child(rt, "Label", "X", 64, Color.white, outline: new Color(0.3f, 0f, 0f, 0.6f));
-        return b;
-    }
-
-    private static Text Text(RectTransform parent, string name, string text, Vector2 pos, Vector2 size, int font, Color? color = null) =>
-        Ui.Label(Ui.Rect(name, parent, new Vector2(0.5f, 0.5f), pos, size), text, font, color ?? Ui.Cream, shadow: false);
-
     // ----- panels -----
 
     /// <summary>The settings panel: music and effects switches and the colour-blind symbols; closing it leaves what is under it open.</summary>
     public static GameObject Settings(Transform canvas)
     {
-        var (root, w, _) = Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f));
+        // A quicker pop-in than the other panels; the back key closes it as its own button does.
+        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
         settings.music = GameObject.Find("Music");
         settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 130f), am.MusicOff, music: true);
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -90f), am.SoundOff, music: false);
         ColorBlindSwitchUi.Add(w, new Vector2(0f, -275f));
-        CloseButton(w, settings.Close);
+        PanelKit.CloseButton(w, settings.Close);
+        root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;
     }
 

@@ -14,9 +14,11 @@ public static class PanelKit
 
     /// <summary>
     /// A full-screen panel root that blocks what lies under it, with a framed window, a title ribbon,
-    /// its button actions, the back key and the pop-in animation. Built hidden.
+    /// its button actions, the back key (unless <paramref name="backKey"/> is off) and the pop-in
+    /// animation of <paramref name="openSeconds"/>. Built hidden.
     /// </summary>
-    public static (GameObject root, RectTransform window) Panel(Transform canvas, string name, string title, Vector2 size)
+    public static (GameObject root, RectTransform window) Panel(Transform canvas, string name, string title, Vector2 size,
+        float openSeconds = 0.35f, bool backKey = true)
     {
         var rootRt = Ui.Stretch(name, canvas);
         var root = rootRt.gameObject;
@@ -28,9 +30,9 @@ public static class PanelKit
         var titleText = Ui.Child(ribbon, "Text", title, 70, Color.white, outline: TitleEdge);
         titleText.rectTransform.offsetMin = new Vector2(0f, 30f);
         var anim = root.AddComponent<Animation>();
-        anim.AddClip(PopIn(0.35f));
+        anim.AddClip(PopIn(openSeconds));
         root.AddComponent<AnimationManager>();
-        root.AddComponent<BackButton>();
+        if (backKey) root.AddComponent<BackButton>();
         root.SetActive(false);
         return (root, window);
     }

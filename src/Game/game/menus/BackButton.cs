@@ -10,6 +10,9 @@ public class BackButton : Behaviour
     /// <summary>The panel the key closes; the panel this sits on when not set.</summary>
     public AnimationManager? menu;
 
+    /// <summary>What the key does instead of closing the panel through its menu actions (a panel with a close of its own).</summary>
+    public Action? onBack;
+
     private static readonly List<BackButton> open = new();
     private static int handledFrame = -1;
 
@@ -49,7 +52,8 @@ public class BackButton : Behaviour
     public override void Update()
     {
         if (Top != this || !TakePress()) return;
-        (menu ?? GetComponent<AnimationManager>())?.CloseMenu();
+        if (onBack != null) onBack();
+        else (menu ?? GetComponent<AnimationManager>())?.CloseMenu();
     }
 }
 

@@ -38,36 +38,36 @@ public sealed class HouseAdOverlay : Behaviour
 
     public static HouseAdOverlay Create(float seconds, Action<ShowResult> done)
     {
-        var canvas = OverlayUi.Canvas(ObjectName, 900);
+        var canvas = Ui.Canvas(ObjectName, 900);
         Object.DontDestroyOnLoad(canvas.gameObject);
         var root = canvas.transform;
         // The shade takes every click, so nothing underneath can be pressed while the advert runs.
-        OverlayUi.Image(OverlayUi.Stretch("Shade", root), Art.White, new Color(0.05f, 0.08f, 0.16f, 0.88f), takesClicks: true);
+        Ui.Image(Ui.Stretch("Shade", root), Art.White, new Color(0.05f, 0.08f, 0.16f, 0.88f));
 
-        var card = OverlayUi.Rect("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(880f, 1180f));
-        OverlayUi.Image(card, Art.Panel, Color.white);
-        var sky = OverlayUi.Rect("Picture", card, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 560f));
-        OverlayUi.Image(sky, Art.Background(2), Color.white);
+        var card = Ui.Rect("Card", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(880f, 1180f));
+        Ui.Image(card, Art.Panel, Color.white, sliced: true).raycastTarget = false;
+        var sky = Ui.Rect("Picture", card, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 560f));
+        Ui.Image(sky, Art.Background(2), Color.white).raycastTarget = false;
         var o = canvas.gameObject.AddComponent<HouseAdOverlay>();
         for (int i = 0; i < BallColors.Length; i++)
         {
-            var b = OverlayUi.Rect("Ball" + i, sky, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
-            OverlayUi.Image(b, Art.Ball(BallColors[i]), Color.white);
+            var b = Ui.Rect("Ball" + i, sky, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+            Ui.Image(b, Art.Ball(BallColors[i]), Color.white).raycastTarget = false;
             o.balls.Add(b);
         }
-        var animal = OverlayUi.Rect("Animal", sky, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(220f, 220f));
-        OverlayUi.Image(animal, Art.Animal(0, "BLUE"), Color.white);
+        var animal = Ui.Rect("Animal", sky, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(220f, 220f));
+        Ui.Image(animal, Art.Animal(0, "BLUE"), Color.white).raycastTarget = false;
 
-        OverlayUi.Label(OverlayUi.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -740f), new Vector2(820f, 130f)),
-            "Frostveil Pop", 96, Color.white, outline: OverlayUi.Ink);
-        OverlayUi.Label(OverlayUi.Rect("Tagline", card, new Vector2(0.5f, 1f), new Vector2(0f, -860f), new Vector2(820f, 90f)),
-            "Pop the bubbles, free the animals!", 48, OverlayUi.Cream);
-        OverlayUi.Label(OverlayUi.Rect("Tag", card, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(220f, 60f)),
-            "ADVERT", 34, new Color(0.7f, 0.78f, 0.92f, 1f), TextAnchor.MiddleLeft);
-        o.countdown = OverlayUi.Label(OverlayUi.Rect("Countdown", card, new Vector2(1f, 1f), new Vector2(-40f, -30f), new Vector2(380f, 60f)),
-            "", 40, Color.FromHex("#ffe066"), TextAnchor.MiddleRight);
-        OverlayUi.Button("Skip", card, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(440f, 150f), Art.Button("grey"), "Skip",
-            o.Skip, 56);
+        Ui.Label(Ui.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -740f), new Vector2(820f, 130f)),
+            "Frostveil Pop", 96, Color.white, outline: Ui.Ink, shadow: false);
+        Ui.Label(Ui.Rect("Tagline", card, new Vector2(0.5f, 1f), new Vector2(0f, -860f), new Vector2(820f, 90f)),
+            "Pop the bubbles, free the animals!", 48, Ui.Cream, shadow: false);
+        Ui.Label(Ui.Rect("Tag", card, new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(220f, 60f)),
+            "ADVERT", 34, new Color(0.7f, 0.78f, 0.92f, 1f), TextAnchor.MiddleLeft, shadow: false);
+        o.countdown = Ui.Label(Ui.Rect("Countdown", card, new Vector2(1f, 1f), new Vector2(-40f, -30f), new Vector2(380f, 60f)),
+            "", 40, Color.FromHex("#ffe066"), TextAnchor.MiddleRight, shadow: false);
+        Ui.Button("Skip", card, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(440f, 150f), Art.Button("grey"), "Skip",
+            o.Skip, 56, captionShadow: false);
 
         o.card = card;
         o.done = done;

@@ -171,16 +171,7 @@ public class adsmanager : Behaviour
     public override void OnApplicationPause(bool paused)
     {
         var sdk = ConstantSdk.sdkControl ??= new SDKControl();
-        if (paused)
-        {
-            Debug.Log("ONPaused");
-            sdk.OnPause();
-        }
-        else
-        {
-            Debug.Log("OnResume");
-            sdk.OnResume();
-        }
+        sdk.ApplicationPause(paused);
     }
 
     internal static void ResetStatics()

@@ -85,6 +85,21 @@ public sealed class SDKControl : ISDKListener
     public void initializeFacbookAds() => client.initializeF();
     public void OnPause() => client.onPause();
     public void OnResume() => client.onResume();
+
+    /// <summary>The application went to the background (true) or came back: logged and told to the plugin.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Debug.Log("ONPaused");
+            OnPause();
+        }
+        else
+        {
+            Debug.Log("OnResume");
+            OnResume();
+        }
+    }
     public void initializeFirebaseTracking(string s1, string s2, string s3, string s4, string s5) => client.initializeAppX(s1, s2, s3, s4, s5);
     public void LogEventFirebase(string s1, string s2) => client.logEvent(s1, s2);
     public void exitApp() => client.exitApp();

@@ -211,16 +211,7 @@ public class splPageControl : Behaviour
     public override void OnApplicationPause(bool paused)
     {
         if (sdk == null || handedOver) return;
-        if (paused)
-        {
-            Debug.Log("ONPaused");
-            sdk.OnPause();
-        }
-        else
-        {
-            Debug.Log("OnResume");
-            sdk.OnResume();
-        }
+        sdk.ApplicationPause(paused);
     }
 
     public override void OnApplicationQuit()

@@ -34,11 +34,11 @@ public sealed class Toast : Behaviour
 
     private static Toast Create()
     {
-        var canvas = OverlayUi.Canvas(ObjectName, 950);
+        var canvas = Ui.Canvas(ObjectName, 950);
         Object.DontDestroyOnLoad(canvas.gameObject);
-        var box = OverlayUi.Rect("Box", canvas.transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 130f));
-        OverlayUi.Image(box, Art.Panel, new Color(0.12f, 0.16f, 0.27f, 0.92f));
-        var label = OverlayUi.Label(OverlayUi.Stretch("Text", box), "", 46, OverlayUi.Cream);
+        var box = Ui.Rect("Box", canvas.transform, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(900f, 130f));
+        Ui.Image(box, Art.Panel, new Color(0.12f, 0.16f, 0.27f, 0.92f), sliced: true).raycastTarget = false;
+        var label = Ui.Label(Ui.Stretch("Text", box), "", 46, Ui.Cream, shadow: false);
         var t = canvas.gameObject.AddComponent<Toast>();
         t.label = label;
         t.box = box.gameObject;

@@ -1,3 +1,4 @@
+// The one kit that builds interface objects in code, for the scenes and the services' overlays alike.
 namespace Frostveil.Game;
 
 /// <summary>Small helpers that build user-interface objects in code (canvas units, 1080×1920 reference).</summary>
@@ -85,7 +86,7 @@ public static class Ui
     }
 
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Sprite sprite, string caption,
-        Action onClick, int fontSize = 56)
+        Action onClick, int fontSize = 56, bool captionShadow = true)
     {
         var rt = Rect(name, parent, anchor, pos, size);
         var img = Image(rt, sprite, sliced: sprite.border != Vector4.Zero);
@@ -97,7 +98,8 @@ public static class Ui
             sb?.PlaySound(sb.click);
             onClick();
         });
-        if (caption.Length > 0) Child(rt, "Label", caption, fontSize, Color.white, outline: new Color(0f, 0f, 0f, 0.35f));
+        if (caption.Length > 0)
+            Label(Stretch("Label", rt), caption, fontSize, Color.white, outline: new Color(0f, 0f, 0f, 0.35f), shadow: captionShadow);
         return b;
     }
 }
