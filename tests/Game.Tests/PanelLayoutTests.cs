@@ -1,4 +1,4 @@
-// Panel layout on both scenes: no text or gem balance sits on a button, and every title fits on its ribbon.
+// Panel layout on both scenes: no text or gem balance sits on a button, every caption fits its button and every title its ribbon.
 namespace Frostveil.Game.Tests;
 
 public class PanelLayoutTests
@@ -59,6 +59,9 @@ public class PanelLayoutTests
             foreach (var l in labels)
                 foreach (var b in buttons)
                     if (Overlap(l, b)) faults.Add($"{panel}: {l.name} lies on {b.name}");
+            foreach (var b in buttons)
+                if (b.Find("Label")?.GetComponent<Text>() is { } caption && caption.preferredWidth > b.rect.width - 40f)
+                    faults.Add($"{panel}: \"{caption.text}\" ({caption.preferredWidth:0} wide) runs past its button {b.name} ({b.rect.width:0})");
             // The ribbon's two tails take about 70 units each side.
             if (w.Find("Title") is RectTransform ribbon && ribbon.Find("Text")?.GetComponent<Text>() is { } title
                 && title.preferredWidth > ribbon.rect.width - 140f)

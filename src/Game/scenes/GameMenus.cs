@@ -171,7 +171,7 @@ public static class GameMenus
         price.price = cost;
         price.face = (Image)buy.targetGraphic!;
 
-        var video = PanelKit.Button("Video", w, new Vector2(0f, -250f), new Vector2(560f, 140f), "orange", "Watch a video: +12", () => { }, 46);
+        var video = PanelKit.Button("Video", w, new Vector2(0f, -250f), new Vector2(560f, 140f), "orange", "Watch a video: +12 shots", () => { }, 40);
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         rv.reward = VideoReward.ContinuePlay;
         video.onClick.AddListener(rv.ShowRewardedAds);
