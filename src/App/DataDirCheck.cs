@@ -75,7 +75,8 @@ public sealed class StorageNotice : Behaviour
         }
         float w = Screen.width, lineHeight = DebugGUI.fontSize + 4f;
         var lines = TextMetrics.Wrap(text, DebugGUI.fontSize, false, w - 24f);
-        DebugGUI.Box(new Rect(4f, 4f, w - 8f, lines.Count * lineHeight + 12f), "");
+        // Three translucent boxes make a nearly opaque plate: the top bar must not show through the text.
+        for (int i = 0; i < 3; i++) DebugGUI.Box(new Rect(4f, 4f, w - 8f, lines.Count * lineHeight + 12f), "");
         for (int i = 0; i < lines.Count; i++)
             DebugGUI.Label(new Rect(12f, 10f + i * lineHeight, w - 24f, lineHeight), lines[i]);
     }

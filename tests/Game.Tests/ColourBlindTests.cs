@@ -76,6 +76,42 @@ public class ColourBlindTests
         }
     }
 
+    private static int WhitePixels(Sprite s)
+    {
+        var t = s.texture;
+        int n = 0;
+        for (int y = 0; y < t.height; y++)
+            for (int x = 0; x < t.width; x++)
+            {
+                var c = t.GetPixel(x, y);
+                if (c.a > 0.9f && c.r > 0.95f && c.g > 0.95f && c.b > 0.95f) n++;
+            }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tutorial_page_shows_the_symbols_while_the_setting_is_on(bool on)
+    {
+        // The plain balls of a page carry a white symbol face: clearly more white than the plain page
+        // (the stars' page shows no ball and stays as it is).
+        for (int page = 0; page < Art.TutorialPageCount; page++)
+        {
+            int plain = WhitePixels(Art.TutorialPage(page)), symbols = WhitePixels(Art.TutorialPage(page, symbols: true));
+            if (page == 6) Assert.Equal(plain, symbols);
+            else Assert.True(symbols > plain + 100, $"page {page} shows no symbols ({symbols} white pixels, {plain} without)");
+        }
+
+        new GameWorld().Open(1);
+        if (on) Keys.ColorBlind.Set(1);
+        Tutorial.FromLevelPanel = true;
+        var panel = MenuManager.Instance!.MenuTutorial!;
+        panel.SetActive(true);
+        var shown = panel.GetComponent<Tutorial>()!.picture!.sprite;
+        Assert.Same(on ? Art.TutorialPage(0, symbols: true) : Art.TutorialPage(0), shown);
+    }
+
     /// <summary>A field of every plain colour beside an animal, a stone and a fire ball.</summary>
     private static GameWorld Field(bool on)
     {

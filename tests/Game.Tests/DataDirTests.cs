@@ -67,4 +67,20 @@ public sealed class DataDirTests : IDisposable
         Assert.Contains("could not be saved", told[0]);
         Assert.Equal(1, Debug.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("could not save")));
     }
+
+    [Fact]
+    public void The_storage_notice_is_drawn_on_a_nearly_opaque_plate_over_the_top_bar()
+    {
+        var w = new GameWorld().Open(1);
+        StorageNotice.Show("Progress cannot be saved in /nowhere: it cannot be written. The game runs, but nothing is kept.");
+        w.Host.Frame();
+        var shown = DebugGUI.Current;
+        var plate = shown.Where(e => e.text.Length == 0).Select(e => e.rect).ToList();
+        Assert.NotEmpty(plate);
+        // Boxes laid on one another: what shows through is the product of what each lets through.
+        float through = plate.Aggregate(1f, (t, _) => t * (1f - DebugGUI.boxColor.a));
+        Assert.True(1f - through >= 0.9f, $"the notice's plate is only {1f - through:0.00} opaque");
+        Assert.All(plate, r => Assert.Equal(plate[0], r));
+        Assert.Contains(shown, e => e.text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+    }
 }

@@ -257,4 +257,23 @@ public class KeyboardTests
         GameScript.Run(w, "pad DpadDown\npad A\nwait-until Playing").Succeeded();
         Assert.Equal(Names.GameSceneName, SceneManager.GetActiveScene().name);
     }
+
+    [Fact]
+    public void The_left_stick_walks_a_panel_one_step_per_lean()
+    {
+        var w = LeftCluster();
+        GameScript.Run(w, "key P\nwait 30\nstick 0 -1 5").Succeeded();
+        Assert.Equal("Resume", Ringed());
+        // A lean held for a long time is one step, as one d-pad press is.
+        GameScript.Run(w, "stick 0 -1 40").Succeeded();
+        Assert.Equal("Restart", Ringed());
+        GameScript.Run(w, "stick 0 -0.3 10").Succeeded();
+        Assert.Equal("Restart", Ringed());
+        GameScript.Run(w, "stick 0.2 0.9 5").Succeeded();
+        Assert.Equal("Resume", Ringed());
+        GameScript.Run(w, "pad A\nwait-until Playing").Succeeded();
+        // In play the stick aims and walks nothing.
+        GameScript.Run(w, "stick 0 -1 5").Succeeded();
+        Assert.Null(Ringed());
+    }
 }

@@ -71,6 +71,9 @@ public class MapTests
         float y0 = cam.transform.position.Y;
         var character = LevelsMap.Instance.WaypointsMover!.transform.position;
         Assert.True(Vector3.Distance(LevelsMap.GetLevel(9)!.PathPivotPosition, character) < 1f, "the character stands at the furthest open level");
+        // It stands on top of the node, its picture clear of the node's number.
+        var picture = LevelsMap.Instance.WaypointsMover.GetComponentsInChildren<SpriteRenderer>().Single(r => r.sortingOrder == 20);
+        Assert.True(picture.bounds.min.Y > LevelsMap.GetLevel(9)!.textLevel!.transform.position.Y + 0.1f, "the character covers its level's number");
         Assert.Equal(cam.Clamp(character.Y), y0, 0.01f);
 
         // A drag that starts on a node scrolls the map and opens nothing.

@@ -148,6 +148,29 @@ public class MenuTests
         Assert.False(w.Loaded!.colorBoost);
     }
 
+    [Theory]
+    [InlineData("AimBoost", false, 20)]
+    [InlineData("ExtraSwitchBallsBoost", true, 12)]
+    public void A_boost_that_is_already_on_is_not_sold_again_on_the_level_panel(string boost, bool sold, int gemsLeft)
+    {
+        // The long aim is on from the start; the extra ball is bought once, then it is on too.
+        var w = OnMap(20, 5, OneShotLevel(shots: 10));
+        string buy = $"""
+            click Canvas/MenuPlay/Window/Boosts/{boost}
+            expect Canvas/MenuBoostShop {(sold ? "active" : "inactive")}
+            """;
+        if (sold) buy += "\nclick Canvas/MenuBoostShop/Window/Buy\nclick Canvas/MenuPurchased/Window/Ok\n" + buy.Replace("active", "inactive");
+        GameScript.Run(w, $"""
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(sold ? "inactive" : "active")}
+            {buy}
+            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check active
+            expect-pref Gems {gemsLeft}
+            """).Succeeded();
+    }
+
     [Fact]
     public void A_colour_ball_bought_on_the_map_is_loaded_first_in_the_next_level()
     {

@@ -53,6 +53,7 @@ public sealed class EventSystem : Behaviour
             live.Clear();
             fallback = null;
             NavigationGate = null;
+            Navigation.ResetStatics();
         };
     }
 

@@ -11,14 +11,40 @@ namespace Frostveil.Engine;
 /// direction; the first arrow press selects the one nearest the top centre (the bottom centre for Up). Only controls the pointer
 /// could click count: active, interactable buttons whose centre is not covered by something else
 /// (so a panel's buttons count, the ones under its backdrop do not). Enter (Return) presses the
-/// selected button. A mouse press clears the selection. While <see cref="EventSystem.NavigationGate"/>
+/// selected button; the gamepad's left stick steps as the arrows do, once per lean. A mouse press clears the selection. While <see cref="EventSystem.NavigationGate"/>
 /// says no (a game using the arrows for itself), keys do nothing here.
 /// </summary>
 internal static class Navigation
 {
+    /// <summary>How far the left stick leans before it counts as one step, as a d-pad press would.</summary>
+    public const float StickStep = 0.5f;
+
+    private static Vector2 stickHeld;
+
+    /// <summary>
+    /// The step the left stick takes this frame: a direction once when it leans past
+    /// <see cref="StickStep"/> (the stronger axis wins), nothing while it stays there; it must come
+    /// back before it steps again. Worked out every frame, so a lean while the gate says no does not
+    /// step once the gate opens.
+    /// </summary>
+    private static Vector2 StickStepNow()
+    {
+        float x = Gamepad.GetAxis(GamepadAxis.LeftX), y = Gamepad.GetAxis(GamepadAxis.LeftY);
+        var lean = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickStep ? Vector2.Zero
+            : MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+        var step = lean != Vector2.Zero && lean != stickHeld ? lean : Vector2.Zero;
+        stickHeld = lean;
+        return step;
+    }
+
+    private static Vector2 stick;
+
+    internal static void ResetStatics() => stickHeld = stick = Vector2.Zero;
+
     public static void Process()
     {
         var es = EventSystem.current;
+        stick = StickStepNow();
         if (Input.GetMouseButtonDown(0)) es.SetSelectedGameObject(null);
         if (!es.sendNavigationEvents || EventSystem.NavigationGate?.Invoke() == false) return;
         var selected = Usable(es.currentSelectedGameObject);
@@ -26,6 +52,7 @@ internal static class Navigation
 
         Vector2 dir = Input.GetKeyDown(KeyCode.UpArrow) ? new Vector2(0, 1) : Input.GetKeyDown(KeyCode.DownArrow) ? new Vector2(0, -1)
             : Input.GetKeyDown(KeyCode.LeftArrow) ? new Vector2(-1, 0) : Input.GetKeyDown(KeyCode.RightArrow) ? new Vector2(1, 0) : Vector2.Zero;
+        if (dir == Vector2.Zero) dir = stick;
         if (dir != Vector2.Zero)
         {
             var candidates = Candidates();

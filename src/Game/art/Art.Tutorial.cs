@@ -12,19 +12,28 @@ public static partial class Art
     /// page teaches (matching, bounces, falling clusters, animals, swapping, the lamp, stars, the shot
     /// limit, fire, stones, frost, the colour ball, the triple shot). Page numbers outside the range clamp.
     /// </summary>
-    public static Sprite TutorialPage(int page)
+    public static Sprite TutorialPage(int page) => TutorialPage(page, symbols: false);
+
+    /// <summary>A tutorial page; with <paramref name="symbols"/> every plain ball in it wears its colour-blind symbol.</summary>
+    public static Sprite TutorialPage(int page, bool symbols)
     {
         page = Math.Clamp(page, 0, TutorialPageCount - 1);
-        return Cached("Tutorial_" + page, () =>
+        string name = (symbols ? "TutorialSymbols_" : "Tutorial_") + page;
+        return Cached(name, () =>
         {
             var cv = new PixelCanvas(TutW, TutH);
             var plate = Sd.RoundBox(TutW / 2f, TutH / 2f, TutW / 2f - 6, TutH / 2f - 6, 26);
             cv.Fill(plate, (x, y) => Pal.Mix(Pal.Rgb(34, 58, 112), Pal.Rgb(14, 24, 60), Pal.Smooth(0, TutH, y)));
             cv.Fill(Sd.Subtract(plate, Sd.Offset(plate, -5)), Pal.Rgb(160, 200, 240, 0.8f));
-            PaintTutorialScene(cv, page);
-            return Make(cv, UiPixelsPerUnit, "Tutorial_" + page);
+            tutSymbols = symbols;
+            try { PaintTutorialScene(cv, page); }
+            finally { tutSymbols = false; }
+            return Make(cv, UiPixelsPerUnit, name);
         });
     }
+
+    /// <summary>While a page is painted with symbols (per thread: pages may be painted in parallel).</summary>
+    [ThreadStatic] private static bool tutSymbols;
 
     private const float TR = 19f;
 
@@ -35,7 +44,16 @@ public static partial class Art
     {
         if (color == "rainbow") PaintMiniBall(cv, x, y, r, default, RainbowGlaze);
         else if (color == "stone") PaintMiniBall(cv, x, y, r, new Glaze(Pal.Rgb(220, 220, 226), Pal.Rgb(150, 150, 160), Pal.Rgb(90, 90, 102), Pal.Rgb(44, 44, 54)), null);
-        else PaintMiniBall(cv, x, y, r, glazes[color], null);
+        else
+        {
+            PaintMiniBall(cv, x, y, r, glazes[color], null);
+            if (tutSymbols && SymbolShapes.TryGetValue(color, out var shape))
+            {
+                var sym = SymbolSdf(shape, x, y + r * 0.03f, r * 0.42f);
+                cv.Fill(Sd.Offset(sym, r * 0.1f), SymbolEdge, 1f);
+                cv.Fill(sym, Color.white, 1f);
+            }
+        }
     }
 
     private static void TutRow(PixelCanvas cv, int row, string colors)

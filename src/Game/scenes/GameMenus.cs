@@ -159,27 +159,28 @@ public static class GameMenus
     {
         var (root, w) = PanelKit.Panel(canvas, "PreFailedBanner", "Out of shots!", new Vector2(860f, 880f));
         var am = root.GetComponent<AnimationManager>()!;
-        PanelKit.Text(w, "Ask", "Keep playing with", new Vector2(0f, 220f), new Vector2(760f, 80f), 52);
-        PanelKit.Icon(w, "Ball", Art.Ball("BLUE")!, new Vector2(-90f, 80f), new Vector2(150f, 150f));
-        var extra = PanelKit.Text(w, "FailedExtraMoves", "+5", new Vector2(80f, 80f), new Vector2(240f, 150f), 110, Color.white);
+        // Laid out from the top so the gem balance in the lower corner stays clear of the video button.
+        PanelKit.Text(w, "Ask", "Keep playing with", new Vector2(0f, 250f), new Vector2(760f, 80f), 52);
+        PanelKit.Icon(w, "Ball", Art.Ball("BLUE")!, new Vector2(-90f, 110f), new Vector2(150f, 150f));
+        var extra = PanelKit.Text(w, "FailedExtraMoves", "+5", new Vector2(80f, 110f), new Vector2(240f, 150f), 110, Color.white);
         extra.gameObject.AddComponent<Outline>().effectColor = TextEdge;
         extra.gameObject.AddComponent<Counter>();
 
-        var (buy, cost) = PanelKit.PriceButton("Continue", w, new Vector2(0f, -110f), new Vector2(560f, 170f), "green", "Continue", am.Play);
+        var (buy, cost) = PanelKit.PriceButton("Continue", w, new Vector2(0f, -70f), new Vector2(560f, 170f), "green", "Continue", am.Play);
         var price = buy.gameObject.AddComponent<ContinuePrice>();
         price.price = cost;
         price.face = (Image)buy.targetGraphic!;
 
-        var video = PanelKit.Button("Video", w, new Vector2(0f, -300f), new Vector2(560f, 140f), "orange", "Watch a video: +12", () => { }, 46);
+        var video = PanelKit.Button("Video", w, new Vector2(0f, -250f), new Vector2(560f, 140f), "orange", "Watch a video: +12 shots", () => { }, 40);
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         rv.reward = VideoReward.ContinuePlay;
         video.onClick.AddListener(rv.ShowRewardedAds);
 
-        var gems = Ui.Rect("Balance", w, new Vector2(0f, 0f), new Vector2(60f, 50f), new Vector2(240f, 80f));
+        var gems = Ui.Rect("Balance", w, new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(240f, 70f));
         PanelKit.Icon(gems, "Gem", Art.Gem, new Vector2(-70f, 0f), new Vector2(70f, 70f));
         Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f)), "0", 50, Ui.Cream, shadow: false)
             .gameObject.AddComponent<Counter>();
-        PanelKit.Note(w, "NoGems", "Not enough gems", new Vector2(0f, -210f));
+        PanelKit.Note(w, "NoGems", "Not enough gems", new Vector2(0f, -160f));
         PanelKit.CloseButton(w, am.CloseMenu);
         return root;
     }

@@ -24,6 +24,9 @@ public static class LevelMapScene
     public const float PathSwing = 2.1f;
     public const float NodeSize = 1.15f;
 
+    /// <summary>How far the character's picture stands above the spot it walks along.</summary>
+    public const float CharacterLift = 0.6f;
+
     /// <summary>How many levels share one stretch of the valley (and its colour).</summary>
     public const int LevelsPerRegion = 20;
 
@@ -219,7 +222,10 @@ public static class LevelMapScene
         var go = new GameObject("Character");
         var glow = GameScene.ArtChild(go, Art.NodeGlow, "Default", 8, width: 1.9f);
         glow.transform.localPosition = new Vector3(0f, -0.65f, 0f);
-        GameScene.ArtChild(go, Art.Animal(0, "RED"), "Default", 20, width: 1.05f).AddComponent<Bob>();
+        // It stands on top of its node, clear of the node's number.
+        var animal = GameScene.ArtChild(go, Art.Animal(0, "RED"), "Default", 20, width: 1.05f);
+        animal.transform.localPosition = new Vector3(0f, CharacterLift, 0f);
+        animal.AddComponent<Bob>();
         return go.AddComponent<WaypointsMover>();
     }
 }

@@ -77,10 +77,10 @@ public static class ShopMenus
         }
     }
 
-    /// <summary>The player's gems in a window's top left corner.</summary>
+    /// <summary>The player's gems in a window's lower left corner (the buttons above keep clear of it).</summary>
     private static void Balance(RectTransform w)
     {
-        var gems = Ui.Rect("Balance", w, new Vector2(0f, 0f), new Vector2(60f, 50f), new Vector2(240f, 80f));
+        var gems = Ui.Rect("Balance", w, new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(240f, 70f));
         PanelKit.Icon(gems, "Gem", Art.Gem, new Vector2(-70f, 0f), new Vector2(70f, 70f));
         Ui.Label(Ui.Rect("Gems", gems, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f)), "0", 50, Ui.Cream, shadow: false)
             .gameObject.AddComponent<Counter>();
@@ -97,10 +97,11 @@ public static class ShopMenus
             shop.icons[(int)type] = Art.BoostIcon(type.ToString());
         var iconRt = Ui.Rect("IconHolder", w, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(220f, 220f));
         shop.icon = PanelKit.Icon(iconRt, "Icon", shop.icons[0], Vector2.Zero, new Vector2(220f, 220f));
-        shop.title = PanelKit.Text(w, "BoostTitle", "", new Vector2(0f, 10f), new Vector2(700f, 80f), 60, Color.white);
+        shop.title = PanelKit.Text(w, "BoostTitle", "", new Vector2(0f, 20f), new Vector2(700f, 80f), 60, Color.white);
         shop.title.gameObject.AddComponent<Outline>().effectColor = PanelKit.TextEdge;
-        shop.description = PanelKit.Text(w, "Description", "", new Vector2(0f, -90f), new Vector2(700f, 110f), 42);
-        var (_, price) = PanelKit.PriceButton("Buy", w, new Vector2(0f, -190f), new Vector2(520f, 160f), "green", "Buy", shop.BuyBoost);
+        // Two lines of description fit between the name and the Buy button.
+        shop.description = PanelKit.Text(w, "Description", "", new Vector2(0f, -70f), new Vector2(700f, 110f), 42);
+        var (_, price) = PanelKit.PriceButton("Buy", w, new Vector2(0f, -210f), new Vector2(520f, 160f), "green", "Buy", shop.BuyBoost);
         shop.price = price;
         Balance(w);
         PanelKit.CloseButton(w, am.CloseMenu);
@@ -114,10 +115,10 @@ public static class ShopMenus
         PanelKit.Text(w, "Ask", "Out of lives? Refill them all!", new Vector2(0f, 240f), new Vector2(760f, 80f), 46);
         PanelKit.Icon(w, "Heart", Art.Heart, new Vector2(-70f, 100f), new Vector2(160f, 160f));
         PanelKit.CounterLabel(w, "Lifes", new Vector2(80f, 100f), new Vector2(200f, 140f), 100);
-        var (_, price) = PanelKit.PriceButton("Refill", w, new Vector2(0f, -80f), new Vector2(560f, 170f), "green", "Refill", am.BuyLife);
+        var (_, price) = PanelKit.PriceButton("Refill", w, new Vector2(0f, -70f), new Vector2(560f, 170f), "green", "Refill", am.BuyLife);
         price.gameObject.name = "PriceRefill";
         price.gameObject.AddComponent<Counter>();
-        var video = PanelKit.Button("Video", w, new Vector2(0f, -270f), new Vector2(560f, 140f), "orange", "Watch a video: full lives", () => { }, 44);
+        var video = PanelKit.Button("Video", w, new Vector2(0f, -250f), new Vector2(560f, 140f), "orange", "Watch a video: full lives", () => { }, 44);
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         rv.reward = VideoReward.Lifes;
         video.onClick.AddListener(rv.ShowRewardedAds);
@@ -131,7 +132,7 @@ public static class ShopMenus
         var (root, w) = PanelKit.Panel(canvas, "MenuCurrencyShop", "Gems", new Vector2(900f, 1180f));
         var am = root.GetComponent<AnimationManager>()!;
         PanelKit.Text(w, "Plain", "Gem packs are sold only in the phone version.\nWin new levels and watch videos for gems.",
-            new Vector2(0f, 400f), new Vector2(820f, 130f), 38);
+            new Vector2(0f, 410f), new Vector2(820f, 130f), 38);
         for (int i = 0; i < GemPacks.All.Count; i++)
         {
             var pack = GemPacks.All[i];
@@ -145,7 +146,7 @@ public static class ShopMenus
             Ui.Label(Ui.Rect("Price", rt, new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(320f, 50f)),
                 pack.Price + " · phone only", 32, Ui.Cream, outline: PanelKit.ButtonEdge, shadow: false);
         }
-        var video = PanelKit.Button("Video", w, new Vector2(0f, -440f), new Vector2(600f, 140f), "orange",
+        var video = PanelKit.Button("Video", w, new Vector2(0f, -400f), new Vector2(600f, 140f), "orange",
             "Watch a video: +" + RewardedVideo.VideoGems.ToString(CultureInfo.InvariantCulture) + " gems", () => { }, 44);
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         rv.reward = VideoReward.Coins;
@@ -226,6 +227,7 @@ public static class ShopMenus
         PanelKit.CloseButton(mw, more.GetComponent<AnimationManager>()!.CloseMenu);
 
         var (root, w) = PanelKit.Panel(canvas, "PopupRate", "Enjoying the game?", new Vector2(880f, 720f));
+        w.Find("Title/Text")!.GetComponent<Text>()!.fontSize = 60; // the long title fits between the ribbon's tails
         var holder = new GameObject("Rating");
         holder.SetActive(false);
         var rate = holder.AddComponent<PopupRate>();

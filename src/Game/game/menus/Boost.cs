@@ -36,15 +36,17 @@ public class Boost : Behaviour
 
     public void OnClickBoost() => SetBoost(boostType);
 
-    /// <summary>Opens the shop: on the map, or in a level while play (or the level panel) waits and the loaded ball is plain.</summary>
+    /// <summary>Opens the shop for a boost that is not on yet: on the map, or in a level while play (or the level panel) waits and the loaded ball is plain.</summary>
     public void SetBoost(BoostType type)
     {
         var ms = mainscript.Instance;
         var state = GameEvent.GameStatus;
-        bool open = ms == null
+        // A boost that is already on (its mark shows; the long aim is on from the start) is not sold
+        // again, on the map either: the gems would go for nothing.
+        bool on = check != null && check.activeSelf;
+        bool open = !on && (ms == null
                     || ((state == GameState.Playing || state == GameState.PlayMenu)
-                        && !(check != null && check.activeSelf)
-                        && (ms.lauchingBall == null || !ms.lauchingBall.IsAlive || ms.lauchingBall.PowerUp == Powerups.NONE));
+                        && (ms.lauchingBall == null || !ms.lauchingBall.IsAlive || ms.lauchingBall.PowerUp == Powerups.NONE)));
         if (!open) return;
         var shop = MenuManager.Instance?.MenuBoostShop?.GetComponent<BoostShop>();
         shop?.SetBoost(type, price => BuyBoost(type, 1, price));

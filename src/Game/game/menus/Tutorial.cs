@@ -58,6 +58,7 @@ public class Tutorial : Behaviour
             return;
         }
         if (label != null) label.text = labels[page];
-        if (picture != null && page < pictures.Length) picture.sprite = pictures[page];
+        // With the colour-blind setting on, the page's balls wear their symbols as they do in play.
+        if (picture != null && page < pictures.Length) picture.sprite = ColorSymbol.On ? Art.TutorialPage(page, symbols: true) : pictures[page];
     }
 }
