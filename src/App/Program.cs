@@ -31,7 +31,7 @@ public static class Program
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
-        Frostveil.Game.Art.WarmInBackground(); // paints the art while the window opens and the first scene is built
+        // (art is painted on first use: painting all of it up front cost more memory than the first load gained)
         try
         {
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);

@@ -30,8 +30,8 @@ public static class PlayBench
     }
 
     /// <summary>
-    /// The cold load as the app does it: the art starts warming in the background at process start
-    /// (Art.WarmInBackground), here with no head start at all (the window's opening gives it one).
+    /// The cold load with the art warming in the background from the process start
+    /// (Art.WarmInBackground), with no head start at all; the app itself paints on first use.
     /// A process of its own, since only the first load in a process is cold.
     /// </summary>
     public static void RunWarmed()
