@@ -15,6 +15,16 @@ public class Counter : Behaviour
     /// <summary>The colour of the shots label when only a few are left.</summary>
     public static readonly Color Warning = new(1f, 0.25f, 0.25f);
 
+    /// <summary>The value the label shows now: the text is written again only when it changes.</summary>
+    private long shown = long.MinValue;
+
+    private bool Changed(long value)
+    {
+        if (value == shown) return false;
+        shown = value;
+        return true;
+    }
+
     public override void Awake()
     {
         label = GetComponent<Text>();
@@ -29,7 +39,7 @@ public class Counter : Behaviour
             case "Moves":
             {
                 float moves = LevelData.LimitAmount;
-                label.text = moves.ToString(CultureInfo.CurrentCulture);
+                if (Changed(BitConverter.SingleToInt32Bits(moves))) label.text = moves.ToString(CultureInfo.CurrentCulture);
                 bool low = moves <= 5 && GameEvent.GameStatus == GameState.Playing;
                 if (low)
                 {
@@ -51,30 +61,45 @@ public class Counter : Behaviour
             case "Scores":
             case "Score":
                 // grouped like the best score beside it on the win panel ("5,940")
-                label.text = ScoreText(mainscript.Score);
+                if (Changed(mainscript.Score)) label.text = ScoreText(mainscript.Score);
                 break;
             case "Level":
-                label.text = (mainscript.Instance?.currentLevel ?? Keys.ChosenLevel()).ToString(CultureInfo.CurrentCulture);
+            {
+                int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+                if (Changed(level)) label.text = level.ToString(CultureInfo.CurrentCulture);
                 break;
+            }
             case "Target":
                 // a level that could not be loaded has no goal to count (its panel says why)
-                if (creatorBall.Instance is { LevelNotLoaded: true }) label.text = "-";
+                if (creatorBall.Instance is { LevelNotLoaded: true })
+                {
+                    if (Changed(long.MaxValue)) label.text = "-";
+                }
                 else if (LevelData.GetTarget() == TargetType.RescuePets)
-                    label.text = LevelData.GetTargetCount() + "/" + LevelData.GetTotalTargetCount();
+                {
+                    int done = LevelData.GetTargetCount(), total = LevelData.GetTotalTargetCount();
+                    if (Changed(((long)done << 32) | (uint)total)) label.text = done + "/" + total;
+                }
                 else dispMsg = true;
                 break;
             case "Lifes":
-                label.text = InitScript.Lifes.ToString(CultureInfo.CurrentCulture);
+                if (Changed(InitScript.Lifes)) label.text = InitScript.Lifes.ToString(CultureInfo.CurrentCulture);
                 break;
             case "Gems":
-                label.text = InitScript.Gems.ToString(CultureInfo.CurrentCulture);
+                if (Changed(InitScript.Gems)) label.text = InitScript.Gems.ToString(CultureInfo.CurrentCulture);
                 break;
             case "PriceRefill":
-                label.text = (LevelEditorBase.THIS?.CostIfRefill ?? 0).ToString(CultureInfo.CurrentCulture);
+            {
+                int price = LevelEditorBase.THIS?.CostIfRefill ?? 0;
+                if (Changed(price)) label.text = price.ToString(CultureInfo.CurrentCulture);
                 break;
+            }
             case "FailedExtraMoves":
-                label.text = "+" + (LevelEditorBase.THIS?.ExtraFailedMoves ?? 0).ToString(CultureInfo.CurrentCulture);
+            {
+                int extra = LevelEditorBase.THIS?.ExtraFailedMoves ?? 0;
+                if (Changed(extra)) label.text = "+" + extra.ToString(CultureInfo.CurrentCulture);
                 break;
+            }
         }
         if (dispMsg) DebugGUI.Box(new Rect(5f, Screen.height / 2f - 5f, Screen.width - 10f, 30f), "Please add some cubs to the level!");
     }
