@@ -229,12 +229,3 @@ public static class LevelMapScene
         return go.AddComponent<WaypointsMover>();
     }
 }
-
-/// <summary>On the map the back key leaves the game.</summary>
-public class QuitOnBack : Behaviour
-{
-    public override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) && !adsmanager.videoShowing) Application.Quit();
-    }
-}
