@@ -48,12 +48,7 @@ public static class LevelProps
         Character();
         SwapButton();
 
-        var music = new GameObject("Music");
-        var src = music.AddComponent<AudioSource>();
-        src.clip = Sounds.Music;
-        src.loop = true;
-        src.volume = Keys.Music.Get();
-        src.playOnAwake = true;
+        GameSetup.AddMusic();
     }
 
     // ----- aim guide -----
