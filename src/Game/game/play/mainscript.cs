@@ -108,9 +108,9 @@ public partial class mainscript : Behaviour
     {
         var sb = SoundBase.Instance;
         if (sb == null) return;
-        int sound = Keys.Sound.Get();
-        if (sb.audioSource != null) sb.audioSource.volume = sound;
-        sb.mixer?.SetFloat("soundVolume", sound != 0 ? 1f : -80f);
+        bool on = AudioSwitches.SoundIsOn;
+        if (sb.audioSource != null) sb.audioSource.volume = on ? 1f : 0f;
+        sb.ApplyMixer(on);
     }
 
     public override void Start()
