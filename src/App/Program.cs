@@ -31,7 +31,8 @@ public static class Program
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
-        // (art is painted on first use: painting all of it up front cost more memory than the first load gained)
+        // (art is painted on first use, or read from the data directory's art cache: painting all of it
+        // up front cost more memory than the first load gained)
         try
         {
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
@@ -41,6 +42,12 @@ public static class Program
             Console.Error.WriteLine($"frostveil-pop: the game stopped because of an unexpected fault: {e.Message}");
             Console.Error.WriteLine(e);
             return 1;
+        }
+        finally
+        {
+            // the pictures painted this run reach the disk before the process ends
+            ArtCache.Current?.Flush();
+            ArtCache.Current = null;
         }
     }
 
@@ -154,7 +161,11 @@ public static class Program
         string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
         if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
-        if (o.DataDir != null && unusable == null) OpenLog(Application.persistentDataPath);
+        if (o.DataDir != null && unusable == null)
+        {
+            OpenLog(Application.persistentDataPath);
+            ArtCache.Current = ArtCache.Open(Application.persistentDataPath);
+        }
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -197,7 +208,11 @@ public static class Program
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
-        if (unusable == null) OpenLog(dataDir);
+        if (unusable == null)
+        {
+            OpenLog(dataDir);
+            ArtCache.Current = ArtCache.Open(dataDir);
+        }
         PlayerPrefs.Open(dataDir);
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;

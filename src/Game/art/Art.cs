@@ -25,7 +25,7 @@ public static partial class Art
             {
                 entry = new Lazy<Sprite>(() =>
                 {
-                    var s = make();
+                    var s = ArtCache.Current is { } disk ? disk.Picture(key, make) : make();
                     s.name = key;
                     s.texture.name = key;
                     return s;

@@ -84,7 +84,8 @@ public static partial class Sounds
         lock (gate)
             if (made.TryGetValue(name, out var known)) return known;
         // synthesized outside the lock so several clips can be made at once; the first one stored wins
-        var clip = new AudioClip(name, recipes[name](), SampleRate);
+        var recipe = recipes[name];
+        var clip = new AudioClip(name, ArtCache.Current is { } disk ? disk.Samples("clip/" + name, SampleRate, recipe) : recipe(), SampleRate);
         lock (gate)
         {
             if (made.TryGetValue(name, out var raced)) return raced;

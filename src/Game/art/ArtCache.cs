@@ -1,0 +1,334 @@
+// Painted pictures and synthesized clips kept in the data directory between runs, keyed by what made them.
+using System.Buffers.Binary;
+using System.IO;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Frostveil.Game;
+
+/// <summary>
+/// A folder of finished pictures and clips ("art-cache" in the data directory), so a start after the
+/// first reads them instead of painting and synthesizing them again. An entry's file name is a hash of
+/// the format version, the painter (the content hash of the game and engine assemblies: any change to
+/// the code that paints gives new names) and the picture's key. Every read is checked (its name, its
+/// sizes, a hash of its pixels or samples); anything that does not match, or cannot be read, counts as
+/// missing and is painted again. The folder is kept under a size limit: files of other painters are
+/// removed when it opens, and nothing is written past the limit.
+/// </summary>
+public sealed class ArtCache
+{
+    /// <summary>Raised whenever the file layout below changes.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>The folder's name in the data directory.</summary>
+    public const string FolderName = "art-cache";
+
+    /// <summary>Room for every picture and clip of the game a few times over.</summary>
+    public const long DefaultMaxBytes = 96L << 20;
+
+    private static readonly byte[] Magic = "FVAC"u8.ToArray();
+    private const byte PictureKind = 1, ClipKind = 2;
+    private const string TempMark = ".tmp-";
+
+    private readonly string dir;
+    private readonly long maxBytes;
+    private readonly object gate = new();
+    private readonly List<System.Threading.Tasks.Task> pending = new();
+    private long bytes;
+
+    private ArtCache(string dir, string painter, long maxBytes, long bytes)
+    {
+        this.dir = dir;
+        Painter = painter;
+        this.maxBytes = maxBytes;
+        this.bytes = bytes;
+    }
+
+    /// <summary>The cache the game's pictures and clips go through; null paints everything each run.</summary>
+    public static ArtCache? Current { get; set; }
+
+    /// <summary>The painter this cache's entries belong to.</summary>
+    public string Painter { get; }
+
+    /// <summary>The folder of this painter's entries.</summary>
+    public string Folder => dir;
+
+    /// <summary>Bytes of entries in the folder (as counted when it opened, plus what this run wrote).</summary>
+    public long Bytes
+    {
+        get { lock (gate) return bytes; }
+    }
+
+    private static string? current;
+
+    /// <summary>
+    /// The content hash of the code that paints and synthesizes: the game's and the engine's assemblies
+    /// (their module ids, which the compiler derives from their contents).
+    /// </summary>
+    public static string CurrentPainter => current ??= PainterOf(typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId,
+        typeof(Frostveil.Engine.Texture2D).Assembly.ManifestModule.ModuleVersionId);
+
+    public static string PainterOf(params Guid[] modules)
+    {
+        var all = new byte[modules.Length * 16];
+        for (int i = 0; i < modules.Length; i++) modules[i].TryWriteBytes(all.AsSpan(i * 16));
+        return Convert.ToHexString(SHA256.HashData(all))[..16].ToLowerInvariant();
+    }
+
+    /// <summary>The file name of an entry: a hash of the format, the painter and the key.</summary>
+    public static string FileNameOf(string key, string painter) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}\n{painter}\n{key}")))[..32].ToLowerInvariant() + ".bin";
+
+    /// <summary>
+    /// Opens (and tidies) the cache in a data directory: null when there is none or it cannot be used,
+    /// in which case everything is painted as if there were no cache.
+    /// </summary>
+    public static ArtCache? Open(string? dataDir, string? painter = null, long maxBytes = DefaultMaxBytes)
+    {
+        if (string.IsNullOrEmpty(dataDir)) return null;
+        painter ??= CurrentPainter;
+        try
+        {
+            string root = Path.Combine(dataDir, FolderName);
+            string dir = Path.Combine(root, painter);
+            Directory.CreateDirectory(dir);
+            // entries of other painters can never be read again
+            foreach (var other in Directory.GetDirectories(root))
+                if (!string.Equals(Path.GetFileName(other), painter, StringComparison.Ordinal)) TryDelete(() => Directory.Delete(other, true));
+            foreach (var stray in Directory.GetFiles(root)) TryDelete(() => File.Delete(stray));
+            var files = new List<FileInfo>();
+            foreach (var f in new DirectoryInfo(dir).GetFiles())
+            {
+                if (f.Name.Contains(TempMark, StringComparison.Ordinal)) TryDelete(f.Delete);
+                else files.Add(f);
+            }
+            long total = files.Sum(f => f.Length);
+            // a folder over the limit (a smaller limit, say) loses its oldest entries first
+            foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
+            {
+                if (total <= maxBytes) break;
+                long length = f.Length;
+                if (TryDelete(f.Delete)) total -= length;
+            }
+            return new ArtCache(dir, painter, maxBytes, total);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryDelete(Action delete)
+    {
+        try
+        {
+            delete();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private string PathOf(string key) => Path.Combine(dir, FileNameOf(key, Painter));
+
+    // ------------------------------------------------------------------ pictures
+
+    /// <summary>The picture of that key from the folder, else painted (and written for the next run).</summary>
+    public Sprite Picture(string key, Func<Sprite> paint)
+    {
+        var s = LoadPicture(key);
+        if (s != null) return s;
+        s = paint();
+        StorePicture(key, s);
+        return s;
+    }
+
+    /// <summary>The picture of that key as it was written, or null when it is missing or does not check out.</summary>
+    public Sprite? LoadPicture(string key)
+    {
+        try
+        {
+            using var file = OpenEntry(key);
+            if (file == null) return null;
+            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            if (!ReadHeader(r, PictureKind, key)) return null;
+            int w = r.ReadInt32(), h = r.ReadInt32();
+            float ppu = r.ReadSingle();
+            var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            bool smooth = r.ReadBoolean();
+            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || !(ppu > 0f)) return null;
+            var tex = new Texture2D(w, h, key) { smooth = smooth };
+            if (!ReadPayload(r, file, tex.pixels)) return null;
+            tex.Apply();
+            var s = Sprite.Create(tex, ppu, key);
+            s.border = border;
+            return s;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+    }
+
+    /// <summary>Writes a picture for later runs (in the background); skipped when the folder is full.</summary>
+    public void StorePicture(string key, Sprite s)
+    {
+        var tex = s.texture;
+        bool centred = s.rect == new RectInt(0, 0, tex.width, tex.height) && s.pivot == new Vector2(0.5f, 0.5f);
+        if (!centred) return; // only whole, centred pictures are made by the painters
+        byte[] pixels = tex.pixels;
+        float ppu = s.pixelsPerUnit;
+        var border = s.border;
+        bool smooth = tex.smooth;
+        int w = tex.width, h = tex.height;
+        Write(key, pixels.Length, w2 =>
+        {
+            WriteHeader(w2, PictureKind, key);
+            w2.Write(w);
+            w2.Write(h);
+            w2.Write(ppu);
+            w2.Write(border.X);
+            w2.Write(border.Y);
+            w2.Write(border.Z);
+            w2.Write(border.W);
+            w2.Write(smooth);
+            WritePayload(w2, pixels);
+        });
+    }
+
+    // ------------------------------------------------------------------ clips
+
+    /// <summary>The samples of that clip from the folder, else synthesized (and written for the next run).</summary>
+    public float[] Samples(string key, int frequency, Func<float[]> make)
+    {
+        var s = LoadSamples(key, frequency);
+        if (s != null) return s;
+        s = make();
+        StoreSamples(key, frequency, s);
+        return s;
+    }
+
+    public float[]? LoadSamples(string key, int frequency)
+    {
+        try
+        {
+            using var file = OpenEntry(key);
+            if (file == null) return null;
+            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            if (!ReadHeader(r, ClipKind, key)) return null;
+            int rate = r.ReadInt32(), count = r.ReadInt32();
+            if (rate != frequency || count < 0 || count > 64 << 20) return null;
+            var samples = new float[count];
+            var raw = new byte[count * 4];
+            if (!ReadPayload(r, file, raw)) return null;
+            if (BitConverter.IsLittleEndian) Buffer.BlockCopy(raw, 0, samples, 0, raw.Length);
+            else for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(raw.AsSpan(i * 4));
+            return samples;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+    }
+
+    public void StoreSamples(string key, int frequency, float[] samples)
+    {
+        var raw = new byte[samples.Length * 4];
+        if (BitConverter.IsLittleEndian) Buffer.BlockCopy(samples, 0, raw, 0, raw.Length);
+        else for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(raw.AsSpan(i * 4), samples[i]);
+        int count = samples.Length;
+        Write(key, raw.Length, w =>
+        {
+            WriteHeader(w, ClipKind, key);
+            w.Write(frequency);
+            w.Write(count);
+            WritePayload(w, raw);
+        });
+    }
+
+    // ------------------------------------------------------------------ the file layout
+
+    private FileStream? OpenEntry(string key)
+    {
+        string path = PathOf(key);
+        if (!File.Exists(path)) return null;
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+    }
+
+    private static void WriteHeader(BinaryWriter w, byte kind, string key)
+    {
+        w.Write(Magic);
+        w.Write(FormatVersion);
+        w.Write(kind);
+        w.Write(key);
+    }
+
+    private static bool ReadHeader(BinaryReader r, byte kind, string key)
+    {
+        var magic = r.ReadBytes(Magic.Length);
+        if (!magic.AsSpan().SequenceEqual(Magic)) return false;
+        if (r.ReadInt32() != FormatVersion || r.ReadByte() != kind) return false;
+        return r.ReadString() == key;
+    }
+
+    private static void WritePayload(BinaryWriter w, byte[] payload)
+    {
+        w.Write(payload.Length);
+        w.Write(SHA256.HashData(payload));
+        w.Write(payload);
+    }
+
+    /// <summary>Reads the payload into <paramref name="into"/>: its length, its hash and the end of the file must all agree.</summary>
+    private static bool ReadPayload(BinaryReader r, FileStream file, byte[] into)
+    {
+        if (r.ReadInt32() != into.Length) return false;
+        var hash = r.ReadBytes(32);
+        if (hash.Length != 32) return false;
+        if (file.Length - file.Position != into.Length) return false;
+        file.ReadExactly(into);
+        return SHA256.HashData(into).AsSpan().SequenceEqual(hash);
+    }
+
+    private static readonly int HeaderRoom = 256;
+
+    /// <summary>
+    /// Writes an entry on the thread pool through a temporary file renamed into place, so a reader
+    /// never sees half a file; a write that fails leaves nothing behind.
+    /// </summary>
+    private void Write(string key, int payloadBytes, Action<BinaryWriter> body)
+    {
+        long size = payloadBytes + HeaderRoom;
+        lock (gate)
+        {
+            if (bytes + size > maxBytes) return;
+            bytes += size;
+        }
+        string path = PathOf(key);
+        var task = System.Threading.Tasks.Task.Run(() =>
+        {
+            string temp = path + TempMark + Guid.NewGuid().ToString("N");
+            try
+            {
+                using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+                using (var w = new BinaryWriter(file, Encoding.UTF8))
+                    body(w);
+                File.Move(temp, path, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                TryDelete(() => File.Delete(temp));
+                lock (gate) bytes -= size;
+            }
+        });
+        lock (gate)
+        {
+            pending.RemoveAll(t => t.IsCompleted);
+            pending.Add(task);
+        }
+    }
+
+    /// <summary>Waits for the writes started so far (a test, or a benchmark that starts again).</summary>
+    public void Flush()
+    {
+        System.Threading.Tasks.Task[] all;
+        lock (gate)
+        {
+            all = pending.ToArray();
+            pending.Clear();
+        }
+        System.Threading.Tasks.Task.WaitAll(all);
+    }
+}
