@@ -166,6 +166,7 @@ public static class Program
             OpenLog(Application.persistentDataPath);
             ArtCache.Current = ArtCache.Open(Application.persistentDataPath);
         }
+        Sounds.WarmInBackground();
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -213,6 +214,7 @@ public static class Program
             OpenLog(dataDir);
             ArtCache.Current = ArtCache.Open(dataDir);
         }
+        Sounds.WarmInBackground();
         PlayerPrefs.Open(dataDir);
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;

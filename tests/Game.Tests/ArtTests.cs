@@ -194,6 +194,19 @@ public class ArtSoundTests
     }
 
     [Fact]
+    public async System.Threading.Tasks.Task Every_clip_warmed_in_the_background_has_the_samples_of_its_recipe()
+    {
+        await Sounds.WarmInBackground().WaitAsync(TimeSpan.FromMinutes(2));
+        foreach (var name in Sounds.Names)
+        {
+            var clip = Sounds.Get(name)!;
+            Assert.True(clip.IsReady, $"{name} was not made by the warm-up");
+            Assert.True(clip.samples.AsSpan().SequenceEqual(Sounds.Synthesize(name)), $"{name}: other samples than its recipe's");
+        }
+        Assert.Null(Sounds.Synthesize("no_such_clip"));
+    }
+
+    [Fact]
     public void Unknown_names_give_nothing_and_series_base_names_give_their_first_clip()
     {
         Assert.Null(Sounds.Get("no_such_clip"));
