@@ -78,11 +78,33 @@ public sealed class ArtCacheTests : IDisposable
         Assert.True(cache.LoadPicture("pict") == null, $"{damage}: the damaged entry was read");
         int painted = 0;
         var got = cache.Picture("pict", () => { painted++; return ball; });
+        // (a damaged header shows at once, damaged pixels when they are read)
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.Equal((ball.texture.width, ball.texture.height, ball.pixelsPerUnit), (got.texture.width, got.texture.height, got.pixelsPerUnit));
         Assert.Equal(1, painted);
-        Assert.Same(ball, got);
         // painting again wrote a good entry in its place
         cache.Flush();
         AssertSamePicture(ball, Open().LoadPicture("pict")!);
+    }
+
+    [Fact]
+    public void A_picture_found_in_the_folder_reads_its_pixels_only_when_asked()
+    {
+        var ball = Art.Ball("VIOLET")!;
+        var cache = Open();
+        cache.StorePicture("pict", ball);
+        cache.Flush();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf("pict", cache.Painter));
+
+        var again = Open();
+        var got = again.Picture("pict", () => throw new Xunit.Sdk.XunitException("painted although the folder has it"));
+        Assert.False(got.texture.HasPixels);
+        Assert.Equal(ball.size, got.size);
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        // let go (a window holds its copy), the pixels come back from the folder, not from a painter
+        Assert.True(got.texture.ReleasePixels());
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.True(File.Exists(file));
     }
 
     [Fact]

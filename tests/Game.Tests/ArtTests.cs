@@ -1,3 +1,4 @@
+using System.IO;
 using Frostveil.Game;
 
 namespace Frostveil.Game.Tests;
@@ -204,6 +205,32 @@ public class ArtSoundTests
             Assert.True(clip.samples.AsSpan().SequenceEqual(Sounds.Synthesize(name)), $"{name}: other samples than its recipe's");
         }
         Assert.Null(Sounds.Synthesize("no_such_clip"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_whose_pixels_were_let_go_gets_the_same_pixels_back(bool throughTheCache)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "frostveil-remake-" + Guid.NewGuid().ToString("N"));
+        var before = ArtCache.Current;
+        try
+        {
+            ArtCache.Current = throughTheCache ? ArtCache.Open(dir) : null;
+            var tex = Art.Background(1).texture;
+            var hash = System.Security.Cryptography.SHA256.HashData(tex.pixels);
+            ArtCache.Current?.StorePicture("Background_1", Art.Background(1));
+            ArtCache.Current?.Flush();
+            Assert.True(tex.ReleasePixels());
+            Assert.False(tex.HasPixels);
+            Assert.Equal(hash, System.Security.Cryptography.SHA256.HashData(tex.pixels));
+        }
+        finally
+        {
+            ArtCache.Current = before;
+            try { Directory.Delete(dir, true); }
+            catch (DirectoryNotFoundException) { }
+        }
     }
 
     [Fact]

@@ -25,7 +25,15 @@ public static partial class Art
             {
                 entry = new Lazy<Sprite>(() =>
                 {
-                    var s = ArtCache.Current is { } disk ? disk.Picture(key, make) : make();
+                    Sprite s;
+                    if (ArtCache.Current is { } disk) s = disk.Picture(key, make);
+                    else
+                    {
+                        s = make();
+                        // a window that has the picture on the GPU may let these pixels go: they are
+                        // painted again, alike, if ever needed
+                        s.texture.SetRemake(() => make().texture.pixels);
+                    }
                     s.name = key;
                     s.texture.name = key;
                     return s;

@@ -132,64 +132,130 @@ public sealed class ArtCache
 
     // ------------------------------------------------------------------ pictures
 
-    /// <summary>The picture of that key from the folder, else painted (and written for the next run).</summary>
+    /// <summary>What a picture's entry says of it before its pixels are read.</summary>
+    public readonly record struct PictureInfo(int width, int height, float pixelsPerUnit, Vector4 border, bool smooth);
+
+    /// <summary>
+    /// The picture of that key: from the folder when it has it, its pixels read (and checked) only when
+    /// something first needs them (a window uploading it; headless, never); else painted now and written
+    /// for the next run. Pixels that turn out damaged when read are painted again and rewritten. Either
+    /// way the texture may let its pixels go once a host holds a copy: they come back from the folder.
+    /// </summary>
     public Sprite Picture(string key, Func<Sprite> paint)
     {
-        var s = LoadPicture(key);
-        if (s != null) return s;
-        s = paint();
-        StorePicture(key, s);
+        Func<byte[]> remake = () =>
+        {
+            var kept = LoadPixels(key);
+            if (kept != null) return kept;
+            var again = paint();
+            StorePicture(key, again);
+            return again.texture.pixels;
+        };
+        if (PeekPicture(key) is { } info)
+        {
+            var tex = new Texture2D(info.width, info.height, key, remake) { smooth = info.smooth };
+            var kept = Sprite.Create(tex, info.pixelsPerUnit, key);
+            kept.border = info.border;
+            return kept;
+        }
+        var s = paint();
+        s.texture.SetRemake(remake);
+        // written (or on its way): the folder keeps the pixels from now on
+        if (StorePicture(key, s)) s.texture.ReleasePixels();
         return s;
     }
 
-    /// <summary>The picture of that key as it was written, or null when it is missing or does not check out.</summary>
+    /// <summary>The picture of that key as it was written (pixels read and checked), or null when it is missing or does not check out.</summary>
     public Sprite? LoadPicture(string key)
     {
+        if (PeekPicture(key) is not { } info) return null;
+        var pixels = LoadPixels(key);
+        if (pixels == null) return null;
+        var tex = new Texture2D(info.width, info.height, key) { smooth = info.smooth };
+        pixels.CopyTo(tex.pixels, 0);
+        tex.Apply();
+        var s = Sprite.Create(tex, info.pixelsPerUnit, key);
+        s.border = info.border;
+        return s;
+    }
+
+    /// <summary>The sizes of a picture's entry, or null when it is missing or its header does not check out (the pixels are not read).</summary>
+    public PictureInfo? PeekPicture(string key)
+    {
+        lock (gate)
+            if (pendingPictures.TryGetValue(key, out var p)) return p.info;
         try
         {
             using var file = OpenEntry(key);
             if (file == null) return null;
             var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
-            if (!ReadHeader(r, PictureKind, key)) return null;
-            int w = r.ReadInt32(), h = r.ReadInt32();
-            float ppu = r.ReadSingle();
-            var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-            bool smooth = r.ReadBoolean();
-            if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || !(ppu > 0f)) return null;
-            var tex = new Texture2D(w, h, key) { smooth = smooth };
-            if (!ReadPayload(r, file, tex.pixels)) return null;
-            tex.Apply();
-            var s = Sprite.Create(tex, ppu, key);
-            s.border = border;
-            return s;
+            var info = ReadPictureHeader(r, key);
+            if (info == null) return null;
+            // the payload's length, its hash, then exactly that many bytes to the end of the file
+            int length = r.ReadInt32();
+            if (length != info.Value.width * info.Value.height * 4 || file.Length - file.Position != 32 + length) return null;
+            return info;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
     }
 
-    /// <summary>Writes a picture for later runs (in the background); skipped when the folder is full.</summary>
-    public void StorePicture(string key, Sprite s)
+    /// <summary>The pixels of a picture's entry, checked against their hash; null when missing or damaged.</summary>
+    public byte[]? LoadPixels(string key)
+    {
+        lock (gate)
+            if (pendingPictures.TryGetValue(key, out var p)) return p.pixels;
+        try
+        {
+            using var file = OpenEntry(key);
+            if (file == null) return null;
+            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            var info = ReadPictureHeader(r, key);
+            if (info == null) return null;
+            var pixels = new byte[info.Value.width * info.Value.height * 4];
+            return ReadPayload(r, file, pixels) ? pixels : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+    }
+
+    private static PictureInfo? ReadPictureHeader(BinaryReader r, string key)
+    {
+        if (!ReadHeader(r, PictureKind, key)) return null;
+        int w = r.ReadInt32(), h = r.ReadInt32();
+        float ppu = r.ReadSingle();
+        var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        bool smooth = r.ReadBoolean();
+        if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || !(ppu > 0f)) return null;
+        return new PictureInfo(w, h, ppu, border, smooth);
+    }
+
+    // entries on their way to the disk: read from here until their file is in place
+    private readonly Dictionary<string, (PictureInfo info, byte[] pixels)> pendingPictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float[]> pendingClips = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Writes a picture for later runs (in the background); false when it is not written (the folder
+    /// is full, or the picture is not a whole, centred one as the painters make).
+    /// </summary>
+    public bool StorePicture(string key, Sprite s)
     {
         var tex = s.texture;
         bool centred = s.rect == new RectInt(0, 0, tex.width, tex.height) && s.pivot == new Vector2(0.5f, 0.5f);
-        if (!centred) return; // only whole, centred pictures are made by the painters
+        if (!centred) return false;
         byte[] pixels = tex.pixels;
-        float ppu = s.pixelsPerUnit;
-        var border = s.border;
-        bool smooth = tex.smooth;
-        int w = tex.width, h = tex.height;
-        Write(key, pixels.Length, w2 =>
+        var info = new PictureInfo(tex.width, tex.height, s.pixelsPerUnit, s.border, tex.smooth);
+        return Write(key, pixels.Length, w2 =>
         {
             WriteHeader(w2, PictureKind, key);
-            w2.Write(w);
-            w2.Write(h);
-            w2.Write(ppu);
-            w2.Write(border.X);
-            w2.Write(border.Y);
-            w2.Write(border.Z);
-            w2.Write(border.W);
-            w2.Write(smooth);
+            w2.Write(info.width);
+            w2.Write(info.height);
+            w2.Write(info.pixelsPerUnit);
+            w2.Write(info.border.X);
+            w2.Write(info.border.Y);
+            w2.Write(info.border.Z);
+            w2.Write(info.border.W);
+            w2.Write(info.smooth);
             WritePayload(w2, pixels);
-        });
+        }, () => pendingPictures[key] = (info, pixels), () => pendingPictures.Remove(key));
     }
 
     // ------------------------------------------------------------------ clips
@@ -206,6 +272,8 @@ public sealed class ArtCache
 
     public float[]? LoadSamples(string key, int frequency)
     {
+        lock (gate)
+            if (pendingClips.TryGetValue(key, out var p)) return p;
         try
         {
             using var file = OpenEntry(key);
@@ -224,19 +292,19 @@ public sealed class ArtCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
     }
 
-    public void StoreSamples(string key, int frequency, float[] samples)
+    public bool StoreSamples(string key, int frequency, float[] samples)
     {
         var raw = new byte[samples.Length * 4];
         if (BitConverter.IsLittleEndian) Buffer.BlockCopy(samples, 0, raw, 0, raw.Length);
         else for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(raw.AsSpan(i * 4), samples[i]);
         int count = samples.Length;
-        Write(key, raw.Length, w =>
+        return Write(key, raw.Length, w =>
         {
             WriteHeader(w, ClipKind, key);
             w.Write(frequency);
             w.Write(count);
             WritePayload(w, raw);
-        });
+        }, () => pendingClips[key] = samples, () => pendingClips.Remove(key));
     }
 
     // ------------------------------------------------------------------ the file layout
@@ -288,13 +356,14 @@ public sealed class ArtCache
     /// Writes an entry on the thread pool through a temporary file renamed into place, so a reader
     /// never sees half a file; a write that fails leaves nothing behind.
     /// </summary>
-    private void Write(string key, int payloadBytes, Action<BinaryWriter> body)
+    private bool Write(string key, int payloadBytes, Action<BinaryWriter> body, Action hold, Action release)
     {
         long size = payloadBytes + HeaderRoom;
         lock (gate)
         {
-            if (bytes + size > maxBytes) return;
+            if (bytes + size > maxBytes) return false;
             bytes += size;
+            hold();
         }
         string path = PathOf(key);
         var task = System.Threading.Tasks.Task.Run(() =>
@@ -312,12 +381,17 @@ public sealed class ArtCache
                 TryDelete(() => File.Delete(temp));
                 lock (gate) bytes -= size;
             }
+            finally
+            {
+                lock (gate) release();
+            }
         });
         lock (gate)
         {
             pending.RemoveAll(t => t.IsCompleted);
             pending.Add(task);
         }
+        return true;
     }
 
     /// <summary>Waits for the writes started so far (a test, or a benchmark that starts again).</summary>

@@ -110,6 +110,13 @@ public static partial class Sounds
     /// <summary>The looping background track.</summary>
     public static AudioClip Music => Get(MusicName)!;
 
+    private static void Warm(string name)
+    {
+        var clip = Get(name)!;
+        clip.Prepare();
+        if (ArtCache.Current != null) clip.ReleaseSamples();
+    }
+
     /// <summary>The samples of a clip made afresh by its recipe, past every cache (null for an unknown name).</summary>
     public static float[]? Synthesize(string name) => recipes.TryGetValue(name, out var recipe) ? recipe() : null;
 
@@ -119,15 +126,16 @@ public static partial class Sounds
     /// <summary>
     /// Starts making every clip on the thread pool and returns at once: the music first (it is the
     /// longest and plays from the start), the others a few at a time beside it. A clip asked for before
-    /// its turn is made by whoever asks; one whose recipe fails is tried again when it is played.
+    /// its turn is made by whoever asks; one whose recipe fails is tried again when it is played. With
+    /// an art cache the samples are not kept: the clip knows its length, and a play reads them back.
     /// </summary>
     public static System.Threading.Tasks.Task WarmInBackground() => System.Threading.Tasks.Task.Run(() =>
     {
-        var music = System.Threading.Tasks.Task.Run(() => Get(MusicName)!.Prepare());
+        var music = System.Threading.Tasks.Task.Run(() => Warm(MusicName));
         var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3) };
         try
         {
-            System.Threading.Tasks.Parallel.ForEach(Names.Where(n => n != MusicName), options, n => Get(n)!.Prepare());
+            System.Threading.Tasks.Parallel.ForEach(Names.Where(n => n != MusicName), options, Warm);
             music.Wait();
         }
         catch (AggregateException) { /* made again, and failing visibly, when played */ }
