@@ -1,7 +1,7 @@
 // Painted pictures and synthesized clips kept in the data directory between runs, keyed by what made them.
 using System.Buffers.Binary;
 using System.IO;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Frostveil.Game;
@@ -11,14 +11,14 @@ namespace Frostveil.Game;
 /// first reads them instead of painting and synthesizing them again. An entry's file name is a hash of
 /// the format version, the painter (the content hash of the game and engine assemblies: any change to
 /// the code that paints gives new names) and the picture's key. Every read is checked (its name, its
-/// sizes, a hash of its pixels or samples); anything that does not match, or cannot be read, counts as
+/// sizes, a 128-bit hash of its pixels or samples); anything that does not match, or cannot be read, counts as
 /// missing and is painted again. The folder is kept under a size limit: files of other painters are
 /// removed when it opens, and nothing is written past the limit.
 /// </summary>
 public sealed class ArtCache
 {
     /// <summary>Raised whenever the file layout below changes.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>The folder's name in the data directory.</summary>
     public const string FolderName = "art-cache";
@@ -72,12 +72,12 @@ public sealed class ArtCache
     {
         var all = new byte[modules.Length * 16];
         for (int i = 0; i < modules.Length; i++) modules[i].TryWriteBytes(all.AsSpan(i * 16));
-        return Convert.ToHexString(SHA256.HashData(all))[..16].ToLowerInvariant();
+        return Convert.ToHexString(XxHash128.Hash(all))[..16].ToLowerInvariant();
     }
 
     /// <summary>The file name of an entry: a hash of the format, the painter and the key.</summary>
     public static string FileNameOf(string key, string painter) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}\n{painter}\n{key}")))[..32].ToLowerInvariant() + ".bin";
+        Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes($"{FormatVersion}\n{painter}\n{key}"))).ToLowerInvariant() + ".bin";
 
     /// <summary>
     /// Opens (and tidies) the cache in a data directory: null when there is none or it cannot be used,
@@ -193,7 +193,7 @@ public sealed class ArtCache
             if (info == null) return null;
             // the payload's length, its hash, then exactly that many bytes to the end of the file
             int length = r.ReadInt32();
-            if (length != info.Value.width * info.Value.height * 4 || file.Length - file.Position != 32 + length) return null;
+            if (length != info.Value.width * info.Value.height * 4 || file.Length - file.Position != HashBytes + length) return null;
             return info;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
@@ -335,7 +335,7 @@ public sealed class ArtCache
     private static void WritePayload(BinaryWriter w, byte[] payload)
     {
         w.Write(payload.Length);
-        w.Write(SHA256.HashData(payload));
+        w.Write(XxHash128.Hash(payload));
         w.Write(payload);
     }
 
@@ -343,14 +343,17 @@ public sealed class ArtCache
     private static bool ReadPayload(BinaryReader r, FileStream file, byte[] into)
     {
         if (r.ReadInt32() != into.Length) return false;
-        var hash = r.ReadBytes(32);
-        if (hash.Length != 32) return false;
+        var hash = r.ReadBytes(HashBytes);
+        if (hash.Length != HashBytes) return false;
         if (file.Length - file.Position != into.Length) return false;
         file.ReadExactly(into);
-        return SHA256.HashData(into).AsSpan().SequenceEqual(hash);
+        return XxHash128.Hash(into).AsSpan().SequenceEqual(hash);
     }
 
     private static readonly int HeaderRoom = 256;
+
+    /// <summary>The payload's check: a 128-bit XXH3 hash (fast, and no crypto library to load at start).</summary>
+    private const int HashBytes = 16;
 
     /// <summary>
     /// Writes an entry on the thread pool through a temporary file renamed into place, so a reader
