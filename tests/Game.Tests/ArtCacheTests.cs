@@ -1,5 +1,6 @@
 // The art cache in the data directory: what it gives back, what it refuses, and how it stays bounded.
 using System.IO;
+using System.Numerics;
 using Frostveil.Engine;
 using Frostveil.Game;
 
@@ -105,6 +106,24 @@ public sealed class ArtCacheTests : IDisposable
         Assert.True(got.texture.ReleasePixels());
         Assert.Equal(ball.texture.pixels, got.texture.pixels);
         Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_picture_of_known_size_is_painted_only_when_its_pixels_are_asked_for()
+    {
+        var ball = Art.Ball("ORANGE")!;
+        var cache = Open();
+        int painted = 0;
+        var known = new ArtCache.PictureInfo(ball.texture.width, ball.texture.height, ball.pixelsPerUnit, Vector4.Zero, true);
+        var got = cache.Picture("big", () => { painted++; return ball; }, known);
+        Assert.Equal(0, painted);
+        Assert.False(got.texture.HasPixels);
+        Assert.Equal(ball.size, got.size);
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.Equal(1, painted);
+        // painted once, it was written: the next run reads it
+        cache.Flush();
+        AssertSamePicture(ball, Open().LoadPicture("big")!);
     }
 
     [Fact]

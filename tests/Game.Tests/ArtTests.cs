@@ -207,6 +207,29 @@ public class ArtSoundTests
         Assert.Null(Sounds.Synthesize("no_such_clip"));
     }
 
+    public static IEnumerable<object[]> PicturesPaintedOnFirstUse() =>
+        Enumerable.Range(0, Art.BackgroundCount).Select(i => new object[] { "background", i })
+        .Concat(Enumerable.Range(0, Art.TutorialPageCount).SelectMany(i => new[] { new object[] { "tutorial", i }, new object[] { "tutorial with symbols", i } }))
+        .Append(new object[] { "map", 0 });
+
+    [Theory]
+    [MemberData(nameof(PicturesPaintedOnFirstUse))]
+    public void A_picture_painted_on_first_use_has_the_size_it_was_declared_with(string kind, int index)
+    {
+        var s = kind switch
+        {
+            "background" => Art.Background(index),
+            "tutorial" => Art.TutorialPage(index),
+            "tutorial with symbols" => Art.TutorialPage(index, true),
+            _ => Art.MapBackground,
+        };
+        var declared = (s.texture.width, s.texture.height, s.size);
+        // painting it checks the painted picture against the declared one
+        Assert.Equal(declared.width * declared.height * 4, s.texture.pixels.Length);
+        Assert.True(s.texture.GetPixel(declared.width / 2, declared.height / 2).a > 0.9f, $"{kind} {index}: nothing painted in the middle");
+        Assert.Equal(declared, (s.texture.width, s.texture.height, s.size));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -29,8 +29,9 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
 
-    private byte[]? data;
+    private volatile byte[]? data;
     private Func<byte[]>? remake;
+    private readonly object gate = new();
 
     /// <summary>
     /// RGBA bytes, row-major, top row first, straight (not premultiplied) alpha. Pixels that were let
@@ -42,9 +43,14 @@ public sealed class Texture2D
         {
             var d = data;
             if (d != null) return d;
-            d = remake!();
-            if (d.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: the pixels made again are {d.Length} bytes, not {width * height * 4}");
-            return data = d;
+            // made once even when asked from two threads (a warm-up and the window, say)
+            lock (gate)
+            {
+                if (data != null) return data;
+                d = remake!();
+                if (d.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: the pixels made again are {d.Length} bytes, not {width * height * 4}");
+                return data = d;
+            }
         }
     }
 
@@ -61,7 +67,7 @@ public sealed class Texture2D
     public bool ReleasePixels()
     {
         if (remake == null) return false;
-        data = null;
+        lock (gate) data = null;
         return true;
     }
 

@@ -16,7 +16,23 @@ public static partial class Art
     /// <summary>Pixels per unit of interface sprites.</summary>
     public const float UiPixelsPerUnit = 100f;
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    private static Sprite Cached(string key, Func<Sprite> make) => Cached(key, make, null);
+
+    /// <summary>
+    /// A picture whose size is known before it is painted (the big ones: backgrounds, tutorial pages):
+    /// it is painted only when its pixels are first needed — a window uploading it — so a screen that
+    /// never shows it, or a headless run, never paints it.
+    /// </summary>
+    private static Sprite Deferred(string key, int width, int height, float ppu, Func<Sprite> make) =>
+        Cached(key, () =>
+        {
+            var s = make();
+            if (s.texture.width != width || s.texture.height != height || s.pixelsPerUnit != ppu || s.border != Vector4.Zero)
+                throw new InvalidOperationException($"picture {key}: painted {s.texture.width} x {s.texture.height} at {s.pixelsPerUnit}, declared {width} x {height} at {ppu}");
+            return s;
+        }, new ArtCache.PictureInfo(width, height, ppu, Vector4.Zero, true));
+
+    private static Sprite Cached(string key, Func<Sprite> make, ArtCache.PictureInfo? known)
     {
         Lazy<Sprite>? entry;
         lock (gate)
@@ -26,7 +42,11 @@ public static partial class Art
                 entry = new Lazy<Sprite>(() =>
                 {
                     Sprite s;
-                    if (ArtCache.Current is { } disk) s = disk.Picture(key, make);
+                    if (ArtCache.Current is { } disk) s = disk.Picture(key, make, known);
+                    else if (known is { } size)
+                    {
+                        s = Sprite.Create(new Texture2D(size.width, size.height, key, () => make().texture.pixels), size.pixelsPerUnit, key);
+                    }
                     else
                     {
                         s = make();
@@ -108,36 +128,37 @@ public static partial class Art
     /// <summary>Paints everything once, several pictures at a time (start-up or a benchmark); later calls are free.</summary>
     public static void Warm()
     {
-        var jobs = new List<Action>();
+        var jobs = new List<Func<Sprite?>>();
         // the big pictures first, so the small ones fill in around them
         for (int i = 0; i < BackgroundCount; i++)
         {
             int k = i;
             jobs.Add(() => Background(k));
         }
-        jobs.AddRange(named.Values.Select(f => (Action)(() => f())));
-        jobs.AddRange(BallColors.Select(c => (Action)(() => Ball(c))));
-        jobs.AddRange(PowerNames.Select(p => (Action)(() => PowerBall(p))));
+        jobs.AddRange(named.Values);
+        jobs.AddRange(BallColors.Select(c => (Func<Sprite?>)(() => Ball(c))));
+        jobs.AddRange(PowerNames.Select(p => (Func<Sprite?>)(() => PowerBall(p))));
         for (int i = 0; i < AnimalSpeciesCount; i++)
         {
             int k = i;
             jobs.Add(() => AnimalFace(k));
             jobs.Add(() => Animal(k));
         }
-        jobs.AddRange(BallColors.Take(6).Select(c => (Action)(() => CubGlass(c))));
+        jobs.AddRange(BallColors.Take(6).Select(c => (Func<Sprite?>)(() => CubGlass(c))));
         for (int i = 0; i < PotCount; i++)
         {
             int k = i;
             jobs.Add(() => Pot(k));
         }
-        jobs.AddRange(BoostNames.Select(b => (Action)(() => BoostIcon(b))));
+        jobs.AddRange(BoostNames.Select(b => (Func<Sprite?>)(() => BoostIcon(b))));
         foreach (var c in ButtonColors)
         {
             jobs.Add(() => Button(c));
             jobs.Add(() => RoundButton(c));
         }
         var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
-        System.Threading.Tasks.Parallel.ForEach(jobs, options, job => job());
+        // touching the pixels paints the pictures that wait for their first use
+        System.Threading.Tasks.Parallel.ForEach(jobs, options, job => _ = job()?.texture.pixels);
     }
 
     /// <summary>

@@ -137,11 +137,11 @@ public sealed class ArtCache
 
     /// <summary>
     /// The picture of that key: from the folder when it has it, its pixels read (and checked) only when
-    /// something first needs them (a window uploading it; headless, never); else painted now and written
-    /// for the next run. Pixels that turn out damaged when read are painted again and rewritten. Either
+    /// something first needs them (a window uploading it; headless, never); else painted (now, or when
+    /// its pixels are first needed if <paramref name="known"/> gives its sizes) and written for the next run. Pixels that turn out damaged when read are painted again and rewritten. Either
     /// way the texture may let its pixels go once a host holds a copy: they come back from the folder.
     /// </summary>
-    public Sprite Picture(string key, Func<Sprite> paint)
+    public Sprite Picture(string key, Func<Sprite> paint, PictureInfo? known = null)
     {
         Func<byte[]> remake = () =>
         {
@@ -151,7 +151,8 @@ public sealed class ArtCache
             StorePicture(key, again);
             return again.texture.pixels;
         };
-        if (PeekPicture(key) is { } info)
+        // a picture whose sizes are known before it is painted is painted when its pixels are first needed
+        if ((PeekPicture(key) ?? known) is { } info)
         {
             var tex = new Texture2D(info.width, info.height, key, remake) { smooth = info.smooth };
             var kept = Sprite.Create(tex, info.pixelsPerUnit, key);
