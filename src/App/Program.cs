@@ -205,6 +205,7 @@ public static class Program
 
     private static int RunWindow(AppOptions o, Script? script)
     {
+        FontLocator.FindInBackground();
         Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
