@@ -45,10 +45,26 @@ public static class Program
         }
         finally
         {
-            // the pictures painted this run reach the disk before the process ends
+            // the sounds still to make are left for the next start; what was painted and synthesized
+            // this run reaches the disk before the process ends
+            soundsStop?.Cancel();
+            try { soundsWarming?.Wait(TimeSpan.FromSeconds(10)); }
+            catch (AggregateException) { }
+            soundsStop = null;
+            soundsWarming = null;
             ArtCache.Current?.Flush();
             ArtCache.Current = null;
         }
+    }
+
+    private static System.Threading.CancellationTokenSource? soundsStop;
+    private static System.Threading.Tasks.Task? soundsWarming;
+
+    /// <summary>Every clip is made on the thread pool from the start (through the art cache when there is one).</summary>
+    private static void WarmSounds()
+    {
+        soundsStop = new System.Threading.CancellationTokenSource();
+        soundsWarming = Sounds.WarmInBackground(soundsStop.Token);
     }
 
     /// <summary>Reads and parses the whole script before the game starts: a syntax error runs no frame.</summary>
@@ -166,7 +182,7 @@ public static class Program
             OpenLog(Application.persistentDataPath);
             ArtCache.Current = ArtCache.Open(Application.persistentDataPath);
         }
-        Sounds.WarmInBackground();
+        WarmSounds();
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -215,7 +231,7 @@ public static class Program
             OpenLog(dataDir);
             ArtCache.Current = ArtCache.Open(dataDir);
         }
-        Sounds.WarmInBackground();
+        WarmSounds();
         PlayerPrefs.Open(dataDir);
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;

@@ -128,16 +128,24 @@ public static partial class Sounds
     /// longest and plays from the start), the others a few at a time beside it. A clip asked for before
     /// its turn is made by whoever asks; one whose recipe fails is tried again when it is played. With
     /// an art cache the samples are not kept: the clip knows its length, and a play reads them back.
+    /// <paramref name="stop"/> ends it after the clips being made (the game is ending).
     /// </summary>
-    public static System.Threading.Tasks.Task WarmInBackground() => System.Threading.Tasks.Task.Run(() =>
+    public static System.Threading.Tasks.Task WarmInBackground(System.Threading.CancellationToken stop = default) => System.Threading.Tasks.Task.Run(() =>
     {
-        var music = System.Threading.Tasks.Task.Run(() => Warm(MusicName));
-        var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3) };
+        var music = System.Threading.Tasks.Task.Run(() => Warm(MusicName), stop);
+        var options = new System.Threading.Tasks.ParallelOptions
+        {
+            MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3),
+            CancellationToken = stop,
+        };
         try
         {
             System.Threading.Tasks.Parallel.ForEach(Names.Where(n => n != MusicName), options, Warm);
-            music.Wait();
+            music.Wait(stop);
         }
+        catch (OperationCanceledException) { /* the game is ending: the clips left are made if ever played */ }
         catch (AggregateException) { /* made again, and failing visibly, when played */ }
+        try { music.Wait(); }
+        catch (AggregateException) { }
     });
 }
