@@ -45,20 +45,25 @@ public static class Program
         }
         finally
         {
-            // the sounds still to make are left for the next start; what was painted and synthesized
+            // the sounds and pictures still to make are left for the next start; what was painted and synthesized
             // this run reaches the disk before the process ends
             soundsStop?.Cancel();
-            try { soundsWarming?.Wait(TimeSpan.FromSeconds(10)); }
+            try
+            {
+                soundsWarming?.Wait(TimeSpan.FromSeconds(10));
+                picturesPainting?.Wait(TimeSpan.FromSeconds(10));
+            }
             catch (AggregateException) { }
             soundsStop = null;
             soundsWarming = null;
+            picturesPainting = null;
             ArtCache.Current?.Flush();
             ArtCache.Current = null;
         }
     }
 
     private static System.Threading.CancellationTokenSource? soundsStop;
-    private static System.Threading.Tasks.Task? soundsWarming;
+    private static System.Threading.Tasks.Task? soundsWarming, picturesPainting;
 
     /// <summary>Every clip is made on the thread pool from the start (through the art cache when there is one).</summary>
     private static void WarmSounds()
@@ -237,6 +242,8 @@ public static class Program
         Screen.width = o.Width;
         Screen.height = o.Height;
         if (!StartScene(o)) return 2;
+        // the big pictures the first scene asked for are painted while the window opens
+        if (ArtCache.Current != null) picturesPainting = Art.PaintWaitingInBackground(soundsStop?.Token ?? default);
         // said on screen (and on stderr) once; the game runs without keeping anything
         if (unusable != null)
         {

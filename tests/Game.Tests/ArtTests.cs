@@ -207,6 +207,62 @@ public class ArtSoundTests
         Assert.Null(Sounds.Synthesize("no_such_clip"));
     }
 
+    /// <summary>Every picture the painters make, through their public doors.</summary>
+    private static IEnumerable<Sprite?> EveryPicture()
+    {
+        foreach (var n in Art.SpriteNames) yield return Art.Get(n);
+        foreach (var c in Art.BallColors) { yield return Art.Ball(c); yield return Art.CubGlass(c); }
+        foreach (var p in Art.PowerNames) yield return Art.PowerBall(p);
+        foreach (var b in Enum.GetNames<BoostType>()) yield return Art.BoostIcon(b);
+        for (int i = 0; i < Art.BackgroundCount; i++) yield return Art.Background(i);
+        for (int i = 0; i < Art.TutorialPageCount; i++) { yield return Art.TutorialPage(i); yield return Art.TutorialPage(i, true); }
+        for (int i = 0; i < Art.PotCount; i++) yield return Art.Pot(i);
+        foreach (var c in Art.ButtonColors) { yield return Art.Button(c); yield return Art.RoundButton(c); }
+        yield return Art.MapBackground;
+        yield return Art.Gear;
+        yield return Art.Speaker;
+        yield return Art.MusicNote;
+        yield return Art.OffMark;
+        yield return Art.PathStone;
+        yield return Art.NodeGlow;
+        for (int i = 1; i <= 3; i++) { yield return Art.Shell(i); yield return Art.FrozenBall(i); }
+        yield return Art.BlackHole;
+        yield return Art.BlackHoleSwirl;
+        for (int i = 0; i < 4; i++) yield return Art.LightBolt(i);
+        yield return Art.CloudMist;
+        yield return Art.Hub;
+        yield return Art.IceBall;
+        yield return Art.FrostRing;
+        yield return Art.Vine;
+        yield return Art.FocusRing;
+        foreach (var c in new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" })
+        {
+            yield return Art.Symbol(c);
+            yield return Art.SymbolDot(c);
+            for (int k = 0; k < 5; k++) yield return Art.CubBall(c, k);
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            yield return Art.AnimalFace(k);
+            foreach (var c in new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE", null }) yield return Art.Animal(k, c);
+        }
+    }
+
+    [Fact]
+    public void Every_listed_picture_is_painted_at_its_listed_size_and_every_entry_is_a_picture()
+    {
+        var seen = new HashSet<string>();
+        foreach (var s in EveryPicture())
+        {
+            if (s == null) continue;
+            // painting a listed picture holds it to its entry (a wrong one throws here)
+            Assert.Equal(s.texture.width * s.texture.height * 4, s.texture.pixels.Length);
+            seen.Add(s.name);
+        }
+        var stale = Art.ListedPictures.Where(k => !seen.Contains(k)).ToList();
+        Assert.True(stale.Count == 0, "listed but never painted: " + string.Join(", ", stale));
+    }
+
     public static IEnumerable<object[]> PicturesPaintedOnFirstUse() =>
         Enumerable.Range(0, Art.BackgroundCount).Select(i => new object[] { "background", i })
         .Concat(Enumerable.Range(0, Art.TutorialPageCount).SelectMany(i => new[] { new object[] { "tutorial", i }, new object[] { "tutorial with symbols", i } }))

@@ -13,24 +13,57 @@ public static partial class Art
     private static readonly Dictionary<string, Lazy<Sprite>> cache = new(StringComparer.Ordinal);
     private static readonly object gate = new();
 
+    // pictures of known size that no one has painted yet and the art cache does not hold
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> waiting = new();
+
+    /// <summary>
+    /// Paints, on the thread pool and a few at a time, the pictures asked for so far that wait for their
+    /// first use and are not in the art cache yet (a first start: the first scene's pictures),
+    /// so a window finds them painted when it first draws them. Each goes to the cache and lets its
+    /// pixels go, so this costs no memory once done. <paramref name="stop"/> ends it after the pictures
+    /// being painted.
+    /// </summary>
+    public static System.Threading.Tasks.Task PaintWaitingInBackground(System.Threading.CancellationToken stop = default) =>
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            var list = new List<Texture2D>();
+            while (waiting.TryDequeue(out var t)) list.Add(t);
+            var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3), CancellationToken = stop };
+            try
+            {
+                System.Threading.Tasks.Parallel.ForEach(list, options, t =>
+                {
+                    if (t.HasPixels) return; // drawn meanwhile
+                    _ = t.pixels;
+                    if (ArtCache.Current != null) t.ReleasePixels();
+                });
+            }
+            catch (OperationCanceledException) { /* the game is ending: the rest are painted when first shown */ }
+            catch (AggregateException) { /* a picture that fails to paint fails again, visibly, when it is shown */ }
+        });
+
     /// <summary>Pixels per unit of interface sprites.</summary>
     public const float UiPixelsPerUnit = 100f;
 
     private static Sprite Cached(string key, Func<Sprite> make) => Cached(key, make, null);
 
     /// <summary>
-    /// A picture whose size is known before it is painted (the big ones: backgrounds, tutorial pages):
-    /// it is painted only when its pixels are first needed — a window uploading it — so a screen that
-    /// never shows it, or a headless run, never paints it.
+    /// A picture whose size is declared where it is painted (the big ones: backgrounds, tutorial
+    /// pages); like every listed picture (Art.Sizes.cs) it is painted only when its pixels are first
+    /// needed — a window uploading it — so a screen that never shows it, or a headless run, never paints it.
     /// </summary>
     private static Sprite Deferred(string key, int width, int height, float ppu, Func<Sprite> make) =>
-        Cached(key, () =>
-        {
-            var s = make();
-            if (s.texture.width != width || s.texture.height != height || s.pixelsPerUnit != ppu || s.border != Vector4.Zero)
-                throw new InvalidOperationException($"picture {key}: painted {s.texture.width} x {s.texture.height} at {s.pixelsPerUnit}, declared {width} x {height} at {ppu}");
-            return s;
-        }, new ArtCache.PictureInfo(width, height, ppu, Vector4.Zero, true));
+        Cached(key, make, new ArtCache.PictureInfo(width, height, ppu, Vector4.Zero, true));
+
+    /// <summary>The painter of a picture of known size, held to that size.</summary>
+    private static Func<Sprite> HeldTo(string key, ArtCache.PictureInfo known, Func<Sprite> make) => () =>
+    {
+        var s = make();
+        if (s.texture.width != known.width || s.texture.height != known.height || s.pixelsPerUnit != known.pixelsPerUnit || s.border != known.border)
+            throw new InvalidOperationException($"picture {key}: painted {s.texture.width} x {s.texture.height} at {s.pixelsPerUnit} (border {s.border}), " +
+                $"listed as {known.width} x {known.height} at {known.pixelsPerUnit} (border {known.border})");
+        return s;
+    };
 
     private static Sprite Cached(string key, Func<Sprite> make, ArtCache.PictureInfo? known)
     {
@@ -41,11 +74,20 @@ public static partial class Art
             {
                 entry = new Lazy<Sprite>(() =>
                 {
+                    if (known == null && listed.TryGetValue(key, out var size))
+                        known = new ArtCache.PictureInfo(size.width, size.height, size.pixelsPerUnit, size.border, true);
+                    if (known is { } held) make = HeldTo(key, held, make);
                     Sprite s;
-                    if (ArtCache.Current is { } disk) s = disk.Picture(key, make, known);
-                    else if (known is { } size)
+                    if (ArtCache.Current is { } disk)
                     {
-                        s = Sprite.Create(new Texture2D(size.width, size.height, key, () => make().texture.pixels), size.pixelsPerUnit, key);
+                        bool onDisk = disk.PeekPicture(key) != null;
+                        s = disk.Picture(key, make, known);
+                        if (known != null && !onDisk && !s.texture.HasPixels) waiting.Enqueue(s.texture);
+                    }
+                    else if (known is { } info)
+                    {
+                        s = Sprite.Create(new Texture2D(info.width, info.height, key, () => make().texture.pixels), info.pixelsPerUnit, key);
+                        s.border = info.border;
                     }
                     else
                     {
