@@ -1,7 +1,10 @@
 namespace Frostveil.Game;
 
 /// <summary>
-/// Every picture of the game, painted in code the first time it is asked for and kept afterwards.
+/// Every picture of the game, painted in code and kept afterwards: a picture whose size is listed
+/// (Art.Sizes.cs) is handed out at once and painted when its pixels are first needed, any other the
+/// first time it is asked for; with an art cache (<see cref="ArtCache"/>) both are read from the data
+/// directory when a run before this one painted them.
 /// Ball colours are keyed by the <c>ItemColor</c> member names ("BLUE", "GREEN", "RED", "VIOLET",
 /// "YELLOW", "ORANGE", "random", "Unbreakable"; case does not matter). World sprites carry a
 /// pixels-per-unit ratio that gives them their size in the "game" scene; interface sprites use 100.
