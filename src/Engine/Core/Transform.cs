@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Bumped whenever the world placement of this transform may have changed.</summary>
     public int version { get; private set; }
 
+    /// <summary>The colliders in a physics world that follow this transform: told when it moves.</summary>
+    internal List<Collider2D>? colliders;
+
     internal void CopyFrom(Transform other)
     {
         localPos = other.localPos;
@@ -263,6 +266,8 @@ public class Transform : Component
         if (dirty) return;
         dirty = true;
         version++;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

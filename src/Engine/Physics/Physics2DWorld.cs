@@ -116,6 +116,7 @@ public sealed class Physics2DWorld
         c.index = colliders.Count;
         colliders.Add(c);
         c.tf = c.transform;
+        (c.tf.colliders ??= new List<Collider2D>(1)).Add(c);
         c.shapeDirty = true;
         c.bodyDirty = true;
         c.inGrid = false;
@@ -134,6 +135,7 @@ public sealed class Physics2DWorld
         colliders.RemoveAt(last);
         c.world = null;
         c.index = -1;
+        c.tf?.colliders?.Remove(c);
         SetBody(c, null);
         c.bodyDirty = true;
         // Its contacts end now; the other side hears about it at the next step.
@@ -165,20 +167,46 @@ public sealed class Physics2DWorld
     /// <summary>Colliders under a body that appeared or went away look up their body again.</summary>
     private static void MarkBodyChanged(Rigidbody2D rb)
     {
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>(true)) c.bodyDirty = true;
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>(true))
+        {
+            c.bodyDirty = true;
+            c.Moved();
+        }
     }
 
     // ----- shape cache -----
 
-    /// <summary>Brings every collider's world shape up to date; unmoved colliders cost one version check.</summary>
+    // Colliders whose transform, shape or body may have changed since the last sync.
+    private List<Collider2D> changed = new(), syncing = new();
+
+    internal void Queue(Collider2D c)
+    {
+        if (c.queuedIn == this) return;
+        c.queuedIn = this;
+        changed.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every changed collider's world shape up to date, in the collider list's order (so the
+    /// broadphase cells and the bodies' collider lists come out as a walk of every collider would
+    /// leave them); colliders that did not move cost nothing.
+    /// </summary>
     internal void Sync()
     {
-        var list = colliders;
-        for (int i = 0; i < list.Count; i++)
+        if (changed.Count == 0) return;
+        (syncing, changed) = (changed, syncing);
+        int kept = 0;
+        for (int i = 0; i < syncing.Count; i++)
         {
-            var c = list[i];
-            if (c.shapeDirty | c.bodyDirty || c.tf!.version != c.version) Refresh(c);
+            var c = syncing[i];
+            c.queuedIn = null;
+            if (c.world == this) syncing[kept++] = c; // colliders that left the world since are skipped
         }
+        syncing.RemoveRange(kept, syncing.Count - kept);
+        if (syncing.Count > 1) syncing.Sort(ByIndex);
+        foreach (var c in syncing)
+            if (c.shapeDirty | c.bodyDirty || c.tf!.version != c.version) Refresh(c);
+        syncing.Clear();
     }
 
     private void Refresh(Collider2D c)

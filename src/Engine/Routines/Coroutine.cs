@@ -41,6 +41,9 @@ internal sealed class RoutineScheduler
 
     public int Count => frameList.Count + fixedList.Count + endList.Count;
 
+    /// <summary>Set while a frame is timed phase by phase: each resumption is timed too.</summary>
+    internal FramePhases? phases;
+
     public Coroutine Start(Behaviour? owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
@@ -112,8 +115,16 @@ internal sealed class RoutineScheduler
                 Finish(co);
                 continue;
             }
+            if (phases == null)
+            {
+                if (Ready(co)) Step(co);
+                else list.Add(co);
+                continue;
+            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (Ready(co)) Step(co);
             else list.Add(co);
+            phases.Step(co.stack.Count > 0 ? co.stack[^1] : co.root, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
         current.Clear();
     }
