@@ -126,6 +126,8 @@ public static class SpikeBench
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         var art = ArtCacheKeys();
         var results = new List<string>();
+        var stepBytes = new Dictionary<string, long>();
+        var phaseBytes = new long[FramePhases.Count];
         foreach (int seed in Seeds)
         {
             var host = Open(level, seed);
@@ -157,6 +159,7 @@ public static class SpikeBench
                     f.From = from;
                     f.Phases = new double[FramePhases.Count];
                     for (int i = 0; i < FramePhases.Count; i++) f.Phases[i] = phases!.LastMs((FramePhases.Phase)i);
+                    if (n > 0) for (int i = 0; i < FramePhases.Count; i++) phaseBytes[i] += phases!.LastBytes((FramePhases.Phase)i);
                     f.Slowest = phases!.Slowest;
                     f.SlowestMs = phases.SlowestMs;
                     if (art != null && art.Count != known)
@@ -167,21 +170,29 @@ public static class SpikeBench
                 }
                 frames.Add(f);
                 drawMs = 0;
+                if (n == 0) phases?.BytesByStep.Clear();
                 if (n == 1 && listener != null) { System.Threading.Thread.Sleep(300); listener.allocations.Clear(); } // the level start is not play
                 if (++n >= MaxFramesPerGame) break;
             }
             results.Add(player.Report().ToJson());
+            if (phases != null)
+                foreach (var (k, v) in phases.BytesByStep) stepBytes[k] = stepBytes.GetValueOrDefault(k) + v;
             host.Quit();
         }
 
-        var logic = frames.Select(f => f.Ms - f.DrawMs).OrderBy(x => x).ToArray();
-        var whole = frames.Select(f => f.Ms).OrderBy(x => x).ToArray();
-        double per60 = logic.Sum() / frames.Count * 60;
-        var busy = frames.Where(f => f.Busy).ToList();
-        var rest = frames.Where(f => !f.Busy).ToList();
+        // The first frame of a game builds the level (the level load): it is shown on its own.
+        var starts = frames.Where(f => f.Index == 0).ToList();
+        var played = frames.Where(f => f.Index > 0).ToList();
+        var logic = played.Select(f => f.Ms - f.DrawMs).OrderBy(x => x).ToArray();
+        var whole = played.Select(f => f.Ms).OrderBy(x => x).ToArray();
+        double per60 = logic.Sum() / played.Count * 60;
+        var busy = played.Where(f => f.Busy).ToList();
+        var rest = played.Where(f => !f.Busy).ToList();
         double busyBytes = busy.Count == 0 ? 0 : busy.Average(f => (double)f.Bytes);
         double restBytes = rest.Count == 0 ? 0 : rest.Average(f => (double)f.Bytes);
         Console.WriteLine($"level {level}, {Seeds.Length} built-in-player games of up to {ShotsPerGame} shots, {frames.Count} frames{(listener != null ? " (listened to: figures inflated)" : "")}:");
+        Console.WriteLine($"  level start frames (the level built): first game {starts[0].Ms - starts[0].DrawMs:0.0} ms, later games up to {starts.Skip(1).Select(f => f.Ms - f.DrawMs).DefaultIfEmpty(0).Max():0.0} ms, " +
+                          $"{starts.Skip(1).Select(f => (double)f.Bytes).DefaultIfEmpty(0).Average() / 1024:0} KB each; every other frame below:");
         Console.WriteLine($"  game frame ms  p50 {P(logic, 0.5):0.000}, p99 {P(logic, 0.99):0.000} (goal <= 1) {Met(P(logic, 0.99) <= 1)}, max {logic[^1]:0.00} (goal <= 4) {Met(logic[^1] <= 4)}");
         Console.WriteLine($"  with draw list p50 {P(whole, 0.5):0.000}, p99 {P(whole, 0.99):0.000}, max {whole[^1]:0.00}");
         Console.WriteLine($"  logic {per60:0.0} CPU-ms per 60 frames (goal <= 10) {Met(per60 <= 10)}");
@@ -189,7 +200,13 @@ public static class SpikeBench
                           $"{restBytes:0} waiting for a shot over {rest.Count} frames");
         Console.WriteLine($"  GC gen0/1/2: {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}");
         foreach (var r in results) Console.WriteLine("  " + r);
-        if (listener != null) Worst(frames, listener);
+        if (listener != null)
+        {
+            Console.WriteLine("  bytes by phase per frame: " + string.Join(", ", Enumerable.Range(0, FramePhases.Count).Select(i => $"{(FramePhases.Phase)i} {phaseBytes[i] / (double)played.Count:0}")));
+            Console.WriteLine($"  bytes by step (behaviour updates and routine resumptions), per frame over all frames: " +
+                string.Join(", ", stepBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key} {kv.Value / (double)played.Count:0}")));
+            Worst(frames, listener);
+        }
     }
 
     private static string Met(bool ok) => ok ? "met" : "NOT met";

@@ -424,6 +424,7 @@ public sealed class Runtime
             if (!b.IsAlive || !b.enabled || !b.started || !b.enabledCalled) continue;
             if (!b.gameObject.activeInHierarchy) continue;
             long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            long a0 = phases != null ? FramePhases.Bytes() : 0;
             try
             {
                 switch (message)
@@ -434,7 +435,7 @@ public sealed class Runtime
                 }
             }
             catch (Exception e) { Debug.LogException(e); }
-            phases?.Step(b, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+            phases?.Step(b, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
     }
 

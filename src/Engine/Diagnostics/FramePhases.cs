@@ -1,4 +1,5 @@
 // Where a frame's time goes: the time of each phase of the frame loop, for benchmarks and spike hunting.
+using System.Collections.Generic;
 using System.Diagnostics;
 
 namespace Frostveil.Engine;
@@ -14,8 +15,10 @@ public sealed class FramePhases
     public const int Count = (int)Phase.Destroys + 1;
 
     private readonly long[] stamps = new long[Count];
+    private readonly long[] bytesAt = new long[Count];
     private readonly double[] last = new double[Count];
-    private long begin;
+    private readonly long[] lastBytes = new long[Count];
+    private long begin, beginBytes;
 
     private long slowestTicks;
 
@@ -28,34 +31,54 @@ public sealed class FramePhases
     internal void Begin()
     {
         begin = Stopwatch.GetTimestamp();
+        beginBytes = Bytes();
         for (int i = 0; i < Count; i++) stamps[i] = 0;
         slowestTicks = 0;
         Slowest = "";
     }
 
-    /// <summary>Records a step that took <paramref name="ticks"/> when it is the slowest so far this frame.</summary>
-    internal void Step(object what, long ticks)
+    /// <summary>Bytes allocated by the steps of each type (routine or behaviour) since this was made.</summary>
+    public Dictionary<string, long> BytesByStep { get; } = new();
+
+    internal static long Bytes() => System.GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Records a step that took <paramref name="ticks"/> and allocated <paramref name="bytes"/>.</summary>
+    internal void Step(object what, long ticks, long bytes)
     {
+        if (bytes > 0)
+        {
+            string key = what.GetType().FullName ?? what.GetType().Name;
+            BytesByStep[key] = BytesByStep.GetValueOrDefault(key) + bytes;
+        }
         if (ticks <= slowestTicks) return;
         slowestTicks = ticks;
         Slowest = what.GetType().FullName ?? what.GetType().Name;
     }
 
-    internal void Mark(Phase p) => stamps[(int)p] = Stopwatch.GetTimestamp();
+    internal void Mark(Phase p)
+    {
+        stamps[(int)p] = Stopwatch.GetTimestamp();
+        bytesAt[(int)p] = Bytes();
+    }
 
     internal void End()
     {
-        long prev = begin;
+        long prev = begin, prevBytes = beginBytes;
         for (int i = 0; i < Count; i++)
         {
             long s = stamps[i];
-            if (s == 0) { last[i] = 0; continue; }
+            if (s == 0) { last[i] = 0; lastBytes[i] = 0; continue; }
             last[i] = Stopwatch.GetElapsedTime(prev, s).TotalMilliseconds;
+            lastBytes[i] = bytesAt[i] - prevBytes;
             prev = s;
+            prevBytes = bytesAt[i];
         }
     }
 
     /// <summary>Milliseconds the last frame spent in the phase that ended at <paramref name="p"/>
     /// (Start: the pending scene load, input and main-thread queue; Physics: every fixed step).</summary>
     public double LastMs(Phase p) => last[(int)p];
+
+    /// <summary>Bytes the main thread allocated in the last frame's phase <paramref name="p"/>.</summary>
+    public long LastBytes(Phase p) => lastBytes[(int)p];
 }

@@ -280,6 +280,17 @@ public static class Physics2D
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Every collider overlapping the circle, in creation order, into <paramref name="results"/>
+    /// (cleared first): the same answer as <see cref="OverlapCircleAll"/> without a new array.
+    /// </summary>
+    public static int OverlapCircleNonAlloc(Vector2 point, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        World.OverlapCircle(point, radius, layerMask, results);
+        return results.Count;
+    }
+
     /// <summary>The earliest-created collider containing the point.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
         World.OverlapCircle(point, 0f, layerMask, null);

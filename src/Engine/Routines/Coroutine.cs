@@ -121,10 +121,11 @@ internal sealed class RoutineScheduler
                 else list.Add(co);
                 continue;
             }
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = FramePhases.Bytes();
+            var top = co.stack.Count > 0 ? co.stack[^1] : co.root;
             if (Ready(co)) Step(co);
             else list.Add(co);
-            phases.Step(co.stack.Count > 0 ? co.stack[^1] : co.root, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+            phases.Step(top, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         current.Clear();
     }

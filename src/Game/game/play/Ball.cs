@@ -512,11 +512,16 @@ public partial class Ball : Behaviour
             while (findMesh)
             {
                 var here = transform.position.XY();
-                var near = Physics2D.OverlapCircleAll(here, 0.1f, Layers.MeshMask)
-                    .OrderBy(c => Vector2.Distance(c.transform.position.XY(), here)).ToArray();
+                var near = ListPool<Collider2D>.Rent();
+                Physics2D.OverlapCircleNonAlloc(here, 0.1f, near, Layers.MeshMask);
+                SortByDistance(near, here);
                 foreach (var c in near) best = SetMesh(c, best);
                 if (findMesh)
-                    foreach (var c in Physics2D.OverlapCircleAll(here, r, Layers.MeshMask)) best = SetMesh(c, best);
+                {
+                    Physics2D.OverlapCircleNonAlloc(here, r, near, Layers.MeshMask);
+                    foreach (var c in near) best = SetMesh(c, best);
+                }
+                ListPool<Collider2D>.Return(near);
                 if (targetSquare != null && targetSquare.IsAlive)
                 {
                     TakeCell(targetSquare);
@@ -542,6 +547,23 @@ public partial class Ball : Behaviour
         yield return new WaitForSeconds(0.5f);
         creatorBall.Instance?.OffGridColliders();
         callback?.Invoke();
+    }
+
+    /// <summary>Nearest first; colliders at the same distance keep their order (a stable sort).</summary>
+    internal static void SortByDistance(List<Collider2D> list, Vector2 from)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            float d = Vector2.Distance(c.transform.position.XY(), from);
+            int j = i;
+            while (j > 0 && Vector2.Distance(list[j - 1].transform.position.XY(), from) > d)
+            {
+                list[j] = list[j - 1];
+                j--;
+            }
+            list[j] = c;
+        }
     }
 
     private void TakeCell(Square sq)

@@ -57,7 +57,7 @@ public partial class mainscript : Behaviour
     public GameObject?[] starsObject = new GameObject?[3];
     public GameObject? arrows;
     public Hashtable animTable = new();
-    public GameObject[] fixedBalls = Array.Empty<GameObject>();
+    public readonly List<GameObject> fixedBalls = new();
     public bool noSound;
     public bool gameOver;
     public float dropDownTime;
@@ -282,11 +282,15 @@ public partial class mainscript : Behaviour
 
     public IEnumerator getBallsForMesh()
     {
-        foreach (var mesh in GameObject.FindGameObjectsWithTag("Mesh"))
+        var meshes = ListPool<GameObject>.Rent();
+        var cols = ListPool<Collider2D>.Rent();
+        GameObject.FindGameObjectsWithTag("Mesh", meshes);
+        foreach (var mesh in meshes)
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, Layers.BallMask))
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.1f, cols, Layers.BallMask);
+            foreach (var col in cols)
             {
                 if (sq.Busy != null) continue;
                 var ball = col.GetComponent<Ball>();
@@ -296,12 +300,14 @@ public partial class mainscript : Behaviour
                 if (bo != null) bo.offset = sq.offset;
             }
         }
+        ListPool<Collider2D>.Return(cols);
+        ListPool<GameObject>.Return(meshes);
         yield return new WaitForSeconds(0.2f);
     }
 
     public void connectNearBallsGlobal()
     {
-        fixedBalls = GameObject.FindGameObjectsWithTag("Ball");
+        GameObject.FindGameObjectsWithTag("Ball", fixedBalls);
         foreach (var go in fixedBalls)
         {
             if (go.layer != 9) continue;

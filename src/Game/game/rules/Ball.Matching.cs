@@ -210,7 +210,8 @@ public partial class Ball
     /// </summary>
     public void connectNearBalls()
     {
-        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask);
+        var cols = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, cols, Layers.BallMask);
         nearBalls.Clear();
         foreach (var c in cols)
         {
@@ -220,6 +221,7 @@ public partial class Ball
             if (b != null && !nearBalls.Contains(b)) nearBalls.Add(b);
         }
         countNEarBalls = nearBalls.Count;
+        ListPool<Collider2D>.Return(cols);
     }
 
     /// <summary>Connectivity search: true when this ball reaches the top through neighbours within 0.9.</summary>
@@ -291,10 +293,13 @@ public sealed class WaitForDestroyComponent : Behaviour
 {
     /// <summary>Markers on live, active objects right now.</summary>
     public static int Count => Object.FindObjectsOfType<WaitForDestroyComponent>().Count;
+
+    /// <summary>Whether any marker is on a live, active object right now (what the sweep waits on).</summary>
+    public static bool Any => Object.AnyObjectOfType<WaitForDestroyComponent>();
 }
 
 /// <summary>Keeps waiting while any ball still carries a <see cref="WaitForDestroyComponent"/>.</summary>
 public sealed class WaitWhileDestroy : CustomYieldInstruction
 {
-    public override bool keepWaiting => WaitForDestroyComponent.Count > 0;
+    public override bool keepWaiting => WaitForDestroyComponent.Any;
 }

@@ -12,6 +12,8 @@ public partial class mainscript
     public void destroyBallsArray(List<Ball> balls, bool byPower, Action? callback) =>
         StartCoroutine(DestroyCor(balls, byPower, callback));
 
+    private static readonly WaitForFixedUpdate FixedStep = new();
+
     /// <summary>Pops a group one ball per physics step; the k-th ball scores with multiplier k + 1.</summary>
     public IEnumerator DestroyCor(List<Ball> balls, bool byPower, Action? callback)
     {
@@ -31,7 +33,7 @@ public partial class mainscript
                 var sb = SoundBase.Instance;
                 if (sb != null && sb.combo.Count > 0) sb.PlaySound(sb.combo[Random.Range(0, Math.Min(4, sb.combo.Count))]);
             }
-            yield return new WaitForFixedUpdate();
+            yield return FixedStep;
             m++;
             if (passedCount >= 11 && Random.Range(0, 10) >= 6) perfect?.SetActive(true);
             if (!ball.IsAlive) continue;
@@ -49,9 +51,10 @@ public partial class mainscript
         connectNearBallsGlobal();
         destringAloneBall = true;
         arraycounter = 0;
-        var all = GameObject.FindGameObjectsWithTag("Ball");
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
         controlArray.Clear();
-        var cluster = new List<Ball>();
+        var cluster = ListPool<Ball>.Rent();
         foreach (var go in all)
         {
             if (!go.IsAlive) continue;
@@ -60,6 +63,8 @@ public partial class mainscript
             b.checkNearestBall(cluster);
             if (cluster.Count > 0) FallBalls(cluster);
         }
+        ListPool<Ball>.Return(cluster);
+        ListPool<GameObject>.Return(all);
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
         dropingDown = false;
