@@ -126,7 +126,7 @@ public static class SpikeBench
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         var art = ArtCacheKeys();
         var results = new List<string>();
-        var stepBytes = new Dictionary<string, long>();
+        var stepBytes = new Dictionary<(Type type, bool fixedStep), long>();
         var phaseBytes = new long[FramePhases.Count];
         foreach (int seed in Seeds)
         {
@@ -204,7 +204,7 @@ public static class SpikeBench
         {
             Console.WriteLine("  bytes by phase per frame: " + string.Join(", ", Enumerable.Range(0, FramePhases.Count).Select(i => $"{(FramePhases.Phase)i} {phaseBytes[i] / (double)played.Count:0}")));
             Console.WriteLine($"  bytes by step (behaviour updates and routine resumptions), per frame over all frames: " +
-                string.Join(", ", stepBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key} {kv.Value / (double)played.Count:0}")));
+                string.Join(", ", stepBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key.type.FullName}{(kv.Key.fixedStep ? " (fixed step)" : "")} {kv.Value / (double)played.Count:0}")));
             Worst(frames, listener);
         }
     }

@@ -322,6 +322,7 @@ public sealed class Runtime
         var phases = Phases;
         phases?.Begin();
         Routines.phases = phases;
+        Physics.phases = phases;
         inFrame = true;
         try
         {

@@ -1,4 +1,5 @@
 // Where a frame's time goes: the time of each phase of the frame loop, for benchmarks and spike hunting.
+using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 
@@ -37,8 +38,9 @@ public sealed class FramePhases
         Slowest = "";
     }
 
-    /// <summary>Bytes allocated by the steps of each type (routine or behaviour) since this was made.</summary>
-    public Dictionary<string, long> BytesByStep { get; } = new();
+    /// <summary>Bytes allocated by the steps of each type (routine, behaviour, contact receiver) since
+    /// this was made, and whether they ran in a fixed step.</summary>
+    public Dictionary<(Type type, bool fixedStep), long> BytesByStep { get; } = new();
 
     internal static long Bytes() => System.GC.GetAllocatedBytesForCurrentThread();
 
@@ -47,7 +49,7 @@ public sealed class FramePhases
     {
         if (bytes > 0)
         {
-            string key = what.GetType().FullName ?? what.GetType().Name;
+            var key = (what.GetType(), Time.inFixedStep);
             BytesByStep[key] = BytesByStep.GetValueOrDefault(key) + bytes;
         }
         if (ticks <= slowestTicks) return;

@@ -40,6 +40,9 @@ public sealed class Physics2DWorld
 
     internal Vector2 gravity = new(0f, -9.81f);
 
+    /// <summary>Set while a frame is timed phase by phase: each contact message is timed too.</summary>
+    internal FramePhases? phases;
+
     internal Physics2DWorld()
     {
         for (int i = 0; i < 32; i++) layerNames[i] = "";
@@ -765,6 +768,7 @@ public sealed class Physics2DWorld
         {
             var r = receivers[i];
             if (!r.IsAlive) continue;
+            long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0, a0 = phases != null ? FramePhases.Bytes() : 0;
             try
             {
                 if (phase == Phase.Enter) r.OnTriggerEnter2D(other);
@@ -772,6 +776,7 @@ public sealed class Physics2DWorld
                 else r.OnTriggerExit2D(other);
             }
             catch (Exception e) { Debug.LogException(e); }
+            phases?.Step(r, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         receivers.RemoveRange(start, receivers.Count - start);
     }
@@ -783,6 +788,7 @@ public sealed class Physics2DWorld
         {
             var r = receivers[i];
             if (!r.IsAlive) continue;
+            long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0, a0 = phases != null ? FramePhases.Bytes() : 0;
             try
             {
                 if (phase == Phase.Enter) r.OnCollisionEnter2D(collision);
@@ -790,6 +796,7 @@ public sealed class Physics2DWorld
                 else r.OnCollisionExit2D(collision);
             }
             catch (Exception e) { Debug.LogException(e); }
+            phases?.Step(r, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         receivers.RemoveRange(start, receivers.Count - start);
     }

@@ -100,6 +100,8 @@ public class creatorBall : Behaviour
             StartCoroutine(MoveUpDownCor(true));
         }
         createMesh();
+        var kinds = LevelEditorBase.THIS?.items;
+        if (kinds != null) LevelArt.Prepare(kinds, LevelData.map);
         LoadMap(LevelData.map);
         mainscript.Instance?.connectNearBallsGlobal();
         StartCoroutine(getBallsForMesh());
