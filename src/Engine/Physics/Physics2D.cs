@@ -291,6 +291,13 @@ public static class Physics2D
         return results.Count;
     }
 
+    /// <summary>
+    /// Brings the world up to date with the transforms and shapes changed since the last query or
+    /// step, as every query does first. A caller that skips a query it knows to be useless calls
+    /// this in its place, so the broadphase is kept at the same moments as before.
+    /// </summary>
+    public static void SyncTransforms() => World.Sync();
+
     /// <summary>The earliest-created collider containing the point.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
         World.OverlapCircle(point, 0f, layerMask, null);

@@ -351,13 +351,19 @@ public class creatorBall : Behaviour
 
     public IEnumerator getBallsForMesh()
     {
-        foreach (var mesh in GameObject.FindGameObjectsWithTag("Mesh"))
+        var meshes = ListPool<GameObject>.Rent();
+        var cols = ListPool<Collider2D>.Rent();
+        GameObject.FindGameObjectsWithTag("Mesh", meshes);
+        foreach (var mesh in meshes)
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.2f, 512))
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, 512);
+            foreach (var col in cols)
                 sq.Busy = col.GetComponent<Ball>();
         }
+        ListPool<Collider2D>.Return(cols);
+        ListPool<GameObject>.Return(meshes);
         yield return new WaitForSeconds(0.5f);
     }
 

@@ -289,6 +289,12 @@ public partial class mainscript : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
+            if (sq.Busy != null)
+            {
+                // a taken cell keeps its ball whatever lies there: only the query's upkeep remains
+                Physics2D.SyncTransforms();
+                continue;
+            }
             Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.1f, cols, Layers.BallMask);
             foreach (var col in cols)
             {
