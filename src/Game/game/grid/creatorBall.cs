@@ -421,7 +421,7 @@ public class creatorBall : Behaviour
                 speed += Time.deltaTime / 2.5f;
                 progress = (Time.time - t0) / speed;
                 messhes.transform.position = Vector3.Lerp(start, targetPos, Mathf.Clamp01(progress));
-                yield return new WaitForEndOfFrame();
+                yield return WaitForEndOfFrame.Shared;
                 if (down && inGameCheck && topObj != null && topObj.transform.position.Y <= 6.0f) break;
             }
         }

@@ -499,7 +499,7 @@ public partial class Ball : Behaviour
             Destroy(rb);
             rb = null;
         }
-        yield return new WaitForFixedUpdate();
+        yield return WaitForFixedUpdate.Shared;
         dropTarget = transform.position;
         var reverse = ms?.predictions[num].reverseMesh;
         if (reverse != null)
@@ -534,7 +534,7 @@ public partial class Ball : Behaviour
                     TakeCell(best);
                 }
                 if (findMesh) r += 0.2f;
-                yield return new WaitForFixedUpdate();
+                yield return WaitForFixedUpdate.Shared;
             }
         }
         ms?.connectNearBallsGlobal();
@@ -666,7 +666,9 @@ public partial class Ball : Behaviour
     public void PlayHitAnim(Vector3 p, Hashtable table)
     {
         Ball? first = null;
-        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask))
+        var around = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, around, Layers.BallMask);
+        foreach (var c in around)
         {
             var b = c.GetComponent<Ball>();
             if (b == null || b == this || table.ContainsKey(b)) continue;
@@ -674,6 +676,7 @@ public partial class Ball : Behaviour
             first ??= b;
             b.PlayHitAnimCorStart(p, 0.15f, table);
         }
+        ListPool<Collider2D>.Return(around);
         if (!table.ContainsKey(this)) PlayHitAnimCorStart(first != null ? first.transform.position : p, 0f, table);
     }
 
@@ -688,7 +691,7 @@ public partial class Ball : Behaviour
         animStarted = true;
         table[this] = true;
         if (CompareTag("centerball")) yield break;
-        yield return new WaitForFixedUpdate();
+        yield return WaitForFixedUpdate.Shared;
         float dist = Vector3.Distance(p, transform.position);
         float f = force + (dist > 1e-4f ? 1f / dist : 0f);
         if (f <= 0f) { animStarted = false; yield break; }
@@ -709,7 +712,7 @@ public partial class Ball : Behaviour
                 float k = (Time.time - t0) * 5f * f;
                 transform.localPosition = Vector3.Lerp(from, to, Mathf.Clamp01(k));
                 if (k >= 1f) break;
-                yield return new WaitForEndOfFrame();
+                yield return WaitForEndOfFrame.Shared;
             }
         }
         transform.localPosition = start;

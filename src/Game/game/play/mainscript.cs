@@ -187,7 +187,9 @@ public partial class mainscript : Behaviour
         colorsDict.Clear();
         int key = 0;
         int newBallLayer = Layers.NewBall;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
+        foreach (var go in all)
         {
             var ball = go.GetComponent<Ball>();
             var kind = ball?.itemKind;
@@ -196,6 +198,7 @@ public partial class mainscript : Behaviour
             if (kind.color == ItemColor.Unbreakable || ball.Destroyed || go.layer == newBallLayer) continue;
             if (!colorsDict.ContainsValue(kind.color)) colorsDict[key++] = kind.color;
         }
+        ListPool<GameObject>.Return(all);
     }
 
     public Ball? createFirstBall(Vector3 position) =>
@@ -252,7 +255,7 @@ public partial class mainscript : Behaviour
     public IEnumerator GameBlocker()
     {
         blockCheckStarted = true;
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Shared;
         while (true)
         {
             bool pending = false;
@@ -274,7 +277,7 @@ public partial class mainscript : Behaviour
                 block = false;
                 yield break;
             }
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Shared;
         }
     }
 

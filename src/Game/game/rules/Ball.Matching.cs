@@ -61,7 +61,9 @@ public partial class Ball
         var group = new List<Ball> { this };
         var color = ItemKind?.color ?? ItemColor.random;
         var here = transform.position;
-        foreach (var go in FindBallsByColor(color))
+        var sameColor = ListPool<GameObject>.Rent();
+        FindBallsByColor(color, sameColor);
+        foreach (var go in sameColor)
         {
             var b = go.GetComponent<Ball>();
             // A ball whose destruction has begun (an animal on its way to the goal) is no longer part of the field.
@@ -73,6 +75,7 @@ public partial class Ball
                 b.checkNextNearestColor(group, 0);
             }
         }
+        ListPool<GameObject>.Return(sameColor);
         ms.countOfPreparedToDestroy = group.Count;
         int threshold = colorBoost ? 2 : 3;
         if (group.Count < threshold)
@@ -94,13 +97,22 @@ public partial class Ball
     public List<GameObject> FindBallsByColor(ItemColor color)
     {
         var list = new List<GameObject>();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
+        FindBallsByColor(color, list);
+        return list;
+    }
+
+    /// <summary>The matchable balls of the colour (every one under a colour boost), in creation order, into <paramref name="list"/>.</summary>
+    private void FindBallsByColor(ItemColor color, List<GameObject> list)
+    {
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
+        foreach (var go in all)
         {
             var b = go.GetComponent<Ball>();
             if (b == null || !ColorComparision(b, color) || !Matchable(b.ItemKind)) continue;
             list.Add(go);
         }
-        return list;
+        ListPool<GameObject>.Return(all);
     }
 
     public bool ColorComparision(Ball ball, ItemColor color) => colorBoost || ball.ItemKind?.color == color;
@@ -112,7 +124,9 @@ public partial class Ball
     {
         var color = ItemKind?.color;
         var here = transform.position;
-        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, Layers.BallMask))
+        var around = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(here.XY(), 1.0f, around, Layers.BallMask);
+        foreach (var c in around)
         {
             var n = c.GetComponent<Ball>();
             if (n == null || n.ItemKind?.color != color || !Matchable(n.ItemKind)) continue;
@@ -123,6 +137,7 @@ public partial class Ball
             if (nb != null) nb.checkNextNearestColor(list, counter);
             else n.checkNextNearestColor(list, counter);
         }
+        ListPool<Collider2D>.Return(around);
     }
 
     /// <summary>Destroys this one ball, with effect, score and power-up (see the rules in order).</summary>

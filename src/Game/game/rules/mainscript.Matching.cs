@@ -12,8 +12,6 @@ public partial class mainscript
     public void destroyBallsArray(List<Ball> balls, bool byPower, Action? callback) =>
         StartCoroutine(DestroyCor(balls, byPower, callback));
 
-    private static readonly WaitForFixedUpdate FixedStep = new();
-
     /// <summary>Pops a group one ball per physics step; the k-th ball scores with multiplier k + 1.</summary>
     public IEnumerator DestroyCor(List<Ball> balls, bool byPower, Action? callback)
     {
@@ -33,7 +31,7 @@ public partial class mainscript
                 var sb = SoundBase.Instance;
                 if (sb != null && sb.combo.Count > 0) sb.PlaySound(sb.combo[Random.Range(0, Math.Min(4, sb.combo.Count))]);
             }
-            yield return FixedStep;
+            yield return WaitForFixedUpdate.Shared;
             m++;
             if (passedCount >= 11 && Random.Range(0, 10) >= 6) perfect?.SetActive(true);
             if (!ball.IsAlive) continue;
@@ -69,7 +67,7 @@ public partial class mainscript
         StartCoroutine(getBallsForMesh());
         dropingDown = false;
         creatorBall?.MoveLevelDown();
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
         newBall = null;
         if (GameEvent.GameStatus == GameState.BlockedGame) GameEvent.GameStatus = GameState.Playing;
