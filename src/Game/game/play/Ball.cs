@@ -550,7 +550,7 @@ public partial class Ball : Behaviour
     }
 
     /// <summary>Nearest first; colliders at the same distance keep their order (a stable sort).</summary>
-    internal static void SortByDistance(List<Collider2D> list, Vector2 from)
+    public static void SortByDistance(List<Collider2D> list, Vector2 from)
     {
         for (int i = 1; i < list.Count; i++)
         {
