@@ -96,10 +96,19 @@ public sealed class Runtime
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        var created = buildCreated.ToArray();
+        var created = Snapshot(buildCreated);
         buildCreated.Clear();
         foreach (var go in created)
             if (go.IsAlive && go.activeInHierarchy) AwakeObject(go);
+        ListPool<GameObject>.Return(created);
+    }
+
+    /// <summary>A lent copy of a list to walk while the walk may change the list; give it back to ListPool when done.</summary>
+    private static List<T> Snapshot<T>(List<T> source)
+    {
+        var copy = ListPool<T>.Rent();
+        copy.AddRange(source);
+        return copy;
     }
 
     /// <summary>Runs a block of construction as one unit: Awake/OnEnable come after the block.</summary>
@@ -128,12 +137,14 @@ public sealed class Runtime
     private void AwakeObject(GameObject go)
     {
         // Components added during an Awake are handled by ComponentAdded, so iterate a snapshot.
-        foreach (var c in go.components.ToArray())
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (!c.IsAlive) continue;
             if (c is Behaviour b) AwakeBehaviour(b);
             else if (c is not Transform) c.EngineEnable();
         }
+        ListPool<Component>.Return(components);
     }
 
     private void AwakeBehaviour(Behaviour b)
@@ -173,16 +184,21 @@ public sealed class Runtime
         // Walk the subtree; objects that are themselves inactive stop the walk.
         if (!go.activeSelf) return;
         AwakeObject(go);
-        foreach (var child in go.transform.children.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children)
             if (child.IsAlive) Activated(child.gameObject);
+        ListPool<Transform>.Return(children);
     }
 
     internal void Deactivated(GameObject go)
     {
         if (!go.activeSelf) return;
-        foreach (var child in go.transform.children.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children)
             if (child.IsAlive) Deactivated(child.gameObject);
-        foreach (var c in go.components.ToArray())
+        ListPool<Transform>.Return(children);
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (c is Behaviour b)
             {
@@ -191,6 +207,7 @@ public sealed class Runtime
             }
             else if (c is not Transform) c.EngineDisable();
         }
+        ListPool<Component>.Return(components);
     }
 
     internal void QueueDestroy(Object obj, float delay)
@@ -210,8 +227,11 @@ public sealed class Runtime
     {
         if (!go.IsAlive) return;
         bool active = go.activeInHierarchy;
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject, false);
-        foreach (var c in go.components.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children) DestroyTree(child.gameObject, false);
+        ListPool<Transform>.Return(children);
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (c is Behaviour b)
             {
@@ -224,6 +244,7 @@ public sealed class Runtime
             c.IsAlive = false;
             if (c is Behaviour) deadBehaviours++;
         }
+        ListPool<Component>.Return(components);
         Tweens.KillTarget(go.transform);
         if (detach && go.transform.parent != null) go.transform.parent.children.Remove(go.transform);
         go.transform.IsAlive = false;

@@ -68,14 +68,20 @@ internal sealed class RoutineScheduler
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var co in list.ToArray())
+        var copy = ListPool<Coroutine>.Rent();
+        copy.AddRange(list);
+        foreach (var co in copy)
             if (co.root == routine) Finish(co);
+        ListPool<Coroutine>.Return(copy);
     }
 
     public void StopAll(Behaviour owner)
     {
         if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var co in list.ToArray()) Finish(co);
+        var copy = ListPool<Coroutine>.Rent();
+        copy.AddRange(list);
+        foreach (var co in copy) Finish(co);
+        ListPool<Coroutine>.Return(copy);
     }
 
     private void Finish(Coroutine co)
