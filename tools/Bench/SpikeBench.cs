@@ -102,7 +102,11 @@ public static class SpikeBench
                               $"({power.PowerUps} power-up balls, {power.Specials} other special items, {power.Filled} cells)");
             var levels = densest.Level == power.Level ? new[] { densest.Level } : new[] { densest.Level, power.Level };
             using var listener = spikes ? new RuntimeEvents() : null;
-            foreach (int level in levels) Games(level, listener);
+            foreach (int level in levels)
+            {
+                Games(level, listener);
+                if (listener == null) Rest(level);
+            }
         }
         finally { Debug.ConsoleEnabled = console; }
     }
@@ -207,6 +211,24 @@ public static class SpikeBench
                 string.Join(", ", stepBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key.type.FullName}{(kv.Key.fixedStep ? " (fixed step)" : "")} {kv.Value / (double)played.Count:0}")));
             Worst(frames, listener);
         }
+    }
+
+    /// <summary>The level at rest (ready to shoot, nobody aiming), the draw list built as the window does.</summary>
+    private static void Rest(int level)
+    {
+        var host = Open(level, 1);
+        DrawList? list = null;
+        host.Runtime.RenderCallback = () => list = DrawList.Build(list);
+        host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 60 * 20);
+        host.RunFrames(400);
+        const int frames = 600;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        sw.Stop();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)frames;
+        Console.WriteLine($"  at rest: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame with the draw list, {bytes:0} B per frame (goal 0) {Met(bytes < 1)}");
+        host.Quit();
     }
 
     private static string Met(bool ok) => ok ? "met" : "NOT met";
