@@ -67,6 +67,18 @@ public partial class mainscript : Behaviour
     public int countOfPreparedToDestroy;
     public int arraycounter;
     public List<Ball> controlArray = new();
+    // The balls of controlArray, for the sweep's membership tests (kept in step by the sweep).
+    private readonly HashSet<Ball> controlSet = new();
+    private readonly HashSet<Ball> clusterSet = new();
+
+    /// <summary>Whether the sweep has found the ball anchored to the top.</summary>
+    public bool InControl(Ball b) => controlSet.Contains(b);
+
+    /// <summary>Records a ball the sweep found anchored (once).</summary>
+    public void AddControl(Ball b)
+    {
+        if (controlSet.Add(b)) controlArray.Add(b);
+    }
     public bool destringAloneBall;
     public bool dropingDown;
     public int _ComboCount;

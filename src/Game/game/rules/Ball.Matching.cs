@@ -242,25 +242,37 @@ public partial class Ball
     /// <summary>Connectivity search: true when this ball reaches the top through neighbours within 0.9.</summary>
     public bool checkNearestBall(List<Ball> cluster)
     {
+        var inCluster = new HashSet<Ball>(cluster);
+        return checkNearestBall(cluster, inCluster);
+    }
+
+    /// <summary>
+    /// The connectivity search with <paramref name="inCluster"/> holding the balls of
+    /// <paramref name="cluster"/>, kept in step with it: a big loose group made every membership
+    /// test a walk of the whole list (a sweep of a full field took several milliseconds).
+    /// </summary>
+    public bool checkNearestBall(List<Ball> cluster, HashSet<Ball> inCluster)
+    {
         var ms = mainscript.Instance;
         if (ms == null) return true;
         float topY = ms.TopBorder != null ? ms.TopBorder.transform.position.Y : float.PositiveInfinity;
-        if (topY - transform.position.Y <= 0.5f || ms.controlArray.Contains(this))
+        if (topY - transform.position.Y <= 0.5f || ms.InControl(this))
         {
-            foreach (var b in cluster)
-                if (!ms.controlArray.Contains(b)) ms.controlArray.Add(b);
+            foreach (var b in cluster) ms.AddControl(b);
             cluster.Clear();
+            inCluster.Clear();
             return true;
         }
         cluster.Add(this);
+        inCluster.Add(this);
         var here = transform.position;
         foreach (var n in nearBalls)
         {
             if (n == null || n == this || !n.IsAlive || n.gameObject.layer != 9) continue;
             float d = Vector3.Distance(here, n.transform.position);
-            if (d > 0.9f || d == 0f || cluster.Contains(n)) continue;
+            if (d > 0.9f || d == 0f || inCluster.Contains(n)) continue;
             ms.arraycounter++;
-            if (n.checkNearestBall(cluster)) return true;
+            if (n.checkNearestBall(cluster, inCluster)) return true;
         }
         return false;
     }

@@ -52,16 +52,19 @@ public partial class mainscript
         var all = ListPool<GameObject>.Rent();
         GameObject.FindGameObjectsWithTag("Ball", all);
         controlArray.Clear();
+        controlSet.Clear();
         var cluster = ListPool<Ball>.Rent();
+        clusterSet.Clear();
         foreach (var go in all)
         {
             if (!go.IsAlive) continue;
             var b = go.GetComponent<Ball>();
-            if (b == null || controlArray.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
-            b.checkNearestBall(cluster);
+            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
+            b.checkNearestBall(cluster, clusterSet);
             if (cluster.Count > 0) FallBalls(cluster);
         }
         ListPool<Ball>.Return(cluster);
+        clusterSet.Clear();
         ListPool<GameObject>.Return(all);
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
