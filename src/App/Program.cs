@@ -51,19 +51,18 @@ public static class Program
             try
             {
                 soundsWarming?.Wait(TimeSpan.FromSeconds(10));
-                picturesPainting?.Wait(TimeSpan.FromSeconds(10));
+                Art.StopPaintingAhead(TimeSpan.FromSeconds(10));
             }
             catch (AggregateException) { }
             soundsStop = null;
             soundsWarming = null;
-            picturesPainting = null;
             ArtCache.Current?.Flush();
             ArtCache.Current = null;
         }
     }
 
     private static System.Threading.CancellationTokenSource? soundsStop;
-    private static System.Threading.Tasks.Task? soundsWarming, picturesPainting;
+    private static System.Threading.Tasks.Task? soundsWarming;
 
     /// <summary>Every clip is made on the thread pool from the start (through the art cache when there is one).</summary>
     private static void WarmSounds()
@@ -241,9 +240,10 @@ public static class Program
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;
         Screen.height = o.Height;
+        // the pictures the scenes ask for are painted on the thread pool as they are asked for, while
+        // the first scene is built, the window opens and play goes on
+        if (ArtCache.Current != null) Art.PaintAhead(soundsStop?.Token ?? default);
         if (!StartScene(o)) return 2;
-        // the big pictures the first scene asked for are painted while the window opens
-        if (ArtCache.Current != null) picturesPainting = Art.PaintWaitingInBackground(soundsStop?.Token ?? default);
         // said on screen (and on stderr) once; the game runs without keeping anything
         if (unusable != null)
         {

@@ -19,19 +19,58 @@ public static partial class Art
     // pictures of known size that no one has painted yet and the art cache does not hold
     private static readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> waiting = new();
 
+    private static readonly object aheadGate = new();
+    private static bool ahead, aheadRunning;
+    private static System.Threading.CancellationToken aheadStop;
+    private static System.Threading.Tasks.Task? aheadTask;
+
     /// <summary>
-    /// Paints, on the thread pool and a few at a time, the pictures asked for so far that wait for their
-    /// first use and are not in the art cache yet (a first start: the first scene's pictures),
-    /// so a window finds them painted when it first draws them. Each goes to the cache and lets its
-    /// pixels go, so this costs no memory once done. <paramref name="stop"/> ends it after the pictures
-    /// being painted.
+    /// From now on, pictures asked for that wait for their first use and are not in the art cache yet
+    /// (a first start) are painted on the thread pool, a few at a time, as soon as they are asked for,
+    /// so a window finds them painted when it first draws them instead of painting them in that frame.
+    /// Each goes to the cache and lets its pixels go, so this costs no memory once done. Only with an
+    /// art cache: without one nothing waits here. <paramref name="stop"/> ends it.
     /// </summary>
-    public static System.Threading.Tasks.Task PaintWaitingInBackground(System.Threading.CancellationToken stop = default) =>
-        System.Threading.Tasks.Task.Run(() =>
+    public static void PaintAhead(System.Threading.CancellationToken stop)
+    {
+        lock (aheadGate)
+        {
+            ahead = true;
+            aheadStop = stop;
+        }
+        KickPainter();
+    }
+
+    /// <summary>Stops painting ahead and waits (up to <paramref name="wait"/>) for the pictures being painted.</summary>
+    public static void StopPaintingAhead(TimeSpan wait)
+    {
+        System.Threading.Tasks.Task? running;
+        lock (aheadGate)
+        {
+            ahead = false;
+            running = aheadTask;
+        }
+        try { running?.Wait(wait); }
+        catch (AggregateException) { }
+    }
+
+    private static void KickPainter()
+    {
+        lock (aheadGate)
+        {
+            if (!ahead || aheadRunning || aheadStop.IsCancellationRequested || waiting.IsEmpty) return;
+            aheadRunning = true;
+            aheadTask = System.Threading.Tasks.Task.Run(DrainWaiting);
+        }
+    }
+
+    private static void DrainWaiting()
+    {
+        while (true)
         {
             var list = new List<Texture2D>();
             while (waiting.TryDequeue(out var t)) list.Add(t);
-            var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3), CancellationToken = stop };
+            var options = new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3), CancellationToken = aheadStop };
             try
             {
                 System.Threading.Tasks.Parallel.ForEach(list, options, t =>
@@ -43,7 +82,16 @@ public static partial class Art
             }
             catch (OperationCanceledException) { /* the game is ending: the rest are painted when first shown */ }
             catch (AggregateException) { /* a picture that fails to paint fails again, visibly, when it is shown */ }
-        });
+            lock (aheadGate)
+            {
+                if (waiting.IsEmpty || !ahead || aheadStop.IsCancellationRequested)
+                {
+                    aheadRunning = false;
+                    return;
+                }
+            }
+        }
+    }
 
     /// <summary>Pixels per unit of interface sprites.</summary>
     public const float UiPixelsPerUnit = 100f;
@@ -85,7 +133,11 @@ public static partial class Art
                     {
                         bool onDisk = disk.PeekPicture(key) != null;
                         s = disk.Picture(key, make, known);
-                        if (known != null && !onDisk && !s.texture.HasPixels) waiting.Enqueue(s.texture);
+                        if (known != null && !onDisk && !s.texture.HasPixels)
+                        {
+                            waiting.Enqueue(s.texture);
+                            KickPainter();
+                        }
                     }
                     else if (known is { } info)
                     {
