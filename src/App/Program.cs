@@ -48,6 +48,7 @@ public static class Program
             // the sounds and pictures still to make are left for the next start; what was painted and synthesized
             // this run reaches the disk before the process ends
             soundsStop?.Cancel();
+            PlayerPrefs.Store.Flush();
             try
             {
                 soundsWarming?.Wait(TimeSpan.FromSeconds(10));
@@ -186,7 +187,9 @@ public static class Program
             OpenLog(Application.persistentDataPath);
             ArtCache.Current = ArtCache.Open(Application.persistentDataPath);
         }
-        WarmSounds();
+        // headless, a sound only needs its length, which is known without making it: nothing is synthesized
+        // saves are written behind play (the end of the run waits for them)
+        PlayerPrefs.Store.WritesBehind = true;
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -236,7 +239,7 @@ public static class Program
             ArtCache.Current = ArtCache.Open(dataDir);
         }
         WarmSounds();
-        PlayerPrefs.Open(dataDir);
+        PlayerPrefs.Open(dataDir).WritesBehind = true;
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;
         Screen.height = o.Height;
@@ -251,7 +254,7 @@ public static class Program
             Console.Error.WriteLine("frostveil-pop: " + message);
             StorageNotice.Show(message);
         }
-        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => StorageNotice.Show(m));
+        DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => MainThread.Post(() => StorageNotice.Show(m)));
         var options = new WindowHostOptions
         {
             Width = o.Width,

@@ -239,6 +239,62 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Saves_written_behind_reach_the_file_with_the_newest_values_and_keep_the_generations()
+    {
+        var store = new PrefsStore(dir) { WritesBehind = true };
+        store.SetInt("level", 0);
+        store.Save();
+        Assert.True(store.Flush());
+        for (int i = 1; i <= 200; i++)
+        {
+            store.SetInt("level", i);
+            store.SetString("name", "save " + i);
+            Assert.True(store.Save());
+        }
+        Assert.True(store.Flush());
+
+        var back = Reopen();
+        Assert.Equal(200, back.GetInt("level"));
+        Assert.Equal("save 200", back.GetString("name"));
+        Assert.False(File.Exists(Temp));
+        Assert.True(ReadFile(Backup).GetInt("level", -1) is >= 0 and < 200); // an earlier write became the backup
+    }
+
+    [Fact]
+    public void A_failed_write_behind_is_reported_and_the_values_are_written_by_the_next_save()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var store = new PrefsStore(blocker) { WritesBehind = true };
+        string? told = null;
+        store.SaveFailed += why => told = why;
+        store.SetInt("level", 3);
+        Assert.True(store.Save()); // the write is only asked for here
+        Assert.False(store.Flush());
+        Assert.Contains("could not save", told);
+
+        File.Delete(blocker);
+        store.Save();
+        Assert.True(store.Flush());
+        Assert.Equal(3, new PrefsStore(blocker).GetInt("level"));
+    }
+
+    [Fact]
+    public void The_end_of_the_game_waits_for_the_writes_behind()
+    {
+        PlayerPrefs.Open(dir).WritesBehind = true;
+        PlayerPrefs.SetInt("Lifes", 4);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("Gems", 9); // set after the last save: the end saves it too
+        Application.NotifyQuit();
+        var back = Reopen();
+        Assert.Equal(4, back.GetInt("Lifes"));
+        Assert.Equal(9, back.GetInt("Gems"));
+        PlayerPrefs.Open(null);
+    }
+
+    [Fact]
     public void The_facade_is_in_memory_until_opened_on_a_directory()
     {
         PlayerPrefs.Open(null);

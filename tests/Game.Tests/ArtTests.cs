@@ -195,6 +195,25 @@ public class ArtSoundTests
     }
 
     [Fact]
+    public void Every_clip_is_listed_with_the_length_its_recipe_makes()
+    {
+        var wrong = new List<string>();
+        foreach (var name in Sounds.Names)
+        {
+            int made = Sounds.Synthesize(name)!.Length;
+            if (!Sounds.SampleCounts.TryGetValue(name, out int listed) || listed != made)
+                wrong.Add($"[\"{name}\"] = {made},");
+        }
+        Assert.True(wrong.Count == 0, "listed lengths to change:\n" + string.Join("\n", wrong));
+        Assert.Empty(Sounds.SampleCounts.Keys.Except(Sounds.Names)); // no line for a clip that is gone
+        // a listed clip knows its length without making its samples
+        var clip = Sounds.Get("winSound")!;
+        clip.ReleaseSamples();
+        Assert.Equal(Sounds.SampleCounts["winSound"] / (float)Sounds.SampleRate, clip.length);
+        Assert.False(clip.IsReady);
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task Every_clip_warmed_in_the_background_has_the_samples_of_its_recipe()
     {
         await Sounds.WarmInBackground().WaitAsync(TimeSpan.FromMinutes(2));

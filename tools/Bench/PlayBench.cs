@@ -57,16 +57,19 @@ public static class PlayBench
         finally { Debug.ConsoleEnabled = console; }
     }
 
-    private static string TempDir()
+    /// <summary>A fresh data directory for one bench world.</summary>
+    internal static string TempDir()
     {
         string d = Path.Combine(Path.GetTempPath(), "frostveil-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
         return d;
     }
 
-    private static HeadlessHost Open(int level, int seed)
+    /// <summary>A world with its own data directory, saving behind play as the app does, with the level opened.</summary>
+    internal static HeadlessHost Open(int level, int seed)
     {
         var host = new HeadlessHost(seed, null, TempDir());
+        host.Prefs.WritesBehind = true;
         GameSetup.Register();
         GameSetup.OpenLevel(level);
         host.Runtime.Scenes.ProcessPendingLoad();

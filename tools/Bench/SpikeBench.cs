@@ -35,7 +35,7 @@ public static class SpikeBench
     /// <summary>The shipped levels' filled cells, power-up balls and other special items.</summary>
     public static List<LevelShape> Shapes()
     {
-        new HeadlessHost(1, null, TempDir());
+        new HeadlessHost(1, null, PlayBench.TempDir());
         GameSetup.Register();
         var list = new List<LevelShape>();
         for (int level = 1; ; level++)
@@ -69,22 +69,6 @@ public static class SpikeBench
         var densest = shapes.OrderByDescending(s => s.Filled).ThenByDescending(s => s.PowerUps + s.Specials).ThenByDescending(s => s.Level).First();
         var power = shapes.OrderByDescending(s => s.PowerUps).ThenByDescending(s => s.Specials).ThenByDescending(s => s.Filled).ThenByDescending(s => s.Level).First();
         return (densest, power);
-    }
-
-    private static string TempDir()
-    {
-        string d = Path.Combine(Path.GetTempPath(), "frostveil-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
-
-    private static HeadlessHost Open(int level, int seed)
-    {
-        var host = new HeadlessHost(seed, null, TempDir());
-        GameSetup.Register();
-        GameSetup.OpenLevel(level);
-        host.Runtime.Scenes.ProcessPendingLoad();
-        return host;
     }
 
     public static void Run() => RunLevels(spikes: false);
@@ -134,7 +118,7 @@ public static class SpikeBench
         var phaseBytes = new long[FramePhases.Count];
         foreach (int seed in Seeds)
         {
-            var host = Open(level, seed);
+            var host = PlayBench.Open(level, seed);
             var phases = listener != null ? host.Runtime.Phases = new FramePhases() : null;
             DrawList? list = null;
             double drawMs = 0;
@@ -216,7 +200,7 @@ public static class SpikeBench
     /// <summary>The level at rest (ready to shoot, nobody aiming), the draw list built as the window does.</summary>
     private static void Rest(int level)
     {
-        var host = Open(level, 1);
+        var host = PlayBench.Open(level, 1);
         DrawList? list = null;
         host.Runtime.RenderCallback = () => list = DrawList.Build(list);
         host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 60 * 20);

@@ -24,12 +24,17 @@ public sealed class AudioClip
         this.frequency = frequency;
     }
 
-    /// <summary>A clip whose samples are made by <paramref name="recipe"/> when first needed.</summary>
-    public AudioClip(string name, Func<float[]> recipe, int frequency = 44100)
+    /// <summary>
+    /// A clip whose samples are made by <paramref name="recipe"/> when first needed. With
+    /// <paramref name="sampleCount"/> (what the recipe makes) its length is known without making
+    /// them, so a host that never plays the samples (headless) never makes them.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> recipe, int frequency = 44100, int sampleCount = -1)
     {
         this.name = name;
         this.recipe = recipe ?? throw new ArgumentNullException(nameof(recipe));
         this.frequency = frequency;
+        count = sampleCount;
     }
 
     public string name { get; }
@@ -42,7 +47,7 @@ public sealed class AudioClip
     public int frequency { get; }
     public int channels => 1;
 
-    /// <summary>Number of samples (made once to learn it, then known even after they are let go).</summary>
+    /// <summary>Number of samples (given, or made once to learn it, then known even after they are let go).</summary>
     public int sampleCount => Volatile.Read(ref count) >= 0 ? count : samples.Length;
 
     public float length => sampleCount / (float)frequency;
@@ -69,6 +74,9 @@ public sealed class AudioClip
         {
             if (data != null) return data;
             var made = recipe!() ?? throw new InvalidOperationException($"the recipe of clip {name} made no samples");
+            int known = Volatile.Read(ref count);
+            if (known >= 0 && known != made.Length)
+                throw new InvalidOperationException($"the recipe of clip {name} made {made.Length} samples, not the {known} it was listed with");
             Volatile.Write(ref count, made.Length);
             Volatile.Write(ref data, made);
             return made;

@@ -220,6 +220,6 @@ public static class Application
         Runtime.Current.Broadcast(static b => b.OnApplicationQuit());
         try { quitting?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 }

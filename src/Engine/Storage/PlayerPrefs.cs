@@ -15,6 +15,8 @@ public static class PlayerPrefs
     /// <summary>Switches to the store in <paramref name="dataDirectory"/> ("prefs.json"), or to a fresh in-memory store for null.</summary>
     public static PrefsStore Open(string? dataDirectory)
     {
+        // what the old store was still writing reaches its file before the new one reads
+        store.Flush();
         store = string.IsNullOrEmpty(dataDirectory) ? new PrefsStore() : new PrefsStore(dataDirectory);
         return store;
     }
@@ -31,4 +33,11 @@ public static class PlayerPrefs
 
     /// <summary>Writes the values to disk (atomically, keeping the previous file as a backup).</summary>
     public static bool Save() => store.Save();
+
+    /// <summary>Saves and waits until the values are on disk (the end of the game).</summary>
+    public static bool Flush()
+    {
+        store.Save();
+        return store.Flush();
+    }
 }

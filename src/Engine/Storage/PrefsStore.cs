@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Text.Json;
+using System.Threading.Tasks;
 
 namespace Frostveil.Engine;
 
@@ -179,8 +180,46 @@ public sealed class PrefsStore
     public bool Save()
     {
         if (Directory == null) return true;
-        lock (saveGate) return SaveToDisk(Directory);
+        if (!WritesBehind)
+        {
+            lock (saveGate) return SaveToDisk(Directory);
+        }
+        string dir = Directory;
+        lock (writeGate)
+        {
+            // a write still waiting to start takes the newest values when it runs: one is enough
+            if (writeQueued) return true;
+            writeQueued = true;
+            writer = writer.ContinueWith(_ =>
+            {
+                lock (writeGate) writeQueued = false;
+                lock (saveGate) SaveToDisk(dir);
+            }, TaskScheduler.Default);
+        }
+        return true;
     }
+
+    /// <summary>
+    /// When on, <see cref="Save"/> hands the write (the flush to disk and the backup generations,
+    /// some milliseconds) to a background writer and returns at once, so a frame never waits for
+    /// the disk; the writer takes the values as they are when it runs. <see cref="Flush"/> waits
+    /// for it. A failed write is reported through <see cref="SaveFailed"/> on the writer's thread.
+    /// </summary>
+    public bool WritesBehind { get; set; }
+
+    /// <summary>Waits until every save asked for so far is on disk (or has failed); true when the last one succeeded.</summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        Task pending;
+        lock (writeGate) pending = writer;
+        try { pending.Wait(timeout ?? TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
+        return LastSaveError == null;
+    }
+
+    private readonly object writeGate = new();
+    private Task writer = Task.CompletedTask;
+    private bool writeQueued;
 
     private bool SaveToDisk(string dir)
     {

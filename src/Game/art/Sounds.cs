@@ -87,7 +87,8 @@ public static partial class Sounds
             // the samples are made when first needed (or by the warm-up): asking for a clip is free
             var recipe = recipes[name];
             string key = "clip/" + name;
-            var clip = new AudioClip(name, () => ArtCache.Current is { } disk ? disk.Samples(key, SampleRate, recipe) : recipe(), SampleRate);
+            var clip = new AudioClip(name, () => ArtCache.Current is { } disk ? disk.Samples(key, SampleRate, recipe) : recipe(), SampleRate,
+                SampleCounts.TryGetValue(name, out int count) ? count : -1);
             made[name] = clip;
             return clip;
         }

@@ -128,7 +128,8 @@ public class LightningBolt : Behaviour
     public override void Awake()
     {
         lines = GetComponentsInChildren<LineRenderer>(true);
-        baseColors = lines.Select(l => l.startColor).ToArray();
+        baseColors = new Color[lines.Length];
+        for (int i = 0; i < lines.Length; i++) baseColors[i] = lines[i].startColor;
     }
 
     public override void Update()

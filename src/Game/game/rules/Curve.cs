@@ -12,7 +12,16 @@ public sealed class Curve
     public Curve(params (float t, float v)[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("a curve needs keys");
-        this.keys = keys.OrderBy(k => k.t).ToArray();
+        // a few keys, usually given in order: a stable insertion sort by time (keys at the same time keep
+        // their given order), without the sorting machinery a flight would otherwise start up mid-play
+        this.keys = ((float t, float v)[])keys.Clone();
+        for (int i = 1; i < this.keys.Length; i++)
+        {
+            var k = this.keys[i];
+            int j = i - 1;
+            for (; j >= 0 && this.keys[j].t > k.t; j--) this.keys[j + 1] = this.keys[j];
+            this.keys[j + 1] = k;
+        }
     }
 
     public float Evaluate(float t)
