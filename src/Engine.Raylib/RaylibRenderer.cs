@@ -71,7 +71,7 @@ internal sealed class RaylibRenderer : IDisposable
     // window itself, so blending rounds exactly as it always did), and those regions are copied
     // back into the keeping texture. A frame at rest fills a few small regions instead of the view.
     private RL.RenderTexture2D target;
-    private bool hasTarget, noTarget;
+    private bool hasTarget, noTarget, bgraFailed;
     private readonly DrawChanges changes = new();
 
     /// <summary>Each frame draws every pixel of the game view opaquely (the kept picture is copied over it), so the window need not be cleared under it.</summary>
@@ -96,26 +96,30 @@ internal sealed class RaylibRenderer : IDisposable
         TrimText();
         int w = list.width, h = list.height;
         // GL counts rows from the bottom: the view's bottom row in the window.
-        int gy = RL.Raylib.GetScreenHeight() - oy - h;
+        copyX = ox;
+        copyY = RL.Raylib.GetScreenHeight() - oy - h;
+        copyH = h;
         if (changes.Full)
         {
             DrawAll(ox, oy, null);
-            Copy(0, target.Id, ox, gy, 0, 0, w, h);
+            Copy(toWindow: false, 0, 0, w, h);
             LastRedrawShare = 1f;
         }
         else
         {
             RL.Rlgl.DrawRenderBatchActive();
-            Copy(target.Id, 0, 0, 0, ox, gy, w, h);
+            Copy(toWindow: true, 0, 0, w, h);
             float area = 0;
             foreach (var r in changes.Regions)
             {
                 int x = (int)r.x, y = (int)r.y, rw = (int)r.width, rh = (int)r.height;
                 RL.Raylib.BeginScissorMode(ox + x, oy + y, rw, rh);
                 DrawAll(ox, oy, r);
-                Copy(0, target.Id, ox + x, gy + h - y - rh, x, h - y - rh, rw, rh);
                 area += r.width * r.height;
             }
+            // The regions do not overlap (touching ones are merged), so they all go back after drawing.
+            foreach (var r in changes.Regions)
+                Copy(toWindow: false, (int)r.x, (int)r.y, (int)r.width, (int)r.height);
             LastRedrawShare = area / Math.Max(1f, (float)w * h);
         }
         // The window's own scissor for whatever is drawn after the list.
@@ -123,14 +127,27 @@ internal sealed class RaylibRenderer : IDisposable
         return list;
     }
 
-    /// <summary>Copies pixels between the window (0) and a framebuffer as they are; the scissor is off meanwhile.</summary>
-    private static void Copy(uint from, uint to, int sx, int sy, int dx, int dy, int w, int h)
+    // Where the view lies in the window for this frame's copies: left column, bottom row (GL counts
+    // rows from the bottom) and height.
+    private int copyX, copyY, copyH;
+
+    /// <summary>
+    /// Copies a rectangle of the view (pixels from its top-left) between the window and the keeping
+    /// texture, as it is, with the scissor off meanwhile. The texture keeps the view top row first
+    /// while the window counts rows from the bottom, so each copy mirrors its rows: on software GL
+    /// that makes it a plain copy of rows between two buffers laid out alike, where a copy that keeps
+    /// GL's row order would be drawn pixel by pixel. On any GPU both are the same blit.
+    /// </summary>
+    private void Copy(bool toWindow, int x, int y, int w, int h)
     {
+        int wx0 = copyX + x, wy0 = copyY + copyH - y - h, wx1 = wx0 + w, wy1 = wy0 + h;
+        int tx0 = x, ty0 = y + h, tx1 = x + w, ty1 = y; // the window's bottom edge is the texture's higher row
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableScissorTest();
-        RL.Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        RL.Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(sx, sy, sx + w, sy + h, dx, dy, dx + w, dy + h, ColorBit);
+        RL.Rlgl.BindFramebuffer(ReadFramebuffer, toWindow ? target.Id : 0);
+        RL.Rlgl.BindFramebuffer(DrawFramebuffer, toWindow ? 0 : target.Id);
+        if (toWindow) BlitFramebuffer(tx0, ty0, tx1, ty1, wx0, wy0, wx1, wy1, ColorBit);
+        else BlitFramebuffer(wx0, wy0, wx1, wy1, tx0, ty0, tx1, ty1, ColorBit);
         RL.Rlgl.BindFramebuffer(AnyFramebuffer, 0);
     }
 
@@ -147,6 +164,14 @@ internal sealed class RaylibRenderer : IDisposable
         if (hasTarget) RL.Raylib.UnloadRenderTexture(target);
         target = RL.Raylib.LoadRenderTexture(w, h);
         hasTarget = target.Id != 0 && RL.Raylib.IsRenderTextureValid(target);
+        if (hasTarget && !bgraFailed && !GlTexture.StoreAsBgra(target))
+        {
+            // Not taken: a render texture in raylib's own storage, and no further tries.
+            bgraFailed = true;
+            RL.Raylib.UnloadRenderTexture(target);
+            target = RL.Raylib.LoadRenderTexture(w, h);
+            hasTarget = target.Id != 0 && RL.Raylib.IsRenderTextureValid(target);
+        }
         if (!hasTarget)
         {
             noTarget = true;
