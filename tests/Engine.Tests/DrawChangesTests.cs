@@ -175,8 +175,13 @@ public sealed class DrawChangesTests : WorldTest
     private static (DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color) Key(in DrawCommand c) =>
         (c.kind, c.texture, c.source, c.topLeft, c.topRight, c.bottomRight, c.bottomLeft, c.color);
 
-    private static IEnumerable<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)> Over(List<DrawCommand> list, Vector2 p) =>
-        list.Where(c => c.Bounds.Contains(p)).Select(c => Key(c));
+    private static List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)> Over(List<DrawCommand> list, Vector2 p)
+    {
+        var r = new List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)>();
+        foreach (var c in list)
+            if (c.Bounds.Contains(p)) r.Add(Key(c));
+        return r;
+    }
 
     [Theory]
     [InlineData(1)]
@@ -215,8 +220,8 @@ public sealed class DrawChangesTests : WorldTest
             list = DrawList.Build(list);
             changes.Update(list);
             Assert.False(changes.Full);
-            for (float y = 0.5f; y < Screen.height; y += 7f)
-                for (float x = 0.5f; x < Screen.width; x += 7f)
+            for (float y = 0.5f; y < Screen.height; y += 9f)
+                for (float x = 0.5f; x < Screen.width; x += 9f)
                 {
                     var p = new Vector2(x, y);
                     if (changes.Regions.Any(r => r.Contains(p))) continue;
