@@ -175,11 +175,11 @@ public sealed class DrawChangesTests : WorldTest
     private static (DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color) Key(in DrawCommand c) =>
         (c.kind, c.texture, c.source, c.topLeft, c.topRight, c.bottomRight, c.bottomLeft, c.color);
 
-    private static List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)> Over(List<DrawCommand> list, Vector2 p)
+    private static List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)> Over(List<(Rect bounds, DrawCommand command)> list, Vector2 p)
     {
         var r = new List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)>();
-        foreach (var c in list)
-            if (c.Bounds.Contains(p)) r.Add(Key(c));
+        foreach (var (bounds, c) in list)
+            if (bounds.Contains(p)) r.Add(Key(c));
         return r;
     }
 
@@ -199,7 +199,7 @@ public sealed class DrawChangesTests : WorldTest
         changes.Update(list);
         for (int round = 0; round < 8; round++)
         {
-            var before = list.commands.ToList();
+            var before = list.commands.Select(c => (c.Bounds, c)).ToList();
             for (int k = rng.Next(1, 6); k > 0; k--)
             {
                 var r = live[rng.Next(live.Count)];
@@ -220,12 +220,13 @@ public sealed class DrawChangesTests : WorldTest
             list = DrawList.Build(list);
             changes.Update(list);
             Assert.False(changes.Full);
+            var now = list.commands.Select(c => (c.Bounds, c)).ToList();
             for (float y = 0.5f; y < Screen.height; y += 9f)
                 for (float x = 0.5f; x < Screen.width; x += 9f)
                 {
                     var p = new Vector2(x, y);
                     if (changes.Regions.Any(r => r.Contains(p))) continue;
-                    Assert.True(Over(before, p).SequenceEqual(Over(list.commands, p)), $"round {round}: pixel {p} outside the regions changed ({string.Join(",", changes.Regions)})");
+                    Assert.True(Over(before, p).SequenceEqual(Over(now, p)), $"round {round}: pixel {p} outside the regions changed ({string.Join(",", changes.Regions)})");
                 }
         }
     }
