@@ -112,20 +112,14 @@ internal sealed class RaylibRenderer : IDisposable
         int make = PlanBase();
         if (changes.Full)
         {
-            if (baseCount >= 0)
+            if (make >= 0)
             {
-                Copy(baseTarget.Id, toWindow: true, 0, 0, w, h);
-                RL.Raylib.BeginScissorMode(ox, oy, w, h);
-                DrawAll(ox, oy, null, baseCount, false);
-            }
-            else if (make >= 0)
-            {
-                DrawAll(ox, oy, null, 0, true, make);
+                DrawView(ox, oy, make);
                 KeepBase(make, w, h);
                 RL.Raylib.BeginScissorMode(ox, oy, w, h);
                 DrawAll(ox, oy, null, make, false);
             }
-            else DrawAll(ox, oy, null, 0, true);
+            else DrawView(ox, oy);
             Copy(target.Id, toWindow: false, 0, 0, w, h);
             LastRedrawShare = 1f;
         }
@@ -134,8 +128,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (make >= 0)
             {
                 // Drawn in the window before this frame's picture goes there.
-                RL.Raylib.BeginScissorMode(ox, oy, w, h);
-                DrawAll(ox, oy, null, 0, true, make);
+                DrawView(ox, oy, make);
                 KeepBase(make, w, h);
             }
             RL.Rlgl.DrawRenderBatchActive();
@@ -187,6 +180,23 @@ internal sealed class RaylibRenderer : IDisposable
         steadyHead = int.MaxValue;
         steadyFrames = 0;
         return EnsureBaseTarget(list.width, list.height) ? want : -1;
+    }
+
+    /// <summary>The whole view in the window up to command <paramref name="to"/> (the end when −1), from the base when it holds no more than that.</summary>
+    private void DrawView(int ox, int oy, int to = -1)
+    {
+        int w = list!.width, h = list.height;
+        if (baseCount >= 0 && (to < 0 || baseCount <= to))
+        {
+            Copy(baseTarget.Id, toWindow: true, 0, 0, w, h);
+            RL.Raylib.BeginScissorMode(ox, oy, w, h);
+            DrawAll(ox, oy, null, baseCount, false, to);
+        }
+        else
+        {
+            RL.Raylib.BeginScissorMode(ox, oy, w, h);
+            DrawAll(ox, oy, null, 0, true, to);
+        }
     }
 
     /// <summary>The window's view, as drawn up to the first <paramref name="count"/> commands, becomes the base.</summary>
