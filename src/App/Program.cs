@@ -31,7 +31,8 @@ public static class Program
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
-        // (art is painted on first use: painting all of it up front cost more memory than the first load gained)
+        // (art is painted on first use, or read from the data directory's art cache: painting all of it
+        // up front cost more memory than the first load gained)
         try
         {
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
@@ -42,6 +43,32 @@ public static class Program
             Console.Error.WriteLine(e);
             return 1;
         }
+        finally
+        {
+            // the sounds and pictures still to make are left for the next start; what was painted and synthesized
+            // this run reaches the disk before the process ends
+            soundsStop?.Cancel();
+            try
+            {
+                soundsWarming?.Wait(TimeSpan.FromSeconds(10));
+                Art.StopPaintingAhead(TimeSpan.FromSeconds(10));
+            }
+            catch (AggregateException) { }
+            soundsStop = null;
+            soundsWarming = null;
+            ArtCache.Current?.Flush();
+            ArtCache.Current = null;
+        }
+    }
+
+    private static System.Threading.CancellationTokenSource? soundsStop;
+    private static System.Threading.Tasks.Task? soundsWarming;
+
+    /// <summary>Every clip is made on the thread pool from the start (through the art cache when there is one).</summary>
+    private static void WarmSounds()
+    {
+        soundsStop = new System.Threading.CancellationTokenSource();
+        soundsWarming = Sounds.WarmInBackground(soundsStop.Token);
     }
 
     /// <summary>Reads and parses the whole script before the game starts: a syntax error runs no frame.</summary>
@@ -154,7 +181,12 @@ public static class Program
         string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
         if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
-        if (o.DataDir != null && unusable == null) OpenLog(Application.persistentDataPath);
+        if (o.DataDir != null && unusable == null)
+        {
+            OpenLog(Application.persistentDataPath);
+            ArtCache.Current = ArtCache.Open(Application.persistentDataPath);
+        }
+        WarmSounds();
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => Console.Error.WriteLine("frostveil-pop: " + m));
         if ((o.Autoplay.HasValue || script != null) && Environment.GetEnvironmentVariable("FROSTVEIL_VERBOSE") == null)
             Debug.ConsoleLevel = LogLevel.Warning;
@@ -193,15 +225,24 @@ public static class Program
 
     private static int RunWindow(AppOptions o, Script? script)
     {
+        FontLocator.FindInBackground();
         Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
-        if (unusable == null) OpenLog(dataDir);
+        if (unusable == null)
+        {
+            OpenLog(dataDir);
+            ArtCache.Current = ArtCache.Open(dataDir);
+        }
+        WarmSounds();
         PlayerPrefs.Open(dataDir);
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;
         Screen.height = o.Height;
+        // the pictures the scenes ask for are painted on the thread pool as they are asked for, while
+        // the first scene is built, the window opens and play goes on
+        if (ArtCache.Current != null) Art.PaintAhead(soundsStop?.Token ?? default);
         if (!StartScene(o)) return 2;
         // said on screen (and on stderr) once; the game runs without keeping anything
         if (unusable != null)

@@ -63,13 +63,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         var entry = new ClipSound { sound = sound, owner = this };
         clip.HostHandle = entry;
+        // raylib keeps its own copy in the device's format; the clip makes its samples again if ever asked
+        clip.ReleaseSamples();
         loaded.Add(entry);
         return sound;
     }
 
     public void Play(int voiceId, AudioClip clip, float volume, bool loop)
     {
-        if (disposed || clip.samples.Length == 0) return;
+        if (disposed || clip.sampleCount == 0) return;
         Stop(voiceId);
         var alias = RL.Raylib.LoadSoundAlias(SoundOf(clip));
         RL.Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));

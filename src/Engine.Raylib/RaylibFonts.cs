@@ -9,8 +9,22 @@ namespace Frostveil.Engine.Raylib;
 /// <summary>Finds a system TrueType font: fontconfig first, then the usual font folders.</summary>
 public static class FontLocator
 {
+    private static System.Threading.Tasks.Task<string?>? regularSearch, boldSearch;
+
+    /// <summary>
+    /// Starts looking for both faces on the thread pool (fontconfig runs as a process of its own), so
+    /// the window finds them found when it opens instead of waiting for two processes in a row.
+    /// </summary>
+    public static void FindInBackground()
+    {
+        regularSearch ??= System.Threading.Tasks.Task.Run(() => Locate(false));
+        boldSearch ??= System.Threading.Tasks.Task.Run(() => Locate(true));
+    }
+
     /// <summary>Path of a sans-serif font file (bold or regular), or null when none is found.</summary>
-    public static string? Find(bool bold)
+    public static string? Find(bool bold) => (bold ? boldSearch : regularSearch) is { } started ? started.Result : Locate(bold);
+
+    private static string? Locate(bool bold)
     {
         var viaConfig = FromFontConfig(bold);
         if (viaConfig != null) return viaConfig;

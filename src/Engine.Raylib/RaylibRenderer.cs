@@ -60,6 +60,8 @@ internal sealed class RaylibRenderer : IDisposable
         t.HostHandle = entry;
         t.HostVersion = t.version;
         uploaded.Add(entry);
+        // the GPU holds the picture now; a texture that can make its pixels again lets its copy go
+        t.ReleasePixels();
         return tex;
     }
 

@@ -164,4 +164,60 @@ public sealed class AudioTests : WorldTest
         go.SetActive(true);
         Assert.Equal(1, Host.Audio.Count("theme"));
     }
+
+    [Fact]
+    public void A_clip_with_a_recipe_is_made_once_however_many_ask_at_once()
+    {
+        int made = 0;
+        var clip = new AudioClip("late", () =>
+        {
+            System.Threading.Interlocked.Increment(ref made);
+            System.Threading.Thread.Sleep(20);
+            return Enumerable.Range(0, 4410).Select(i => i / 4410f).ToArray();
+        }, 44100);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, made);
+        var got = new float[8][];
+        var threads = Enumerable.Range(0, got.Length).Select(i => new System.Threading.Thread(() => got[i] = clip.samples)).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal(1, made);
+        Assert.All(got, g => Assert.Same(got[0], g));
+        Assert.Equal(0.1f, clip.length, 4);
+
+        // let go, the length stays known; asked again, the samples are made again alike
+        Assert.True(clip.ReleaseSamples());
+        Assert.False(clip.IsReady);
+        Assert.Equal(4410, clip.sampleCount);
+        Assert.Equal(1, made);
+        Assert.Equal(got[0], clip.samples);
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void A_clip_of_given_samples_keeps_them_and_a_failed_recipe_is_tried_again()
+    {
+        var given = new float[] { 0f, 0.5f, 0f };
+        var plain = new AudioClip("plain", given, 44100);
+        Assert.False(plain.ReleaseSamples());
+        Assert.Same(given, plain.samples);
+
+        int tries = 0;
+        var flaky = new AudioClip("flaky", () => ++tries == 1 ? throw new System.IO.IOException("busy") : given, 44100);
+        Assert.Throws<System.IO.IOException>(() => flaky.samples);
+        Assert.False(flaky.IsReady);
+        Assert.Same(given, flaky.samples);
+        Assert.Equal(2, tries);
+    }
+
+    [Fact]
+    public void A_play_of_a_clip_not_made_yet_lasts_its_length()
+    {
+        var source = Source();
+        var clip = new AudioClip("late", () => new float[44100 / 2], 44100);
+        source.PlayOneShot(clip);
+        Assert.True(Host.Audio.PlayingCount == 1);
+        Host.RunFrames(40);
+        Assert.Equal(0, Host.Audio.PlayingCount);
+    }
 }

@@ -18,6 +18,33 @@ public sealed class DrawingTests : WorldTest
         return t;
     }
 
+    [Fact]
+    public void A_texture_lets_its_pixels_go_only_when_it_can_make_them_again()
+    {
+        var plain = Solid(4, 4);
+        var kept = plain.pixels;
+        Assert.False(plain.ReleasePixels());
+        Assert.Same(kept, plain.pixels);
+
+        int made = 0;
+        var painted = Solid(4, 4);
+        painted.SetPixel(1, 2, Color.red);
+        var original = (byte[])painted.pixels.Clone();
+        painted.SetRemake(() => { made++; return (byte[])original.Clone(); });
+        Assert.True(painted.ReleasePixels());
+        Assert.False(painted.HasPixels);
+        Assert.Equal(0, made);
+        Assert.Equal(Color.red, painted.GetPixel(1, 2));
+        Assert.Equal(original, painted.pixels);
+        Assert.Equal(1, made);
+
+        // pixels made again at another size are a fault, not a picture
+        var wrong = Solid(4, 4);
+        wrong.SetRemake(() => new byte[8]);
+        wrong.ReleasePixels();
+        Assert.Throws<InvalidOperationException>(() => wrong.pixels);
+    }
+
     private static Camera MakeCamera(Vector3 position, float size)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -1,3 +1,4 @@
+using System.IO;
 using Frostveil.Game;
 
 namespace Frostveil.Game.Tests;
@@ -191,6 +192,124 @@ public class ArtSoundTests
         float wrap = MathF.Abs(s[0] - s[^1]);
         float typical = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(v => v).ElementAt((int)(s.Length * 0.99f));
         Assert.True(wrap <= typical, $"jump {wrap} vs {typical}");
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Every_clip_warmed_in_the_background_has_the_samples_of_its_recipe()
+    {
+        await Sounds.WarmInBackground().WaitAsync(TimeSpan.FromMinutes(2));
+        foreach (var name in Sounds.Names)
+        {
+            var clip = Sounds.Get(name)!;
+            Assert.True(clip.IsReady, $"{name} was not made by the warm-up");
+            Assert.True(clip.samples.AsSpan().SequenceEqual(Sounds.Synthesize(name)), $"{name}: other samples than its recipe's");
+        }
+        Assert.Null(Sounds.Synthesize("no_such_clip"));
+    }
+
+    /// <summary>Every picture the painters make, through their public doors.</summary>
+    private static IEnumerable<Sprite?> EveryPicture()
+    {
+        foreach (var n in Art.SpriteNames) yield return Art.Get(n);
+        foreach (var c in Art.BallColors) { yield return Art.Ball(c); yield return Art.CubGlass(c); }
+        foreach (var p in Art.PowerNames) yield return Art.PowerBall(p);
+        foreach (var b in Enum.GetNames<BoostType>()) yield return Art.BoostIcon(b);
+        for (int i = 0; i < Art.BackgroundCount; i++) yield return Art.Background(i);
+        for (int i = 0; i < Art.TutorialPageCount; i++) { yield return Art.TutorialPage(i); yield return Art.TutorialPage(i, true); }
+        for (int i = 0; i < Art.PotCount; i++) yield return Art.Pot(i);
+        foreach (var c in Art.ButtonColors) { yield return Art.Button(c); yield return Art.RoundButton(c); }
+        yield return Art.MapBackground;
+        yield return Art.Gear;
+        yield return Art.Speaker;
+        yield return Art.MusicNote;
+        yield return Art.OffMark;
+        yield return Art.PathStone;
+        yield return Art.NodeGlow;
+        for (int i = 1; i <= 3; i++) { yield return Art.Shell(i); yield return Art.FrozenBall(i); }
+        yield return Art.BlackHole;
+        yield return Art.BlackHoleSwirl;
+        for (int i = 0; i < 4; i++) yield return Art.LightBolt(i);
+        yield return Art.CloudMist;
+        yield return Art.Hub;
+        yield return Art.IceBall;
+        yield return Art.FrostRing;
+        yield return Art.Vine;
+        yield return Art.FocusRing;
+        foreach (var c in new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE" })
+        {
+            yield return Art.Symbol(c);
+            yield return Art.SymbolDot(c);
+            for (int k = 0; k < 5; k++) yield return Art.CubBall(c, k);
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            yield return Art.AnimalFace(k);
+            foreach (var c in new[] { "BLUE", "GREEN", "RED", "VIOLET", "YELLOW", "ORANGE", null }) yield return Art.Animal(k, c);
+        }
+    }
+
+    [Fact]
+    public void Every_listed_picture_is_painted_at_its_listed_size_and_every_entry_is_a_picture()
+    {
+        var seen = new HashSet<string>();
+        foreach (var s in EveryPicture())
+        {
+            if (s == null) continue;
+            // painting a listed picture holds it to its entry (a wrong one throws here)
+            Assert.Equal(s.texture.width * s.texture.height * 4, s.texture.pixels.Length);
+            seen.Add(s.name);
+        }
+        var stale = Art.ListedPictures.Where(k => !seen.Contains(k)).ToList();
+        Assert.True(stale.Count == 0, "listed but never painted: " + string.Join(", ", stale));
+    }
+
+    public static IEnumerable<object[]> PicturesPaintedOnFirstUse() =>
+        Enumerable.Range(0, Art.BackgroundCount).Select(i => new object[] { "background", i })
+        .Concat(Enumerable.Range(0, Art.TutorialPageCount).SelectMany(i => new[] { new object[] { "tutorial", i }, new object[] { "tutorial with symbols", i } }))
+        .Append(new object[] { "map", 0 });
+
+    [Theory]
+    [MemberData(nameof(PicturesPaintedOnFirstUse))]
+    public void A_picture_painted_on_first_use_has_the_size_it_was_declared_with(string kind, int index)
+    {
+        var s = kind switch
+        {
+            "background" => Art.Background(index),
+            "tutorial" => Art.TutorialPage(index),
+            "tutorial with symbols" => Art.TutorialPage(index, true),
+            _ => Art.MapBackground,
+        };
+        var declared = (s.texture.width, s.texture.height, s.size);
+        // painting it checks the painted picture against the declared one
+        Assert.Equal(declared.width * declared.height * 4, s.texture.pixels.Length);
+        Assert.True(s.texture.GetPixel(declared.width / 2, declared.height / 2).a > 0.9f, $"{kind} {index}: nothing painted in the middle");
+        Assert.Equal(declared, (s.texture.width, s.texture.height, s.size));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_whose_pixels_were_let_go_gets_the_same_pixels_back(bool throughTheCache)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "frostveil-remake-" + Guid.NewGuid().ToString("N"));
+        var before = ArtCache.Current;
+        try
+        {
+            ArtCache.Current = throughTheCache ? ArtCache.Open(dir) : null;
+            var tex = Art.Background(1).texture;
+            var hash = System.Security.Cryptography.SHA256.HashData(tex.pixels);
+            ArtCache.Current?.StorePicture("Background_1", Art.Background(1));
+            ArtCache.Current?.Flush();
+            Assert.True(tex.ReleasePixels());
+            Assert.False(tex.HasPixels);
+            Assert.Equal(hash, System.Security.Cryptography.SHA256.HashData(tex.pixels));
+        }
+        finally
+        {
+            ArtCache.Current = before;
+            try { Directory.Delete(dir, true); }
+            catch (DirectoryNotFoundException) { }
+        }
     }
 
     [Fact]

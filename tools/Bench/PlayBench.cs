@@ -8,8 +8,9 @@ using Frostveil.Game;
 namespace Frostveil.Bench;
 
 /// <summary>
-/// A cold and a warm level load, and headless games by the built-in player of the densest (10) and the
-/// most power-up-heavy (20) shipped level, with the draw list built every frame as the window does.
+/// A cold and a warm level load, and headless games by the built-in player of levels 10 and 20, with
+/// the draw list built every frame as the window does. The densest and the most power-up-heavy shipped
+/// level (found from the level texts: level 60 is both) are played by the "frames" section.
 /// </summary>
 public static class PlayBench
 {

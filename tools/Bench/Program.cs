@@ -2,7 +2,7 @@ using System;
 
 namespace Frostveil.Bench;
 
-/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|load-warmed|draw|physics|frame|game]`.</summary>
+/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|start|load-warmed|frames|spikes|draw|physics|frame|game]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,9 +12,18 @@ public static class Program
         Console.WriteLine("(Debug build: run with -c Release for figures worth comparing)");
 #endif
         string which = args.Length > 0 ? args[0] : "all";
+        // a process of the start figures: one cold load through the art cache in the given data dir
+        if (which == "load-child" && args.Length > 1)
+        {
+            StartBench.ChildLoad(args[1]);
+            return 0;
+        }
         // The level loads come first: the first one in the process is the cold load.
         if (which is "all" or "load" or "play") PlayBench.Run();
+        if (which is "all" or "load" or "start") StartBench.Run();
         if (which is "load-warmed") PlayBench.RunWarmed();
+        if (which is "all" or "frames") SpikeBench.Run();
+        if (which is "spikes") SpikeBench.RunSpikes();
         if (which is "all" or "draw") DrawBench.Run();
         if (which is "all" or "physics") PhysicsBench.Run();
         if (which is "all" or "frame") FrameBench.Run();

@@ -205,6 +205,18 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Every active object with the tag, in creation order, into <paramref name="results"/> (cleared
+    /// first): the same answer as the array form without a new array. Returns the count.
+    /// </summary>
+    public static int FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in Runtime.Current.objects)
+            if (go.IsAlive && go.tag == tag && go.activeInHierarchy) results.Add(go);
+        return results.Count;
+    }
+
     /// <summary>Every live object without a parent, active or not, in creation order.</summary>
     public static GameObject[] Roots()
     {

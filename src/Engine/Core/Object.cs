@@ -89,5 +89,17 @@ public abstract class Object
         return list;
     }
 
+    /// <summary>Whether any live component of the type sits on a live, active object (<see cref="FindObjectsOfType{T}"/> is not empty).</summary>
+    public static bool AnyObjectOfType<T>() where T : Component
+    {
+        foreach (var go in Runtime.Current.objects)
+        {
+            if (!go.IsAlive || !go.activeInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T && c.IsAlive) return true;
+        }
+        return false;
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }

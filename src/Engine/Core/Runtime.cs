@@ -16,6 +16,8 @@ public sealed class Runtime
 
     internal readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours whose type has each per-frame message, in creation order like the full list.
+    private readonly List<Behaviour> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<(Object obj, float at)> destroyQueue = new();
     private readonly List<GameObject> buildCreated = new();
@@ -37,6 +39,9 @@ public sealed class Runtime
 
     /// <summary>When set, every frame's time and allocated bytes are recorded into it (the --stats figures).</summary>
     public FrameStats? Stats { get; set; }
+
+    /// <summary>When set, the frame loop stamps the end of each of its phases into it (benchmarks).</summary>
+    public FramePhases? Phases { get; set; }
 
     /// <summary>Set when the game asked to quit.</summary>
     public bool QuitRequested { get; internal set; }
@@ -91,10 +96,19 @@ public sealed class Runtime
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        var created = buildCreated.ToArray();
+        var created = Snapshot(buildCreated);
         buildCreated.Clear();
         foreach (var go in created)
             if (go.IsAlive && go.activeInHierarchy) AwakeObject(go);
+        ListPool<GameObject>.Return(created);
+    }
+
+    /// <summary>A lent copy of a list to walk while the walk may change the list; give it back to ListPool when done.</summary>
+    private static List<T> Snapshot<T>(List<T> source)
+    {
+        var copy = ListPool<T>.Rent();
+        copy.AddRange(source);
+        return copy;
     }
 
     /// <summary>Runs a block of construction as one unit: Awake/OnEnable come after the block.</summary>
@@ -107,7 +121,13 @@ public sealed class Runtime
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            if (b.kind.HasFixedUpdate) fixedUpdaters.Add(b);
+            if (b.kind.HasUpdate) updaters.Add(b);
+            if (b.kind.HasLateUpdate) lateUpdaters.Add(b);
+        }
         var go = c.gameObject;
         if (buildDepth > 0 || !go.activeInHierarchy) return;
         if (c is Behaviour bh) AwakeBehaviour(bh);
@@ -117,12 +137,14 @@ public sealed class Runtime
     private void AwakeObject(GameObject go)
     {
         // Components added during an Awake are handled by ComponentAdded, so iterate a snapshot.
-        foreach (var c in go.components.ToArray())
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (!c.IsAlive) continue;
             if (c is Behaviour b) AwakeBehaviour(b);
             else if (c is not Transform) c.EngineEnable();
         }
+        ListPool<Component>.Return(components);
     }
 
     private void AwakeBehaviour(Behaviour b)
@@ -162,16 +184,21 @@ public sealed class Runtime
         // Walk the subtree; objects that are themselves inactive stop the walk.
         if (!go.activeSelf) return;
         AwakeObject(go);
-        foreach (var child in go.transform.children.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children)
             if (child.IsAlive) Activated(child.gameObject);
+        ListPool<Transform>.Return(children);
     }
 
     internal void Deactivated(GameObject go)
     {
         if (!go.activeSelf) return;
-        foreach (var child in go.transform.children.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children)
             if (child.IsAlive) Deactivated(child.gameObject);
-        foreach (var c in go.components.ToArray())
+        ListPool<Transform>.Return(children);
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (c is Behaviour b)
             {
@@ -180,6 +207,7 @@ public sealed class Runtime
             }
             else if (c is not Transform) c.EngineDisable();
         }
+        ListPool<Component>.Return(components);
     }
 
     internal void QueueDestroy(Object obj, float delay)
@@ -199,8 +227,11 @@ public sealed class Runtime
     {
         if (!go.IsAlive) return;
         bool active = go.activeInHierarchy;
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject, false);
-        foreach (var c in go.components.ToArray())
+        var children = Snapshot(go.transform.children);
+        foreach (var child in children) DestroyTree(child.gameObject, false);
+        ListPool<Transform>.Return(children);
+        var components = Snapshot(go.components);
+        foreach (var c in components)
         {
             if (c is Behaviour b)
             {
@@ -213,6 +244,7 @@ public sealed class Runtime
             c.IsAlive = false;
             if (c is Behaviour) deadBehaviours++;
         }
+        ListPool<Component>.Return(components);
         Tweens.KillTarget(go.transform);
         if (detach && go.transform.parent != null) go.transform.parent.children.Remove(go.transform);
         go.transform.IsAlive = false;
@@ -279,6 +311,9 @@ public sealed class Runtime
         if (deadBehaviours > 0)
         {
             behaviours.RemoveAll(static b => !b.IsAlive);
+            fixedUpdaters.RemoveAll(static b => !b.IsAlive);
+            updaters.RemoveAll(static b => !b.IsAlive);
+            lateUpdaters.RemoveAll(static b => !b.IsAlive);
             startQueue.RemoveAll(static b => !b.IsAlive);
             deadBehaviours = 0;
         }
@@ -305,6 +340,10 @@ public sealed class Runtime
         var stats = Stats;
         long startTicks = stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         long startBytes = stats != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        var phases = Phases;
+        phases?.Begin();
+        Routines.phases = phases;
+        Physics.phases = phases;
         inFrame = true;
         try
         {
@@ -319,6 +358,7 @@ public sealed class Runtime
             Input.BeginFrame();
             MainThread.Drain();
 
+            phases?.Mark(FramePhases.Phase.Start);
             accumulator += scaled;
             float fdt = Time.fixedDeltaTime;
             while (accumulator >= fdt - 1e-6f)
@@ -329,28 +369,38 @@ public sealed class Runtime
                 try
                 {
                     RunStarts();
-                    ForEachBehaviour(static b => b.kind.HasFixedUpdate, static b => b.FixedUpdate());
+                    ForEachBehaviour(fixedUpdaters, Message.FixedUpdate);
                     Physics.Step(fdt);
                     Routines.RunFixed();
                 }
                 finally { Time.inFixedStep = false; }
             }
             Time.timeValue += scaled;
+            phases?.Mark(FramePhases.Phase.Physics);
 
             RunStarts();
-            ForEachBehaviour(static b => b.kind.HasUpdate, static b => b.Update());
+            ForEachBehaviour(updaters, Message.Update);
+            phases?.Mark(FramePhases.Phase.Update);
             Routines.RunFrame();
+            phases?.Mark(FramePhases.Phase.Routines);
             Tweens.Update(scaled, dt);
-            ForEachBehaviour(static b => b.kind.HasLateUpdate, static b => b.LateUpdate());
+            phases?.Mark(FramePhases.Phase.Tweens);
+            ForEachBehaviour(lateUpdaters, Message.LateUpdate);
+            phases?.Mark(FramePhases.Phase.LateUpdate);
             BeforeRender?.Invoke();
+            phases?.Mark(FramePhases.Phase.BeforeRender);
             Safe(RenderCallback);
+            phases?.Mark(FramePhases.Phase.Render);
             Routines.RunEndOfFrame();
+            phases?.Mark(FramePhases.Phase.EndOfFrame);
             ProcessDestroys();
             Input.EndFrame();
+            phases?.Mark(FramePhases.Phase.Destroys);
         }
         finally
         {
             inFrame = false;
+            phases?.End();
         }
         Scenes.ProcessPendingLoad();
         stats?.Record(System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - startBytes);
@@ -380,16 +430,34 @@ public sealed class Runtime
         }
     }
 
-    private void ForEachBehaviour(Func<Behaviour, bool> has, Action<Behaviour> call)
+    private enum Message { FixedUpdate, Update, LateUpdate }
+
+    /// <summary>
+    /// Calls one per-frame message on the behaviours that have it, in creation order; behaviours
+    /// added meanwhile wait for the next pass.
+    /// </summary>
+    private void ForEachBehaviour(List<Behaviour> list, Message message)
     {
-        int n = behaviours.Count;
+        int n = list.Count;
+        var phases = Phases;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
-            if (!has(b) || !b.IsAlive || !b.enabled || !b.started || !b.enabledCalled) continue;
+            var b = list[i];
+            if (!b.IsAlive || !b.enabled || !b.started || !b.enabledCalled) continue;
             if (!b.gameObject.activeInHierarchy) continue;
-            try { call(b); }
+            long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            long a0 = phases != null ? FramePhases.Bytes() : 0;
+            try
+            {
+                switch (message)
+                {
+                    case Message.FixedUpdate: b.FixedUpdate(); break;
+                    case Message.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
             catch (Exception e) { Debug.LogException(e); }
+            phases?.Step(b, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
     }
 

@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Bumped whenever the world placement of this transform may have changed.</summary>
     public int version { get; private set; }
 
+    /// <summary>The colliders in a physics world that follow this transform: told when it moves.</summary>
+    internal List<Collider2D>? colliders;
+
     internal void CopyFrom(Transform other)
     {
         localPos = other.localPos;
@@ -147,23 +150,47 @@ public class Transform : Component
         foreach (var c in children.ToArray()) c.SetParent(null, true);
     }
 
+    // Setting the very value a transform already holds (bit for bit) changes nothing, so it does not
+    // count as a move: nothing below it is recomputed and no collider is brought up to date for it.
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set
+        {
+            if (Same(localPos, value)) return;
+            localPos = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(localRot, q)) return;
+            localRot = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set
+        {
+            if (Same(localScl, value)) return;
+            localScl = value;
+            MarkDirty();
+        }
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     public Vector3 localEulerAngles
     {
@@ -263,6 +290,8 @@ public class Transform : Component
         if (dirty) return;
         dirty = true;
         version++;
+        if (colliders != null)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].Moved();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -12,15 +12,64 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        data = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture whose pixels are made by <paramref name="make"/> the first time they are asked for.</summary>
+    public Texture2D(int width, int height, string name, Func<byte[]> make)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        remake = make ?? throw new ArgumentNullException(nameof(make));
     }
 
     public string name { get; set; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA bytes, row-major, top row first, straight (not premultiplied) alpha.</summary>
-    public byte[] pixels { get; }
+    private volatile byte[]? data;
+    private Func<byte[]>? remake;
+    private readonly object gate = new();
+
+    /// <summary>
+    /// RGBA bytes, row-major, top row first, straight (not premultiplied) alpha. Pixels that were let
+    /// go (<see cref="ReleasePixels"/>) are made again on the first ask.
+    /// </summary>
+    public byte[] pixels
+    {
+        get
+        {
+            var d = data;
+            if (d != null) return d;
+            // made once even when asked from two threads (a warm-up and the window, say)
+            lock (gate)
+            {
+                if (data != null) return data;
+                d = remake!();
+                if (d.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: the pixels made again are {d.Length} bytes, not {width * height * 4}");
+                return data = d;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory (false after <see cref="ReleasePixels"/> until asked for again).</summary>
+    public bool HasPixels => data != null;
+
+    /// <summary>
+    /// How to make exactly these pixels again (painting them again, say), which lets a host that keeps
+    /// its own copy release the texture's (<see cref="ReleasePixels"/>).
+    /// </summary>
+    public void SetRemake(Func<byte[]> make) => remake = make;
+
+    /// <summary>Lets the pixels go when they can be made again; false, and they stay, otherwise.</summary>
+    public bool ReleasePixels()
+    {
+        if (remake == null) return false;
+        lock (gate) data = null;
+        return true;
+    }
 
     /// <summary>Bilinear filtering when true (the default), nearest otherwise.</summary>
     public bool smooth { get; set; } = true;

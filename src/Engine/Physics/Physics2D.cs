@@ -19,7 +19,7 @@ public abstract class Collider2D : Behaviour
     public Vector2 offset
     {
         get => offsetValue;
-        set { offsetValue = value; shapeDirty = true; }
+        set { offsetValue = value; shapeDirty = true; Moved(); }
     }
 
     /// <summary>A trigger reports overlaps but never pushes anything.</summary>
@@ -50,6 +50,10 @@ public abstract class Collider2D : Behaviour
     internal int stamp;
     internal bool inGrid, large;
     internal int cx0, cy0, cx1, cy1;
+    internal Physics2DWorld? queuedIn;
+
+    /// <summary>Its transform or shape changed: the world brings it up to date before the next query or step.</summary>
+    internal void Moved() => world?.Queue(this);
 
     /// <summary>Creation order, used for stable query results.</summary>
     internal int order => InstanceId;
@@ -76,7 +80,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 size
     {
         get => sizeValue;
-        set { sizeValue = value; shapeDirty = true; }
+        set { sizeValue = value; shapeDirty = true; Moved(); }
     }
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
@@ -95,7 +99,7 @@ public sealed class CircleCollider2D : Collider2D
     public float radius
     {
         get => radiusValue;
-        set { radiusValue = value; shapeDirty = true; }
+        set { radiusValue = value; shapeDirty = true; Moved(); }
     }
 
     internal override void ComputeShape(Transform t, ref WorldShape s)
@@ -275,6 +279,24 @@ public static class Physics2D
         World.OverlapCircle(point, radius, layerMask, list);
         return list.ToArray();
     }
+
+    /// <summary>
+    /// Every collider overlapping the circle, in creation order, into <paramref name="results"/>
+    /// (cleared first): the same answer as <see cref="OverlapCircleAll"/> without a new array.
+    /// </summary>
+    public static int OverlapCircleNonAlloc(Vector2 point, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        World.OverlapCircle(point, radius, layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Brings the world up to date with the transforms and shapes changed since the last query or
+    /// step, as every query does first. A caller that skips a query it knows to be useless calls
+    /// this in its place, so the broadphase is kept at the same moments as before.
+    /// </summary>
+    public static void SyncTransforms() => World.Sync();
 
     /// <summary>The earliest-created collider containing the point.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>

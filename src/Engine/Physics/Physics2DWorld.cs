@@ -40,6 +40,9 @@ public sealed class Physics2DWorld
 
     internal Vector2 gravity = new(0f, -9.81f);
 
+    /// <summary>Set while a frame is timed phase by phase: each contact message is timed too.</summary>
+    internal FramePhases? phases;
+
     internal Physics2DWorld()
     {
         for (int i = 0; i < 32; i++) layerNames[i] = "";
@@ -116,6 +119,7 @@ public sealed class Physics2DWorld
         c.index = colliders.Count;
         colliders.Add(c);
         c.tf = c.transform;
+        (c.tf.colliders ??= new List<Collider2D>(1)).Add(c);
         c.shapeDirty = true;
         c.bodyDirty = true;
         c.inGrid = false;
@@ -134,6 +138,7 @@ public sealed class Physics2DWorld
         colliders.RemoveAt(last);
         c.world = null;
         c.index = -1;
+        c.tf?.colliders?.Remove(c);
         SetBody(c, null);
         c.bodyDirty = true;
         // Its contacts end now; the other side hears about it at the next step.
@@ -165,20 +170,46 @@ public sealed class Physics2DWorld
     /// <summary>Colliders under a body that appeared or went away look up their body again.</summary>
     private static void MarkBodyChanged(Rigidbody2D rb)
     {
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>(true)) c.bodyDirty = true;
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider2D>(true))
+        {
+            c.bodyDirty = true;
+            c.Moved();
+        }
     }
 
     // ----- shape cache -----
 
-    /// <summary>Brings every collider's world shape up to date; unmoved colliders cost one version check.</summary>
+    // Colliders whose transform, shape or body may have changed since the last sync.
+    private List<Collider2D> changed = new(), syncing = new();
+
+    internal void Queue(Collider2D c)
+    {
+        if (c.queuedIn == this) return;
+        c.queuedIn = this;
+        changed.Add(c);
+    }
+
+    /// <summary>
+    /// Brings every changed collider's world shape up to date, in the collider list's order (so the
+    /// broadphase cells and the bodies' collider lists come out as a walk of every collider would
+    /// leave them); colliders that did not move cost nothing.
+    /// </summary>
     internal void Sync()
     {
-        var list = colliders;
-        for (int i = 0; i < list.Count; i++)
+        if (changed.Count == 0) return;
+        (syncing, changed) = (changed, syncing);
+        int kept = 0;
+        for (int i = 0; i < syncing.Count; i++)
         {
-            var c = list[i];
-            if (c.shapeDirty | c.bodyDirty || c.tf!.version != c.version) Refresh(c);
+            var c = syncing[i];
+            c.queuedIn = null;
+            if (c.world == this) syncing[kept++] = c; // colliders that left the world since are skipped
         }
+        syncing.RemoveRange(kept, syncing.Count - kept);
+        if (syncing.Count > 1) syncing.Sort(ByIndex);
+        foreach (var c in syncing)
+            if (c.shapeDirty | c.bodyDirty || c.tf!.version != c.version) Refresh(c);
+        syncing.Clear();
     }
 
     private void Refresh(Collider2D c)
@@ -737,6 +768,7 @@ public sealed class Physics2DWorld
         {
             var r = receivers[i];
             if (!r.IsAlive) continue;
+            long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0, a0 = phases != null ? FramePhases.Bytes() : 0;
             try
             {
                 if (phase == Phase.Enter) r.OnTriggerEnter2D(other);
@@ -744,6 +776,7 @@ public sealed class Physics2DWorld
                 else r.OnTriggerExit2D(other);
             }
             catch (Exception e) { Debug.LogException(e); }
+            phases?.Step(r, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         receivers.RemoveRange(start, receivers.Count - start);
     }
@@ -755,6 +788,7 @@ public sealed class Physics2DWorld
         {
             var r = receivers[i];
             if (!r.IsAlive) continue;
+            long t0 = phases != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0, a0 = phases != null ? FramePhases.Bytes() : 0;
             try
             {
                 if (phase == Phase.Enter) r.OnCollisionEnter2D(collision);
@@ -762,6 +796,7 @@ public sealed class Physics2DWorld
                 else r.OnCollisionExit2D(collision);
             }
             catch (Exception e) { Debug.LogException(e); }
+            phases?.Step(r, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         receivers.RemoveRange(start, receivers.Count - start);
     }

@@ -41,6 +41,9 @@ internal sealed class RoutineScheduler
 
     public int Count => frameList.Count + fixedList.Count + endList.Count;
 
+    /// <summary>Set while a frame is timed phase by phase: each resumption is timed too.</summary>
+    internal FramePhases? phases;
+
     public Coroutine Start(Behaviour? owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
@@ -65,14 +68,20 @@ internal sealed class RoutineScheduler
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var co in list.ToArray())
+        var copy = ListPool<Coroutine>.Rent();
+        copy.AddRange(list);
+        foreach (var co in copy)
             if (co.root == routine) Finish(co);
+        ListPool<Coroutine>.Return(copy);
     }
 
     public void StopAll(Behaviour owner)
     {
         if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var co in list.ToArray()) Finish(co);
+        var copy = ListPool<Coroutine>.Rent();
+        copy.AddRange(list);
+        foreach (var co in copy) Finish(co);
+        ListPool<Coroutine>.Return(copy);
     }
 
     private void Finish(Coroutine co)
@@ -112,8 +121,17 @@ internal sealed class RoutineScheduler
                 Finish(co);
                 continue;
             }
+            if (phases == null)
+            {
+                if (Ready(co)) Step(co);
+                else list.Add(co);
+                continue;
+            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = FramePhases.Bytes();
+            var top = co.stack.Count > 0 ? co.stack[^1] : co.root;
             if (Ready(co)) Step(co);
             else list.Add(co);
+            phases.Step(top, System.Diagnostics.Stopwatch.GetTimestamp() - t0, FramePhases.Bytes() - a0);
         }
         current.Clear();
     }

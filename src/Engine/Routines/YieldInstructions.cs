@@ -20,10 +20,18 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 }
 
 /// <summary>Resumes right after the next physics step.</summary>
-public sealed class WaitForFixedUpdate : YieldInstruction { }
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    /// <summary>One instance any routine may yield (the wait holds no state), so a loop allocates nothing.</summary>
+    public static readonly WaitForFixedUpdate Shared = new();
+}
 
 /// <summary>Resumes after this frame has been rendered.</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction { }
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    /// <summary>One instance any routine may yield (the wait holds no state), so a loop allocates nothing.</summary>
+    public static readonly WaitForEndOfFrame Shared = new();
+}
 
 /// <summary>A custom wait: the routine resumes on the first frame on which <see cref="keepWaiting"/> is false.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction

@@ -379,13 +379,19 @@ public sealed class PrefsStore
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var ms = new MemoryStream();
-        var buffer = new byte[81920];
-        int n;
-        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        // a lent 16 KB buffer (the files are small): every save reads the current file and its
+        // backups, and a new 80 KB buffer for each read was most of what a save allocated
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            if (ms.Length + n > cap) throw new IOException($"larger than {cap} bytes");
-            ms.Write(buffer, 0, n);
+            int n;
+            while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (ms.Length + n > cap) throw new IOException($"larger than {cap} bytes");
+                ms.Write(buffer, 0, n);
+            }
         }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
         return ms.ToArray();
     }
 

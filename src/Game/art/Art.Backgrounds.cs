@@ -22,7 +22,7 @@ public static partial class Art
     public static Sprite Background(int index)
     {
         int i = ((index % BackgroundCount) + BackgroundCount) % BackgroundCount;
-        return Cached("Background_" + i, () => Make(i switch
+        return Deferred("Background_" + i, 540, 1200, 68f, () => Make(i switch
         {
             1 => PaintLake(540, 1200),
             2 => PaintCave(540, 1200),
@@ -42,7 +42,7 @@ public static partial class Art
     };
 
     /// <summary>The level map's backdrop: a snowy valley with pines and frozen ponds, tiling vertically (540 × 1920).</summary>
-    public static Sprite MapBackground => Cached("MapBackground", () => Make(PaintMap(540, 1920), 68f, "MapBackground"));
+    public static Sprite MapBackground => Deferred("MapBackground", 540, 1920, 68f, () => Make(PaintMap(540, 1920), 68f, "MapBackground"));
 
     private static PixelCanvas PaintLandscape(int w, int h, Sky sky)
     {

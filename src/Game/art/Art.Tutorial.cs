@@ -19,7 +19,7 @@ public static partial class Art
     {
         page = Math.Clamp(page, 0, TutorialPageCount - 1);
         string name = (symbols ? "TutorialSymbols_" : "Tutorial_") + page;
-        return Cached(name, () =>
+        return Deferred(name, TutW, TutH, UiPixelsPerUnit, () =>
         {
             var cv = new PixelCanvas(TutW, TutH);
             var plate = Sd.RoundBox(TutW / 2f, TutH / 2f, TutW / 2f - 6, TutH / 2f - 6, 26);

@@ -195,34 +195,35 @@ internal sealed class PixelCanvas
 
     /// <summary>
     /// The finished image as a texture: straight alpha, and fully transparent pixels take the colour of
-    /// their painted neighbours so bilinear filtering shows no dark fringe at the edges.
+    /// their painted neighbours so bilinear filtering shows no dark fringe at the edges. The canvas is
+    /// finished with: its own buffer holds the straight colours meanwhile, so no second one is needed.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(W, H, name);
-        var rgb = new float[W * H * 3];
         var known = new bool[W * H];
         for (int i = 0, n = W * H; i < n; i++)
         {
-            float a = px[i * 4 + 3];
+            int j = i * 4;
+            float a = px[j + 3];
             if (a > 1e-4f)
             {
-                rgb[i * 3] = px[i * 4] / a;
-                rgb[i * 3 + 1] = px[i * 4 + 1] / a;
-                rgb[i * 3 + 2] = px[i * 4 + 2] / a;
+                px[j] /= a;
+                px[j + 1] /= a;
+                px[j + 2] /= a;
                 known[i] = true;
             }
+            else
+            {
+                px[j] = 0f;
+                px[j + 1] = 0f;
+                px[j + 2] = 0f;
+            }
         }
-        Bleed(rgb, known, 3);
+        Bleed(known, 3);
         var bytes = tex.pixels;
-        for (int i = 0, n = W * H; i < n; i++)
-        {
-            bytes[i * 4] = ToByte(rgb[i * 3]);
-            bytes[i * 4 + 1] = ToByte(rgb[i * 3 + 1]);
-            bytes[i * 4 + 2] = ToByte(rgb[i * 3 + 2]);
-            bytes[i * 4 + 3] = ToByte(px[i * 4 + 3]);
-        }
+        for (int i = 0, n = W * H * 4; i < n; i++) bytes[i] = ToByte(px[i]);
         tex.Apply();
         return tex;
     }
@@ -230,7 +231,7 @@ internal sealed class PixelCanvas
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Bleed(float[] rgb, bool[] known, int passes)
+    private void Bleed(bool[] known, int passes)
     {
         var next = new List<int>();
         for (int p = 0; p < passes; p++)
@@ -250,15 +251,15 @@ internal sealed class PixelCanvas
                     if ((uint)nx >= (uint)W || (uint)ny >= (uint)H) continue;
                     int j = ny * W + nx;
                     if (!known[j]) continue;
-                    r += rgb[j * 3];
-                    g += rgb[j * 3 + 1];
-                    b += rgb[j * 3 + 2];
+                    r += px[j * 4];
+                    g += px[j * 4 + 1];
+                    b += px[j * 4 + 2];
                     n++;
                 }
                 if (n == 0) continue;
-                rgb[i * 3] = r / n;
-                rgb[i * 3 + 1] = g / n;
-                rgb[i * 3 + 2] = b / n;
+                px[i * 4] = r / n;
+                px[i * 4 + 1] = g / n;
+                px[i * 4 + 2] = b / n;
                 next.Add(i);
             }
             if (next.Count == 0) break;

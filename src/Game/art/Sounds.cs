@@ -1,8 +1,8 @@
 namespace Frostveil.Game;
 
 /// <summary>
-/// Every sound of the game, synthesized the first time it is asked for and kept afterwards (mono,
-/// 44.1 kHz). A clip list of the sound player is a series of numbered clips: "combo_0" … "combo_4",
+/// Every sound of the game, synthesized the first time its samples are needed (or by the start-up's
+/// warm-up on the thread pool) and kept afterwards (mono, 44.1 kHz). A clip list of the sound player is a series of numbered clips: "combo_0" … "combo_4",
 /// "swish_0" (a panel opens) and "swish_1" (it closes), "powerup_click_0" …, "baby_0" …,
 /// "character_0" …. "music" is the looping background track.
 /// </summary>
@@ -82,12 +82,12 @@ public static partial class Sounds
             name += "_0";
         }
         lock (gate)
-            if (made.TryGetValue(name, out var known)) return known;
-        // synthesized outside the lock so several clips can be made at once; the first one stored wins
-        var clip = new AudioClip(name, recipes[name](), SampleRate);
-        lock (gate)
         {
-            if (made.TryGetValue(name, out var raced)) return raced;
+            if (made.TryGetValue(name, out var known)) return known;
+            // the samples are made when first needed (or by the warm-up): asking for a clip is free
+            var recipe = recipes[name];
+            string key = "clip/" + name;
+            var clip = new AudioClip(name, () => ArtCache.Current is { } disk ? disk.Samples(key, SampleRate, recipe) : recipe(), SampleRate);
             made[name] = clip;
             return clip;
         }
@@ -110,6 +110,42 @@ public static partial class Sounds
     /// <summary>The looping background track.</summary>
     public static AudioClip Music => Get(MusicName)!;
 
+    private static void Warm(string name)
+    {
+        var clip = Get(name)!;
+        clip.Prepare();
+        if (ArtCache.Current != null) clip.ReleaseSamples();
+    }
+
+    /// <summary>The samples of a clip made afresh by its recipe, past every cache (null for an unknown name).</summary>
+    public static float[]? Synthesize(string name) => recipes.TryGetValue(name, out var recipe) ? recipe() : null;
+
     /// <summary>Synthesizes every clip once, several at a time (start-up or a benchmark).</summary>
-    public static void Warm() => System.Threading.Tasks.Parallel.ForEach(Names, n => Get(n));
+    public static void Warm() => System.Threading.Tasks.Parallel.ForEach(Names, n => Get(n)!.Prepare());
+
+    /// <summary>
+    /// Starts making every clip on the thread pool and returns at once: the music first (it is the
+    /// longest and plays from the start), the others a few at a time beside it. A clip asked for before
+    /// its turn is made by whoever asks; one whose recipe fails is tried again when it is played. With
+    /// an art cache the samples are not kept: the clip knows its length, and a play reads them back.
+    /// <paramref name="stop"/> ends it after the clips being made (the game is ending).
+    /// </summary>
+    public static System.Threading.Tasks.Task WarmInBackground(System.Threading.CancellationToken stop = default) => System.Threading.Tasks.Task.Run(() =>
+    {
+        var music = System.Threading.Tasks.Task.Run(() => Warm(MusicName), stop);
+        var options = new System.Threading.Tasks.ParallelOptions
+        {
+            MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3),
+            CancellationToken = stop,
+        };
+        try
+        {
+            System.Threading.Tasks.Parallel.ForEach(Names.Where(n => n != MusicName), options, Warm);
+            music.Wait(stop);
+        }
+        catch (OperationCanceledException) { /* the game is ending: the clips left are made if ever played */ }
+        catch (AggregateException) { /* made again, and failing visibly, when played */ }
+        try { music.Wait(); }
+        catch (AggregateException) { }
+    });
 }

@@ -65,7 +65,7 @@ public partial class GameEvent
                 Debug.LogWarning("The launcher gave no more bonus balls; " + LevelData.LimitAmount + " shots left unused");
                 break;
             }
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Shared;
         } while (LevelData.LimitAmount > 0);
 
         foreach (var b in collected)

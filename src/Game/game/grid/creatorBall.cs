@@ -100,6 +100,8 @@ public class creatorBall : Behaviour
             StartCoroutine(MoveUpDownCor(true));
         }
         createMesh();
+        var kinds = LevelEditorBase.THIS?.items;
+        if (kinds != null) LevelArt.Prepare(kinds, LevelData.map);
         LoadMap(LevelData.map);
         mainscript.Instance?.connectNearBallsGlobal();
         StartCoroutine(getBallsForMesh());
@@ -349,13 +351,19 @@ public class creatorBall : Behaviour
 
     public IEnumerator getBallsForMesh()
     {
-        foreach (var mesh in GameObject.FindGameObjectsWithTag("Mesh"))
+        var meshes = ListPool<GameObject>.Rent();
+        var cols = ListPool<Collider2D>.Rent();
+        GameObject.FindGameObjectsWithTag("Mesh", meshes);
+        foreach (var mesh in meshes)
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.2f, 512))
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, 512);
+            foreach (var col in cols)
                 sq.Busy = col.GetComponent<Ball>();
         }
+        ListPool<Collider2D>.Return(cols);
+        ListPool<GameObject>.Return(meshes);
         yield return new WaitForSeconds(0.5f);
     }
 
@@ -413,7 +421,7 @@ public class creatorBall : Behaviour
                 speed += Time.deltaTime / 2.5f;
                 progress = (Time.time - t0) / speed;
                 messhes.transform.position = Vector3.Lerp(start, targetPos, Mathf.Clamp01(progress));
-                yield return new WaitForEndOfFrame();
+                yield return WaitForEndOfFrame.Shared;
                 if (down && inGameCheck && topObj != null && topObj.transform.position.Y <= 6.0f) break;
             }
         }

@@ -499,7 +499,7 @@ public partial class Ball : Behaviour
             Destroy(rb);
             rb = null;
         }
-        yield return new WaitForFixedUpdate();
+        yield return WaitForFixedUpdate.Shared;
         dropTarget = transform.position;
         var reverse = ms?.predictions[num].reverseMesh;
         if (reverse != null)
@@ -512,11 +512,16 @@ public partial class Ball : Behaviour
             while (findMesh)
             {
                 var here = transform.position.XY();
-                var near = Physics2D.OverlapCircleAll(here, 0.1f, Layers.MeshMask)
-                    .OrderBy(c => Vector2.Distance(c.transform.position.XY(), here)).ToArray();
+                var near = ListPool<Collider2D>.Rent();
+                Physics2D.OverlapCircleNonAlloc(here, 0.1f, near, Layers.MeshMask);
+                SortByDistance(near, here);
                 foreach (var c in near) best = SetMesh(c, best);
                 if (findMesh)
-                    foreach (var c in Physics2D.OverlapCircleAll(here, r, Layers.MeshMask)) best = SetMesh(c, best);
+                {
+                    Physics2D.OverlapCircleNonAlloc(here, r, near, Layers.MeshMask);
+                    foreach (var c in near) best = SetMesh(c, best);
+                }
+                ListPool<Collider2D>.Return(near);
                 if (targetSquare != null && targetSquare.IsAlive)
                 {
                     TakeCell(targetSquare);
@@ -529,7 +534,7 @@ public partial class Ball : Behaviour
                     TakeCell(best);
                 }
                 if (findMesh) r += 0.2f;
-                yield return new WaitForFixedUpdate();
+                yield return WaitForFixedUpdate.Shared;
             }
         }
         ms?.connectNearBallsGlobal();
@@ -542,6 +547,23 @@ public partial class Ball : Behaviour
         yield return new WaitForSeconds(0.5f);
         creatorBall.Instance?.OffGridColliders();
         callback?.Invoke();
+    }
+
+    /// <summary>Nearest first; colliders at the same distance keep their order (a stable sort).</summary>
+    public static void SortByDistance(List<Collider2D> list, Vector2 from)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            float d = Vector2.Distance(c.transform.position.XY(), from);
+            int j = i;
+            while (j > 0 && Vector2.Distance(list[j - 1].transform.position.XY(), from) > d)
+            {
+                list[j] = list[j - 1];
+                j--;
+            }
+            list[j] = c;
+        }
     }
 
     private void TakeCell(Square sq)
@@ -644,7 +666,9 @@ public partial class Ball : Behaviour
     public void PlayHitAnim(Vector3 p, Hashtable table)
     {
         Ball? first = null;
-        foreach (var c in Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask))
+        var around = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, around, Layers.BallMask);
+        foreach (var c in around)
         {
             var b = c.GetComponent<Ball>();
             if (b == null || b == this || table.ContainsKey(b)) continue;
@@ -652,6 +676,7 @@ public partial class Ball : Behaviour
             first ??= b;
             b.PlayHitAnimCorStart(p, 0.15f, table);
         }
+        ListPool<Collider2D>.Return(around);
         if (!table.ContainsKey(this)) PlayHitAnimCorStart(first != null ? first.transform.position : p, 0f, table);
     }
 
@@ -666,7 +691,7 @@ public partial class Ball : Behaviour
         animStarted = true;
         table[this] = true;
         if (CompareTag("centerball")) yield break;
-        yield return new WaitForFixedUpdate();
+        yield return WaitForFixedUpdate.Shared;
         float dist = Vector3.Distance(p, transform.position);
         float f = force + (dist > 1e-4f ? 1f / dist : 0f);
         if (f <= 0f) { animStarted = false; yield break; }
@@ -687,7 +712,7 @@ public partial class Ball : Behaviour
                 float k = (Time.time - t0) * 5f * f;
                 transform.localPosition = Vector3.Lerp(from, to, Mathf.Clamp01(k));
                 if (k >= 1f) break;
-                yield return new WaitForEndOfFrame();
+                yield return WaitForEndOfFrame.Shared;
             }
         }
         transform.localPosition = start;

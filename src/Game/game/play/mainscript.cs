@@ -57,7 +57,7 @@ public partial class mainscript : Behaviour
     public GameObject?[] starsObject = new GameObject?[3];
     public GameObject? arrows;
     public Hashtable animTable = new();
-    public GameObject[] fixedBalls = Array.Empty<GameObject>();
+    public readonly List<GameObject> fixedBalls = new();
     public bool noSound;
     public bool gameOver;
     public float dropDownTime;
@@ -67,6 +67,18 @@ public partial class mainscript : Behaviour
     public int countOfPreparedToDestroy;
     public int arraycounter;
     public List<Ball> controlArray = new();
+    // The balls of controlArray, for the sweep's membership tests (kept in step by the sweep).
+    private readonly HashSet<Ball> controlSet = new();
+    private readonly HashSet<Ball> clusterSet = new();
+
+    /// <summary>Whether the sweep has found the ball anchored to the top.</summary>
+    public bool InControl(Ball b) => controlSet.Contains(b);
+
+    /// <summary>Records a ball the sweep found anchored (once).</summary>
+    public void AddControl(Ball b)
+    {
+        if (controlSet.Add(b)) controlArray.Add(b);
+    }
     public bool destringAloneBall;
     public bool dropingDown;
     public int _ComboCount;
@@ -187,7 +199,9 @@ public partial class mainscript : Behaviour
         colorsDict.Clear();
         int key = 0;
         int newBallLayer = Layers.NewBall;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
+        foreach (var go in all)
         {
             var ball = go.GetComponent<Ball>();
             var kind = ball?.itemKind;
@@ -196,6 +210,7 @@ public partial class mainscript : Behaviour
             if (kind.color == ItemColor.Unbreakable || ball.Destroyed || go.layer == newBallLayer) continue;
             if (!colorsDict.ContainsValue(kind.color)) colorsDict[key++] = kind.color;
         }
+        ListPool<GameObject>.Return(all);
     }
 
     public Ball? createFirstBall(Vector3 position) =>
@@ -252,7 +267,7 @@ public partial class mainscript : Behaviour
     public IEnumerator GameBlocker()
     {
         blockCheckStarted = true;
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Shared;
         while (true)
         {
             bool pending = false;
@@ -274,7 +289,7 @@ public partial class mainscript : Behaviour
                 block = false;
                 yield break;
             }
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Shared;
         }
     }
 
@@ -282,11 +297,21 @@ public partial class mainscript : Behaviour
 
     public IEnumerator getBallsForMesh()
     {
-        foreach (var mesh in GameObject.FindGameObjectsWithTag("Mesh"))
+        var meshes = ListPool<GameObject>.Rent();
+        var cols = ListPool<Collider2D>.Rent();
+        GameObject.FindGameObjectsWithTag("Mesh", meshes);
+        foreach (var mesh in meshes)
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            foreach (var col in Physics2D.OverlapCircleAll(mesh.transform.position.XY(), 0.1f, Layers.BallMask))
+            if (sq.Busy != null)
+            {
+                // a taken cell keeps its ball whatever lies there: only the query's upkeep remains
+                Physics2D.SyncTransforms();
+                continue;
+            }
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.1f, cols, Layers.BallMask);
+            foreach (var col in cols)
             {
                 if (sq.Busy != null) continue;
                 var ball = col.GetComponent<Ball>();
@@ -296,12 +321,14 @@ public partial class mainscript : Behaviour
                 if (bo != null) bo.offset = sq.offset;
             }
         }
+        ListPool<Collider2D>.Return(cols);
+        ListPool<GameObject>.Return(meshes);
         yield return new WaitForSeconds(0.2f);
     }
 
     public void connectNearBallsGlobal()
     {
-        fixedBalls = GameObject.FindGameObjectsWithTag("Ball");
+        GameObject.FindGameObjectsWithTag("Ball", fixedBalls);
         foreach (var go in fixedBalls)
         {
             if (go.layer != 9) continue;

@@ -61,7 +61,9 @@ public partial class Ball
         var group = new List<Ball> { this };
         var color = ItemKind?.color ?? ItemColor.random;
         var here = transform.position;
-        foreach (var go in FindBallsByColor(color))
+        var sameColor = ListPool<GameObject>.Rent();
+        FindBallsByColor(color, sameColor);
+        foreach (var go in sameColor)
         {
             var b = go.GetComponent<Ball>();
             // A ball whose destruction has begun (an animal on its way to the goal) is no longer part of the field.
@@ -73,6 +75,7 @@ public partial class Ball
                 b.checkNextNearestColor(group, 0);
             }
         }
+        ListPool<GameObject>.Return(sameColor);
         ms.countOfPreparedToDestroy = group.Count;
         int threshold = colorBoost ? 2 : 3;
         if (group.Count < threshold)
@@ -94,13 +97,22 @@ public partial class Ball
     public List<GameObject> FindBallsByColor(ItemColor color)
     {
         var list = new List<GameObject>();
-        foreach (var go in GameObject.FindGameObjectsWithTag("Ball"))
+        FindBallsByColor(color, list);
+        return list;
+    }
+
+    /// <summary>The matchable balls of the colour (every one under a colour boost), in creation order, into <paramref name="list"/>.</summary>
+    private void FindBallsByColor(ItemColor color, List<GameObject> list)
+    {
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
+        foreach (var go in all)
         {
             var b = go.GetComponent<Ball>();
             if (b == null || !ColorComparision(b, color) || !Matchable(b.ItemKind)) continue;
             list.Add(go);
         }
-        return list;
+        ListPool<GameObject>.Return(all);
     }
 
     public bool ColorComparision(Ball ball, ItemColor color) => colorBoost || ball.ItemKind?.color == color;
@@ -112,7 +124,9 @@ public partial class Ball
     {
         var color = ItemKind?.color;
         var here = transform.position;
-        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, Layers.BallMask))
+        var around = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(here.XY(), 1.0f, around, Layers.BallMask);
+        foreach (var c in around)
         {
             var n = c.GetComponent<Ball>();
             if (n == null || n.ItemKind?.color != color || !Matchable(n.ItemKind)) continue;
@@ -123,6 +137,7 @@ public partial class Ball
             if (nb != null) nb.checkNextNearestColor(list, counter);
             else n.checkNextNearestColor(list, counter);
         }
+        ListPool<Collider2D>.Return(around);
     }
 
     /// <summary>Destroys this one ball, with effect, score and power-up (see the rules in order).</summary>
@@ -210,7 +225,8 @@ public partial class Ball
     /// </summary>
     public void connectNearBalls()
     {
-        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask);
+        var cols = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, cols, Layers.BallMask);
         nearBalls.Clear();
         foreach (var c in cols)
         {
@@ -220,30 +236,43 @@ public partial class Ball
             if (b != null && !nearBalls.Contains(b)) nearBalls.Add(b);
         }
         countNEarBalls = nearBalls.Count;
+        ListPool<Collider2D>.Return(cols);
     }
 
     /// <summary>Connectivity search: true when this ball reaches the top through neighbours within 0.9.</summary>
     public bool checkNearestBall(List<Ball> cluster)
     {
+        var inCluster = new HashSet<Ball>(cluster);
+        return checkNearestBall(cluster, inCluster);
+    }
+
+    /// <summary>
+    /// The connectivity search with <paramref name="inCluster"/> holding the balls of
+    /// <paramref name="cluster"/>, kept in step with it: a big loose group made every membership
+    /// test a walk of the whole list (a sweep of a full field took several milliseconds).
+    /// </summary>
+    public bool checkNearestBall(List<Ball> cluster, HashSet<Ball> inCluster)
+    {
         var ms = mainscript.Instance;
         if (ms == null) return true;
         float topY = ms.TopBorder != null ? ms.TopBorder.transform.position.Y : float.PositiveInfinity;
-        if (topY - transform.position.Y <= 0.5f || ms.controlArray.Contains(this))
+        if (topY - transform.position.Y <= 0.5f || ms.InControl(this))
         {
-            foreach (var b in cluster)
-                if (!ms.controlArray.Contains(b)) ms.controlArray.Add(b);
+            foreach (var b in cluster) ms.AddControl(b);
             cluster.Clear();
+            inCluster.Clear();
             return true;
         }
         cluster.Add(this);
+        inCluster.Add(this);
         var here = transform.position;
         foreach (var n in nearBalls)
         {
             if (n == null || n == this || !n.IsAlive || n.gameObject.layer != 9) continue;
             float d = Vector3.Distance(here, n.transform.position);
-            if (d > 0.9f || d == 0f || cluster.Contains(n)) continue;
+            if (d > 0.9f || d == 0f || inCluster.Contains(n)) continue;
             ms.arraycounter++;
-            if (n.checkNearestBall(cluster)) return true;
+            if (n.checkNearestBall(cluster, inCluster)) return true;
         }
         return false;
     }
@@ -291,10 +320,13 @@ public sealed class WaitForDestroyComponent : Behaviour
 {
     /// <summary>Markers on live, active objects right now.</summary>
     public static int Count => Object.FindObjectsOfType<WaitForDestroyComponent>().Count;
+
+    /// <summary>Whether any marker is on a live, active object right now (what the sweep waits on).</summary>
+    public static bool Any => Object.AnyObjectOfType<WaitForDestroyComponent>();
 }
 
 /// <summary>Keeps waiting while any ball still carries a <see cref="WaitForDestroyComponent"/>.</summary>
 public sealed class WaitWhileDestroy : CustomYieldInstruction
 {
-    public override bool keepWaiting => WaitForDestroyComponent.Count > 0;
+    public override bool keepWaiting => WaitForDestroyComponent.Any;
 }

@@ -34,7 +34,7 @@ public partial class Ball
             transform.position = new Vector3(xs.Evaluate(e), ys.Evaluate(e), 0f);
             transform.Rotate(0f, 0f, -10f);
             if (e >= 0.6f) break;
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Shared;
         }
         Destroy(gameObject);
     }

@@ -65,7 +65,10 @@ public class SpecialBall : Behaviour
         rollColour = roll;
         sr = GetComponent<SpriteRenderer>();
         if (sr != null) sr.sprite = SpriteOf(kind, 0);
+        if (kind == SpecialLook.Lightning) bolts = new[] { Art.LightBolt(0), Art.LightBolt(1) };
     }
+
+    private Sprite?[]? bolts; // the lightning's two flicker pictures, looked up once
 
     private static Sprite? SpriteOf(SpecialLook kind, int frame) => kind switch
     {
@@ -110,7 +113,7 @@ public class SpecialBall : Behaviour
         switch (look)
         {
             case SpecialLook.Lightning:
-                sr.sprite = SpriteOf(look, (int)(t * 11f) & 1);
+                sr.sprite = bolts != null ? bolts[(int)(t * 11f) & 1] : SpriteOf(look, (int)(t * 11f) & 1);
                 sr.color = Color.white.WithAlpha(0.75f + 0.25f * MathF.Sin(t * 37f));
                 break;
             case SpecialLook.Mist:

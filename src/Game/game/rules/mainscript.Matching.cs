@@ -31,7 +31,7 @@ public partial class mainscript
                 var sb = SoundBase.Instance;
                 if (sb != null && sb.combo.Count > 0) sb.PlaySound(sb.combo[Random.Range(0, Math.Min(4, sb.combo.Count))]);
             }
-            yield return new WaitForFixedUpdate();
+            yield return WaitForFixedUpdate.Shared;
             m++;
             if (passedCount >= 11 && Random.Range(0, 10) >= 6) perfect?.SetActive(true);
             if (!ball.IsAlive) continue;
@@ -49,22 +49,28 @@ public partial class mainscript
         connectNearBallsGlobal();
         destringAloneBall = true;
         arraycounter = 0;
-        var all = GameObject.FindGameObjectsWithTag("Ball");
+        var all = ListPool<GameObject>.Rent();
+        GameObject.FindGameObjectsWithTag("Ball", all);
         controlArray.Clear();
-        var cluster = new List<Ball>();
+        controlSet.Clear();
+        var cluster = ListPool<Ball>.Rent();
+        clusterSet.Clear();
         foreach (var go in all)
         {
             if (!go.IsAlive) continue;
             var b = go.GetComponent<Ball>();
-            if (b == null || controlArray.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
-            b.checkNearestBall(cluster);
+            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
+            b.checkNearestBall(cluster, clusterSet);
             if (cluster.Count > 0) FallBalls(cluster);
         }
+        ListPool<Ball>.Return(cluster);
+        clusterSet.Clear();
+        ListPool<GameObject>.Return(all);
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
         dropingDown = false;
         creatorBall?.MoveLevelDown();
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
         newBall = null;
         if (GameEvent.GameStatus == GameState.BlockedGame) GameEvent.GameStatus = GameState.Playing;

@@ -107,7 +107,7 @@ public partial class mainscript
                             foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>(true)) ps.sortingOrder = order;
                         }
                     }
-                    if (pass == 0) yield return new WaitForEndOfFrame();
+                    if (pass == 0) yield return WaitForEndOfFrame.Shared;
                     else yield return new WaitForSeconds(0.0001f);
                 }
             }
@@ -183,7 +183,7 @@ public partial class mainscript
                 sq.Busy?.MarkBusy();
                 grown.Add((leaf, sq));
                 yield return new WaitForSeconds(0.2f);
-                yield return new WaitForFixedUpdate();
+                yield return WaitForFixedUpdate.Shared;
             }
             var burst = Resources.Load(Names.LeafBurstPath);
             for (; taken < grown.Count; taken++)

@@ -1,0 +1,197 @@
+// The art cache in the data directory: what it gives back, what it refuses, and how it stays bounded.
+using System.IO;
+using System.Numerics;
+using Frostveil.Engine;
+using Frostveil.Game;
+
+namespace Frostveil.Game.Tests;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "frostveil-artcache-" + Guid.NewGuid().ToString("N"));
+
+    public ArtCacheTests() => Directory.CreateDirectory(dataDir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+
+    private ArtCache Open(string painter = "p1", long maxBytes = ArtCache.DefaultMaxBytes) =>
+        ArtCache.Open(dataDir, painter, maxBytes) ?? throw new Xunit.Sdk.XunitException("the cache did not open");
+
+    private static void AssertSamePicture(Sprite expected, Sprite actual)
+    {
+        Assert.Equal((expected.texture.width, expected.texture.height), (actual.texture.width, actual.texture.height));
+        Assert.Equal(expected.pixelsPerUnit, actual.pixelsPerUnit);
+        Assert.Equal(expected.border, actual.border);
+        Assert.Equal(expected.pivot, actual.pivot);
+        Assert.Equal(expected.rect, actual.rect);
+        Assert.Equal(expected.texture.smooth, actual.texture.smooth);
+        Assert.Equal(expected.texture.pixels, actual.texture.pixels);
+    }
+
+    [Fact]
+    public void Pictures_and_clips_come_back_as_they_were_painted()
+    {
+        var cache = Open();
+        var ball = Art.Ball("RED")!;
+        var panel = Art.Panel; // nine-sliced: its border must survive
+        var click = Sounds.Get("click")!;
+        cache.StorePicture("ball", ball);
+        cache.StorePicture("panel", panel);
+        cache.StoreSamples("clip/click", click.frequency, click.samples);
+        cache.Flush();
+
+        var again = Open();
+        AssertSamePicture(ball, again.LoadPicture("ball")!);
+        AssertSamePicture(panel, again.LoadPicture("panel")!);
+        Assert.Equal(click.samples, again.LoadSamples("clip/click", click.frequency));
+        // a clip asked for at another rate is not that clip
+        Assert.Null(again.LoadSamples("clip/click", click.frequency / 2));
+    }
+
+    public static IEnumerable<object[]> Damages() => new[]
+    {
+        new object[] { "cut short", (Func<byte[], byte[]>)(b => b[..^1]) },
+        new object[] { "cut to its header", (Func<byte[], byte[]>)(b => b[..40]) },
+        new object[] { "empty", (Func<byte[], byte[]>)(_ => Array.Empty<byte>()) },
+        new object[] { "one pixel changed", (Func<byte[], byte[]>)(b => { var c = (byte[])b.Clone(); c[^100] ^= 0x40; return c; }) },
+        new object[] { "the name changed", (Func<byte[], byte[]>)(b => { var c = (byte[])b.Clone(); c[11] ^= 0x01; return c; }) },
+        new object[] { "the width changed", (Func<byte[], byte[]>)(b => { var c = (byte[])b.Clone(); c[4 + 4 + 1 + 1 + 4] ^= 0x01; return c; }) },
+        new object[] { "another format", (Func<byte[], byte[]>)(b => { var c = (byte[])b.Clone(); c[4] ^= 0x7f; return c; }) },
+        new object[] { "bytes added", (Func<byte[], byte[]>)(b => [.. b, 1, 2, 3]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_entry_is_ignored_and_painted_again(string damage, Func<byte[], byte[]> spoil)
+    {
+        var ball = Art.Ball("BLUE")!;
+        var cache = Open();
+        cache.StorePicture("pict", ball);
+        cache.Flush();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf("pict", cache.Painter));
+        File.WriteAllBytes(file, spoil(File.ReadAllBytes(file)));
+
+        cache = Open();
+        Assert.True(cache.LoadPicture("pict") == null, $"{damage}: the damaged entry was read");
+        int painted = 0;
+        var got = cache.Picture("pict", () => { painted++; return ball; });
+        // (a damaged header shows at once, damaged pixels when they are read)
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.Equal((ball.texture.width, ball.texture.height, ball.pixelsPerUnit), (got.texture.width, got.texture.height, got.pixelsPerUnit));
+        Assert.Equal(1, painted);
+        // painting again wrote a good entry in its place
+        cache.Flush();
+        AssertSamePicture(ball, Open().LoadPicture("pict")!);
+    }
+
+    [Fact]
+    public void A_picture_found_in_the_folder_reads_its_pixels_only_when_asked()
+    {
+        var ball = Art.Ball("VIOLET")!;
+        var cache = Open();
+        cache.StorePicture("pict", ball);
+        cache.Flush();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf("pict", cache.Painter));
+
+        var again = Open();
+        var got = again.Picture("pict", () => throw new Xunit.Sdk.XunitException("painted although the folder has it"));
+        Assert.False(got.texture.HasPixels);
+        Assert.Equal(ball.size, got.size);
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        // let go (a window holds its copy), the pixels come back from the folder, not from a painter
+        Assert.True(got.texture.ReleasePixels());
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_picture_of_known_size_is_painted_only_when_its_pixels_are_asked_for()
+    {
+        var ball = Art.Ball("ORANGE")!;
+        var cache = Open();
+        int painted = 0;
+        var known = new ArtCache.PictureInfo(ball.texture.width, ball.texture.height, ball.pixelsPerUnit, Vector4.Zero, true);
+        var got = cache.Picture("big", () => { painted++; return ball; }, known);
+        Assert.Equal(0, painted);
+        Assert.False(got.texture.HasPixels);
+        Assert.Equal(ball.size, got.size);
+        Assert.Equal(ball.texture.pixels, got.texture.pixels);
+        Assert.Equal(1, painted);
+        // painted once, it was written: the next run reads it
+        cache.Flush();
+        AssertSamePicture(ball, Open().LoadPicture("big")!);
+    }
+
+    [Fact]
+    public void A_damaged_clip_is_synthesized_again()
+    {
+        var click = Sounds.Get("click")!;
+        var cache = Open();
+        cache.StoreSamples("clip/click", click.frequency, click.samples);
+        cache.Flush();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf("clip/click", cache.Painter));
+        var bytes = File.ReadAllBytes(file);
+        bytes[^7] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+        int made = 0;
+        var samples = Open().Samples("clip/click", click.frequency, () => { made++; return click.samples; });
+        Assert.Equal(1, made);
+        Assert.Equal(click.samples, samples);
+    }
+
+    [Fact]
+    public void A_changed_painter_gives_new_names_and_its_old_entries_go()
+    {
+        var ball = Art.Ball("GREEN")!;
+        var first = Open("painter-a");
+        first.StorePicture("pict", ball);
+        first.Flush();
+        Assert.NotNull(Open("painter-a").LoadPicture("pict"));
+
+        Assert.NotEqual(ArtCache.FileNameOf("pict", "painter-a"), ArtCache.FileNameOf("pict", "painter-b"));
+        Assert.NotEqual(ArtCache.FileNameOf("pict", "painter-a"), ArtCache.FileNameOf("pict2", "painter-a"));
+        var second = Open("painter-b");
+        Assert.Null(second.LoadPicture("pict"));
+        Assert.False(Directory.Exists(first.Folder), "the entries of the old painter were kept");
+        // the painter is the content of the code: another assembly id, another painter
+        Assert.NotEqual(ArtCache.PainterOf(Guid.NewGuid()), ArtCache.PainterOf(Guid.NewGuid()));
+        var id = Guid.NewGuid();
+        Assert.Equal(ArtCache.PainterOf(id), ArtCache.PainterOf(id));
+    }
+
+    [Fact]
+    public void The_folder_stays_under_its_limit()
+    {
+        var ball = Art.Ball("YELLOW")!; // 64 KB of pixels
+        long one = ball.texture.pixels.Length;
+        var cache = Open(maxBytes: one * 3);
+        for (int i = 0; i < 6; i++) cache.StorePicture("pict" + i, ball);
+        cache.Flush();
+        long written = new DirectoryInfo(cache.Folder).GetFiles().Sum(f => f.Length);
+        Assert.InRange(written, one, one * 3);
+        Assert.NotNull(cache.LoadPicture("pict0"));
+        Assert.Null(cache.LoadPicture("pict5"));
+
+        // opened with a smaller limit, the oldest entries leave first
+        var older = new FileInfo(Path.Combine(cache.Folder, ArtCache.FileNameOf("pict0", cache.Painter)));
+        older.LastWriteTimeUtc = DateTime.UtcNow.AddDays(-1);
+        var smaller = Open(maxBytes: one * 2);
+        Assert.InRange(smaller.Bytes, 0, one * 2);
+        Assert.Null(smaller.LoadPicture("pict0"));
+        Assert.NotNull(smaller.LoadPicture("pict1"));
+    }
+
+    [Fact]
+    public void There_is_no_cache_without_a_usable_data_directory()
+    {
+        Assert.Null(ArtCache.Open(null));
+        Assert.Null(ArtCache.Open(""));
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        Assert.Null(ArtCache.Open(file));
+    }
+}
