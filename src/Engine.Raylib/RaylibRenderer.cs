@@ -73,7 +73,7 @@ internal sealed class RaylibRenderer : IDisposable
     // window itself, so blending rounds exactly as it always did), and those regions are copied
     // back into the keeping texture. A frame at rest fills a few small regions instead of the view.
     private RL.RenderTexture2D target;
-    private bool hasTarget, noTarget;
+    private bool hasTarget, noTarget, bgraFailed;
     private readonly DrawChanges changes = new();
 
     /// <summary>Each frame draws every pixel of the game view opaquely (the kept picture is copied over it), so the window need not be cleared under it.</summary>
@@ -84,13 +84,23 @@ internal sealed class RaylibRenderer : IDisposable
 
     private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, AnyFramebuffer = 0x8D40, ColorBit = 0x4000;
 
+    // The base: the cleared view with the list's first commands drawn (the background, mostly),
+    // kept in a second texture while those commands stay the same. A whole picture then starts from
+    // a copy of it and a region from a copy of its part, instead of filling the view again.
+    private RL.RenderTexture2D baseTarget;
+    private bool hasBase;
+    private int baseCount = -1;            // commands in the base picture; −1: no base
+    private int steadyHead = int.MaxValue; // fewest unchanged first commands seen since the base was last made or lost
+    private int steadyFrames;
+    private const int SteadyFramesForBase = 10, SteadyFramesToGrow = 60;
+
     /// <summary>Builds this frame's list and draws it at the given offset of the window.</summary>
     public DrawList Draw(int ox, int oy)
     {
         list = DrawList.Build(list);
         if (!EnsureTarget(list.width, list.height))
         {
-            DrawAll(ox, oy, null);
+            DrawAll(ox, oy, null, 0, true);
             TrimText();
             return list;
         }
@@ -98,26 +108,46 @@ internal sealed class RaylibRenderer : IDisposable
         TrimText();
         int w = list.width, h = list.height;
         // GL counts rows from the bottom: the view's bottom row in the window.
-        int gy = RL.Raylib.GetScreenHeight() - oy - h;
+        copyX = ox;
+        copyY = RL.Raylib.GetScreenHeight() - oy - h;
+        copyH = h;
+        int make = PlanBase();
         if (changes.Full)
         {
-            DrawAll(ox, oy, null);
-            Copy(0, target.Id, ox, gy, 0, 0, w, h);
+            if (make >= 0)
+            {
+                DrawView(ox, oy, make);
+                KeepBase(make, w, h);
+                RL.Raylib.BeginScissorMode(ox, oy, w, h);
+                DrawAll(ox, oy, null, make, false);
+            }
+            else DrawView(ox, oy);
+            Copy(target.Id, toWindow: false, 0, 0, w, h);
             LastRedrawShare = 1f;
         }
         else
         {
+            if (make >= 0)
+            {
+                // Drawn in the window before this frame's picture goes there.
+                DrawView(ox, oy, make);
+                KeepBase(make, w, h);
+            }
             RL.Rlgl.DrawRenderBatchActive();
-            Copy(target.Id, 0, 0, 0, ox, gy, w, h);
+            Copy(target.Id, toWindow: true, 0, 0, w, h);
             float area = 0;
             foreach (var r in changes.Regions)
             {
                 int x = (int)r.x, y = (int)r.y, rw = (int)r.width, rh = (int)r.height;
+                if (baseCount >= 0) Copy(baseTarget.Id, toWindow: true, x, y, rw, rh);
                 RL.Raylib.BeginScissorMode(ox + x, oy + y, rw, rh);
-                DrawAll(ox, oy, r);
-                Copy(0, target.Id, ox + x, gy + h - y - rh, x, h - y - rh, rw, rh);
+                if (baseCount >= 0) DrawAll(ox, oy, r, baseCount, false);
+                else DrawAll(ox, oy, r, 0, true);
                 area += r.width * r.height;
             }
+            // The regions do not overlap (touching ones are merged), so they all go back after drawing.
+            foreach (var r in changes.Regions)
+                Copy(target.Id, toWindow: false, (int)r.x, (int)r.y, (int)r.width, (int)r.height);
             LastRedrawShare = area / Math.Max(1f, (float)w * h);
         }
         // The window's own scissor for whatever is drawn after the list.
@@ -125,14 +155,95 @@ internal sealed class RaylibRenderer : IDisposable
         return list;
     }
 
-    /// <summary>Copies pixels between the window (0) and a framebuffer as they are; the scissor is off meanwhile.</summary>
-    private static void Copy(uint from, uint to, int sx, int sy, int dx, int dy, int w, int h)
+    /// <summary>
+    /// Drops the base when its commands changed and says how many first commands a new base should
+    /// hold this frame (−1: none): those that stayed the same for a while, once there is no base or
+    /// when clearly more of them stayed the same than the base holds.
+    /// </summary>
+    private int PlanBase()
     {
+        int head = changes.NewView ? -1 : changes.UnchangedHead;
+        if (baseCount >= 0 && head < baseCount)
+        {
+            baseCount = -1;
+            steadyHead = int.MaxValue;
+            steadyFrames = 0;
+        }
+        if (head < 0)
+        {
+            steadyHead = int.MaxValue;
+            steadyFrames = 0;
+            return -1;
+        }
+        steadyHead = Math.Min(steadyHead, head);
+        steadyFrames++;
+        int want = Math.Min(steadyHead, list!.Count);
+        if (baseCount < 0 ? steadyFrames < SteadyFramesForBase : steadyFrames < SteadyFramesToGrow || want <= baseCount) return -1;
+        steadyHead = int.MaxValue;
+        steadyFrames = 0;
+        return EnsureBaseTarget(list.width, list.height) ? want : -1;
+    }
+
+    /// <summary>The whole view in the window up to command <paramref name="to"/> (the end when −1), from the base when it holds no more than that.</summary>
+    private void DrawView(int ox, int oy, int to = -1)
+    {
+        int w = list!.width, h = list.height;
+        if (baseCount >= 0 && (to < 0 || baseCount <= to))
+        {
+            Copy(baseTarget.Id, toWindow: true, 0, 0, w, h);
+            RL.Raylib.BeginScissorMode(ox, oy, w, h);
+            DrawAll(ox, oy, null, baseCount, false, to);
+        }
+        else
+        {
+            RL.Raylib.BeginScissorMode(ox, oy, w, h);
+            DrawAll(ox, oy, null, 0, true, to);
+        }
+    }
+
+    /// <summary>The window's view, as drawn up to the first <paramref name="count"/> commands, becomes the base.</summary>
+    private void KeepBase(int count, int w, int h)
+    {
+        Copy(baseTarget.Id, toWindow: false, 0, 0, w, h);
+        baseCount = count;
+    }
+
+    private bool EnsureBaseTarget(int w, int h)
+    {
+        if (hasBase && baseTarget.Texture.Width == w && baseTarget.Texture.Height == h) return true;
+        if (hasBase) RL.Raylib.UnloadRenderTexture(baseTarget);
+        baseTarget = RL.Raylib.LoadRenderTexture(w, h);
+        hasBase = baseTarget.Id != 0 && RL.Raylib.IsRenderTextureValid(baseTarget);
+        if (hasBase && !bgraFailed && !GlTexture.StoreAsBgra(baseTarget))
+        {
+            RL.Raylib.UnloadRenderTexture(baseTarget);
+            baseTarget = RL.Raylib.LoadRenderTexture(w, h);
+            hasBase = baseTarget.Id != 0 && RL.Raylib.IsRenderTextureValid(baseTarget);
+        }
+        return hasBase;
+    }
+
+    // Where the view lies in the window for this frame's copies: left column, bottom row (GL counts
+    // rows from the bottom) and height.
+    private int copyX, copyY, copyH;
+
+    /// <summary>
+    /// Copies a rectangle of the view (pixels from its top-left) between the window and a texture
+    /// framebuffer, as it is, with the scissor off meanwhile. The textures keep the view top row first
+    /// while the window counts rows from the bottom, so each copy mirrors its rows: on software GL
+    /// that makes it a plain copy of rows between two buffers laid out alike, where a copy that keeps
+    /// GL's row order would be drawn pixel by pixel. On any GPU both are the same blit.
+    /// </summary>
+    private void Copy(uint texture, bool toWindow, int x, int y, int w, int h)
+    {
+        int wx0 = copyX + x, wy0 = copyY + copyH - y - h, wx1 = wx0 + w, wy1 = wy0 + h;
+        int tx0 = x, ty0 = y + h, tx1 = x + w, ty1 = y; // the window's bottom edge is the texture's higher row
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableScissorTest();
-        RL.Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        RL.Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(sx, sy, sx + w, sy + h, dx, dy, dx + w, dy + h, ColorBit);
+        RL.Rlgl.BindFramebuffer(ReadFramebuffer, toWindow ? texture : 0);
+        RL.Rlgl.BindFramebuffer(DrawFramebuffer, toWindow ? 0 : texture);
+        if (toWindow) BlitFramebuffer(tx0, ty0, tx1, ty1, wx0, wy0, wx1, wy1, ColorBit);
+        else BlitFramebuffer(wx0, wy0, wx1, wy1, tx0, ty0, tx1, ty1, ColorBit);
         RL.Rlgl.BindFramebuffer(AnyFramebuffer, 0);
     }
 
@@ -149,26 +260,43 @@ internal sealed class RaylibRenderer : IDisposable
         if (hasTarget) RL.Raylib.UnloadRenderTexture(target);
         target = RL.Raylib.LoadRenderTexture(w, h);
         hasTarget = target.Id != 0 && RL.Raylib.IsRenderTextureValid(target);
+        if (hasTarget && !bgraFailed && !GlTexture.StoreAsBgra(target))
+        {
+            // Not taken: a render texture in raylib's own storage, and no further tries.
+            bgraFailed = true;
+            RL.Raylib.UnloadRenderTexture(target);
+            target = RL.Raylib.LoadRenderTexture(w, h);
+            hasTarget = target.Id != 0 && RL.Raylib.IsRenderTextureValid(target);
+        }
         if (!hasTarget)
         {
             noTarget = true;
             return false;
         }
         changes.Invalidate();
+        baseCount = -1;
         return true;
     }
 
-    /// <summary>The list into the window at the given offset: all of it, or only the commands that touch <paramref name="area"/>.</summary>
-    private void DrawAll(int ox, int oy, Rect? area)
+    /// <summary>
+    /// The list into the window at the given offset, from command <paramref name="from"/> up to
+    /// <paramref name="to"/> (the end when −1): all of them, or only those that touch
+    /// <paramref name="area"/>; over the cleared view when <paramref name="clear"/>.
+    /// </summary>
+    private void DrawAll(int ox, int oy, Rect? area, int from, bool clear, int to = -1)
     {
-        // Black first, as the window is at the start of a frame (the region's scissor keeps it to the region).
-        RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, RL.Color.Black);
-        RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, C(list.background));
+        if (clear)
+        {
+            // Black first, as the window is at the start of a frame (the region's scissor keeps it to the region).
+            RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, RL.Color.Black);
+            RL.Raylib.DrawRectangle(ox, oy, list!.width, list.height, C(list.background));
+        }
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.PushMatrix();
         RL.Rlgl.Translatef(ox, oy, 0f);
-        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.commands);
-        for (int i = 0; i < commands.Length; i++)
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list!.commands);
+        int end = to < 0 ? commands.Length : Math.Min(to, commands.Length);
+        for (int i = from; i < end; i++)
         {
             if (area is { } r && !changes.BoundsOf(i).Overlaps(r)) continue;
             try { DrawCommand(commands[i]); }
@@ -378,5 +506,7 @@ internal sealed class RaylibRenderer : IDisposable
         uploaded.Clear();
         if (hasTarget) RL.Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+        if (hasBase) RL.Raylib.UnloadRenderTexture(baseTarget);
+        hasBase = false;
     }
 }

@@ -144,4 +144,90 @@ public sealed class DrawChangesTests : WorldTest
             Assert.True(changes.None, $"{what}: then nothing");
         }
     }
+
+    private static SpriteRenderer[] Row(int n, Sprite sprite)
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<Camera>().orthographicSize = 5f;
+        // Small squares side by side, each later one drawn over the earlier ones.
+        return Enumerable.Range(0, n).Select(i => Sprite("s" + i, new Vector3(-2.5f + i % 10 * 0.5f, 4f - i / 10 * 0.5f, 0), sprite)).ToArray();
+    }
+
+    [Fact]
+    public void Commands_that_come_and_go_in_two_places_leave_the_ones_between_alone()
+    {
+        var all = Row(50, Frostveil.Engine.Sprite.Create(Solid(20, 20), 100f, "square"));
+        var changes = new DrawChanges();
+        var list = DrawList.Build();
+        changes.Update(list);
+        Object.Destroy(all[5].gameObject);
+        Sprite("late", new Vector3(2.5f, -3f, 0), all[0].sprite!); // a new command near the end of the list
+        Host.Frame();
+        list = DrawList.Build(list);
+        changes.Update(list);
+        Assert.False(changes.Full);
+        Assert.Equal(5, changes.UnchangedHead);
+        foreach (var i in new[] { 15, 25, 35 })
+            Assert.False(changes.Regions.Any(r => r.Overlaps(PixelBounds(list, all[i]))), $"s{i} lies between the two changes and is left alone ({string.Join(",", changes.Regions)})");
+    }
+
+    private static (DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color) Key(in DrawCommand c) =>
+        (c.kind, c.texture, c.source, c.topLeft, c.topRight, c.bottomRight, c.bottomLeft, c.color);
+
+    private static List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)> Over(List<(Rect bounds, DrawCommand command)> list, Vector2 p)
+    {
+        var r = new List<(DrawKind, Texture2D?, Rect, Vector2, Vector2, Vector2, Vector2, Color)>();
+        foreach (var (bounds, c) in list)
+            if (bounds.Contains(p)) r.Add(Key(c));
+        return r;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Outside_the_regions_every_pixel_sees_the_same_commands_in_the_same_order_as_before(int seed)
+    {
+        var rng = new System.Random(seed);
+        var square = Frostveil.Engine.Sprite.Create(Solid(20, 20), 40f, "square");
+        var live = Row(60, square).ToList();
+        foreach (var r in live) r.sortingOrder = rng.Next(0, 4);
+        var changes = new DrawChanges { FullShare = 2f }; // always regions, so every round is checked
+        var list = DrawList.Build();
+        changes.Update(list);
+        for (int round = 0; round < 8; round++)
+        {
+            var before = list.commands.Select(c => (c.Bounds, c)).ToList();
+            for (int k = rng.Next(1, 6); k > 0; k--)
+            {
+                var r = live[rng.Next(live.Count)];
+                switch (rng.Next(5))
+                {
+                    case 0: Object.Destroy(r.gameObject); live.Remove(r); break;
+                    case 1:
+                        var born = Sprite("born", new Vector3(rng.Next(-25, 25) / 10f, rng.Next(-45, 45) / 10f, 0), square);
+                        born.sortingOrder = rng.Next(0, 4);
+                        live.Add(born);
+                        break;
+                    case 2: r.transform.position += new Vector3(0.3f, -0.2f, 0); break;
+                    case 3: r.color = new Color(1, 0, 0, 0.5f); break;
+                    default: r.sortingOrder = rng.Next(0, 4); break;
+                }
+            }
+            Host.Frame();
+            list = DrawList.Build(list);
+            changes.Update(list);
+            Assert.False(changes.Full);
+            var now = list.commands.Select(c => (c.Bounds, c)).ToList();
+            for (float y = 0.5f; y < Screen.height; y += 9f)
+                for (float x = 0.5f; x < Screen.width; x += 9f)
+                {
+                    var p = new Vector2(x, y);
+                    if (changes.Regions.Any(r => r.Contains(p))) continue;
+                    Assert.True(Over(before, p).SequenceEqual(Over(now, p)), $"round {round}: pixel {p} outside the regions changed ({string.Join(",", changes.Regions)})");
+                }
+        }
+    }
 }

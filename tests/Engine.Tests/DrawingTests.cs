@@ -191,6 +191,31 @@ public sealed class DrawingTests : WorldTest
         Assert.True(q.bottomLeft.Y > q.topLeft.Y, "y runs down in the draw list");
     }
 
+    // A one-unit sprite (100 pixels) on a 540x960 view at 100 pixels per unit, which spans
+    // x -2.7..2.7 and y -4.8..4.8: a quad is dropped only when its bounds miss the view.
+    [Theory]
+    [InlineData("centre", 0f, 0f, 1f, 0f, true)]
+    [InlineData("just past the left edge", -3.3f, 0f, 1f, 0f, false)]
+    [InlineData("its right column on the left edge", -3.15f, 0f, 1f, 0f, true)]
+    [InlineData("just past the right edge", 3.3f, 0f, 1f, 0f, false)]
+    [InlineData("above the top", 0f, 5.4f, 1f, 0f, false)]
+    [InlineData("its bottom rows at the top", 0f, 5.2f, 1f, 0f, true)]
+    [InlineData("below the bottom", 0f, -5.4f, 1f, 0f, false)]
+    [InlineData("off a corner", -3.3f, 5.4f, 1f, 0f, false)]
+    [InlineData("covering the view with every corner outside", 0f, 0f, 30f, 0f, true)]
+    [InlineData("a turned square around the view", 0f, 0f, 30f, 45f, true)]
+    [InlineData("turned, beside the view", 8f, 0f, 6f, 45f, false)]
+    [InlineData("not a number", float.NaN, 0f, 1f, 0f, false)]
+    public void A_quad_is_drawn_when_its_bounds_reach_the_view(string what, float x, float y, float scale, float degrees, bool drawn)
+    {
+        MakeCamera(new Vector3(0, 0, -10), 4.8f);
+        var sr = MakeSprite("s", "Default", 0, new Vector3(x, y, 0));
+        sr.transform.localScale = new Vector3(scale, scale, 1f);
+        sr.transform.rotation = Mathf.RotZ(degrees);
+        Host.Frame();
+        Assert.True(drawn == (DrawList.Build().Of(sr).Count == 1), what);
+    }
+
     [Fact]
     public void Sprite_flip_sliced_size_and_rotation_shape_the_quad()
     {

@@ -1,5 +1,6 @@
 // Draw-list build and canvas layout: time and bytes per build, beside their goals.
 using System;
+using System.Linq;
 using System.Numerics;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Frostveil.Engine;
@@ -53,6 +54,33 @@ public static class DrawBench
         host.RunFrames(2);
         var (ms, bytes, count) = Measure(() => DrawList.Build(null), reuse => DrawList.Build(reuse));
         Report($"draw-list build ({Renderers} sprite renderers, {count} commands)", ms, 0.1, bytes);
+        Changes(host, sprite);
+    }
+
+    /// <summary>
+    /// What the window works out each frame before drawing: the changes between two lists of the
+    /// 1,000 renderers that differ by five moved sprites and two that went and two that came.
+    /// </summary>
+    private static void Changes(HeadlessHost host, Sprite sprite)
+    {
+        var before = DrawList.Build(null);
+        var all = Frostveil.Engine.Object.FindObjectsOfType<SpriteRenderer>().OrderBy(r => r.InstanceId).ToList();
+        for (int i = 0; i < 5; i++) all[i * 150 + 7].transform.position += new Vector3(0.1f, 0, 0);
+        Frostveil.Engine.Object.Destroy(all[300].gameObject);
+        Frostveil.Engine.Object.Destroy(all[800].gameObject);
+        for (int i = 0; i < 2; i++)
+        {
+            var sr = new GameObject("new" + i).AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingLayerName = i == 0 ? "Back" : "Front";
+            sr.transform.position = new Vector3(i, 0, 0);
+        }
+        host.RunFrames(1);
+        var after = DrawList.Build(null);
+        var changes = new DrawChanges();
+        bool flip = false;
+        var (ms, bytes, _) = Measure(() => { changes.Update(before); return before; }, _ => { flip = !flip; changes.Update(flip ? after : before); return before; });
+        Console.WriteLine($"window's change finding ({before.Count} commands, {changes.Regions.Count} regions, {(changes.Full ? "whole view" : "regions")}): {ms:0.000} ms, {bytes:0} B per frame");
     }
 
     private static void CanvasLayout()

@@ -66,6 +66,17 @@ public sealed class DrawChanges
     /// <summary>Nothing differs from the last list: the last picture stands as it is.</summary>
     public bool None => !Full && regions.Count == 0;
 
+    /// <summary>
+    /// How many of the list's first commands are the same as in the last list given to
+    /// <see cref="Update"/> (0 when the view itself is new, see <see cref="NewView"/>). A renderer
+    /// that keeps a picture of a list's first commands may use it as long as this does not fall below
+    /// their number.
+    /// </summary>
+    public int UnchangedHead { get; private set; }
+
+    /// <summary>The first list, or one of a new size or background: nothing of the last picture holds.</summary>
+    public bool NewView { get; private set; } = true;
+
     /// <summary>Pixel regions (whole pixels, inside the view) to draw again when not <see cref="Full"/>.</summary>
     public IReadOnlyList<Rect> Regions => regions;
 
@@ -85,6 +96,8 @@ public sealed class DrawChanges
         for (int i = 0; i < commands.Length; i++) Take(next, commands[i]);
         regions.Clear();
         bool full = !known || list.width != width || list.height != height || !list.background.Equals(background);
+        NewView = full;
+        UnchangedHead = 0;
         known = true;
         width = list.width;
         height = list.height;
@@ -100,31 +113,50 @@ public sealed class DrawChanges
         if (full) regions.Clear();
     }
 
-    /// <summary>Adds the changed commands' bounds to the regions; false when they cover too much to be worth it.</summary>
+    /// <summary>
+    /// Adds the changed commands' bounds to the regions; false when they cover too much to be worth it.
+    /// The two lists are walked side by side; where they part, the nearest place where they agree
+    /// again is looked for a few commands ahead in either, so a command that came or went (a ball
+    /// popped, a particle born) marks itself and not everything after it. Whatever is left unpaired,
+    /// or paired with a different command, is changed. As the pairs keep their order in both lists,
+    /// a pixel that no changed command touches sees the same commands in the same order as before.
+    /// </summary>
     private bool Diff()
     {
         var a = CollectionsMarshal.AsSpan(last.snaps);
         var b = CollectionsMarshal.AsSpan(next.snaps);
-        if (a.Length == b.Length)
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length && Same(a[i], b[j])) { i++; j++; }
+        UnchangedHead = i;
+        long budget = 4L * (a.Length + b.Length) + 256; // comparisons spent looking ahead
+        while (i < a.Length && j < b.Length)
         {
-            for (int i = 0; i < a.Length; i++)
-                if (!Same(a[i], b[i]))
+            if (Same(a[i], b[j])) { i++; j++; continue; }
+            int skipA = 1, skipB = 1; // when no place agrees again: the two differ in place
+            if (budget > 0)
+                for (int d = 1; d <= LookAhead && budget > 0; d++)
                 {
-                    Add(a[i].bounds);
-                    Add(b[i].bounds);
+                    bool found = false;
+                    for (int da = 0; da <= d; da++)
+                    {
+                        int db = d - da;
+                        if (i + da >= a.Length || j + db >= b.Length) continue;
+                        budget--;
+                        if (Same(a[i + da], b[j + db])) { skipA = da; skipB = db; found = true; break; }
+                    }
+                    if (found) break;
                 }
-            return true;
+            for (int k = 0; k < skipA; k++) Add(a[i + k].bounds);
+            for (int k = 0; k < skipB; k++) Add(b[j + k].bounds);
+            i += skipA;
+            j += skipB;
         }
-        // Commands came or went: what lies between the common start and the common end changed.
-        int n = Math.Min(a.Length, b.Length);
-        int head = 0;
-        while (head < n && Same(a[head], b[head])) head++;
-        int tail = 0;
-        while (tail < n - head && Same(a[a.Length - 1 - tail], b[b.Length - 1 - tail])) tail++;
-        for (int i = head; i < a.Length - tail; i++) Add(a[i].bounds);
-        for (int i = head; i < b.Length - tail; i++) Add(b[i].bounds);
+        for (; i < a.Length; i++) Add(a[i].bounds);
+        for (; j < b.Length; j++) Add(b[j].bounds);
         return true;
     }
+
+    private const int LookAhead = 8;
 
     private bool Same(in Snap x, in Snap y)
     {

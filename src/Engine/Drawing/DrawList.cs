@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Frostveil.Engine;
 
@@ -212,8 +214,8 @@ internal sealed class DrawBuilder
 
     // Kept from frame to frame: the sort of the last build seeds this one's, so a steady scene
     // (the same renderers in the same order) sorts in one pass and nothing is allocated.
-    private readonly List<SortItem> items = new();
-    private readonly List<SortItem> previous = new();
+    private List<SortItem> items = new();
+    private List<SortItem> previous = new();
     private readonly List<Canvas> overlays = new();
     private readonly List<Canvas> groups = new();
     private static int stamp; // one counter for every list, so a renderer's mark is never mistaken for another build's
@@ -258,6 +260,18 @@ internal sealed class DrawBuilder
         public Canvas? canvas;
     }
 
+    private void AddItem(int layer, int order, long tie, Renderer? renderer, Canvas? canvas)
+    {
+        int n = items.Count;
+        CollectionsMarshal.SetCount(items, n + 1);
+        ref var it = ref CollectionsMarshal.AsSpan(items)[n];
+        it.layer = layer;
+        it.order = order;
+        it.tie = tie;
+        it.renderer = renderer;
+        it.canvas = canvas;
+    }
+
     private static int CompareItems(in SortItem a, in SortItem b)
     {
         int c = a.layer.CompareTo(b.layer);
@@ -278,6 +292,8 @@ internal sealed class DrawBuilder
     public void BuildAll()
     {
         UISystem.PrepareCanvases(groups);
+        // Last build's sorted items become the seed; their list is refilled next time.
+        (items, previous) = (previous, items);
         items.Clear();
         int current = ++stamp;
         if (current == 0) current = ++stamp; // renderers start unmarked (0)
@@ -285,39 +301,40 @@ internal sealed class DrawBuilder
         if (HasCamera)
         {
             // Last frame's order first, then whatever is new: a steady scene arrives already sorted.
-            foreach (var it in previous)
+            var seed = CollectionsMarshal.AsSpan(previous);
+            for (int i = 0; i < seed.Length; i++)
             {
-                if (it.renderer != null)
-                {
-                    var r = it.renderer;
-                    if (!r.IsAlive || r.registryIndex < 0 || !r.isActiveAndEnabled) continue;
-                    r.drawStamp = current;
-                    items.Add(new SortItem { layer = r.layerValue.Get(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
-                }
+                var r = seed[i].renderer;
+                if (r == null || !r.IsAlive || r.registryIndex < 0 || !r.isActiveAndEnabled) continue;
+                r.drawStamp = current;
+                AddItem(r.layerValue.Get(r.sortingLayerName), r.sortingOrder, r.InstanceId, r, null);
             }
-            foreach (var r in RenderRegistry.Live())
+            var live = CollectionsMarshal.AsSpan(RenderRegistry.Live());
+            for (int i = 0; i < live.Length; i++)
             {
+                var r = live[i];
                 if (r.drawStamp == current || !r.isActiveAndEnabled) continue;
                 r.drawStamp = current;
-                items.Add(new SortItem { layer = r.layerValue.Get(r.sortingLayerName), order = r.sortingOrder, tie = r.InstanceId, renderer = r });
+                AddItem(r.layerValue.Get(r.sortingLayerName), r.sortingOrder, r.InstanceId, r, null);
                 appended++;
             }
         }
+        previous.Clear();
         overlays.Clear();
         foreach (var c in groups)
         {
             if (c.renderMode == RenderMode.ScreenSpaceOverlay || c.CanvasCamera == null) overlays.Add(c);
             else if (HasCamera)
             {
-                items.Add(new SortItem { layer = c.layerValue.Get(c.sortingLayerName), order = c.sortingOrder, tie = c.InstanceId, canvas = c });
+                AddItem(c.layerValue.Get(c.sortingLayerName), c.sortingOrder, c.InstanceId, null, c);
                 appended++;
             }
         }
         Sort(appended);
-        previous.Clear();
-        foreach (var it in items)
+        var sorted = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < sorted.Length; i++)
         {
-            if (it.renderer != null) previous.Add(it);
+            ref readonly var it = ref sorted[i];
             layer = it.layer;
             order = it.order;
             if (it.renderer != null)
@@ -350,7 +367,7 @@ internal sealed class DrawBuilder
         if (n < 2) return;
         if (appended <= 64)
         {
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+            var span = CollectionsMarshal.AsSpan(items);
             long budget = 8L * n + 64;
             bool done = true;
             for (int i = 1; i < n && done; i++)
@@ -370,24 +387,50 @@ internal sealed class DrawBuilder
         items.Sort(Compare);
     }
 
+    /// <summary>
+    /// Whether the quad's bounds reach the view: some corner at or right of 0, some at or left of
+    /// the width, and so on, which is what the bounds' min and max say; a corner that is not a
+    /// number hides the quad, as it makes its bounds not a number.
+    /// </summary>
     private bool Visible(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return x1 >= 0 && y1 >= 0 && x0 <= screenW && y0 <= screenH;
+        if (float.IsNaN(a.X + a.Y + b.X + b.Y + c.X + c.Y + d.X + d.Y) && HasNaN(a, b, c, d)) return false;
+        return (a.X >= 0 || b.X >= 0 || c.X >= 0 || d.X >= 0)
+            && (a.Y >= 0 || b.Y >= 0 || c.Y >= 0 || d.Y >= 0)
+            && (a.X <= screenW || b.X <= screenW || c.X <= screenW || d.X <= screenW)
+            && (a.Y <= screenH || b.Y <= screenH || c.Y <= screenH || d.Y <= screenH);
     }
+
+    // The sum above is also not a number for opposite infinities, which are no reason to hide.
+    private static bool HasNaN(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        float.IsNaN(a.X) || float.IsNaN(a.Y) || float.IsNaN(b.X) || float.IsNaN(b.Y)
+        || float.IsNaN(c.X) || float.IsNaN(c.Y) || float.IsNaN(d.X) || float.IsNaN(d.Y);
 
     public void Quad(Object owner, Texture2D? texture, Rect source, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Color color)
     {
         if (color.a <= 0f || !Visible(tl, tr, br, bl)) return;
-        list.commands.Add(new DrawCommand
-        {
-            kind = DrawKind.Quad, texture = texture, source = source,
-            topLeft = tl, topRight = tr, bottomRight = br, bottomLeft = bl,
-            color = color, owner = owner, layer = layer, order = order,
-        });
+        ref var c = ref Next();
+        c.kind = DrawKind.Quad;
+        c.texture = texture;
+        c.source = source;
+        c.topLeft = tl; c.topRight = tr; c.bottomRight = br; c.bottomLeft = bl;
+        c.color = color;
+        c.vertices = null;
+        c.text = null;
+        c.center = default;
+        c.radius = 0f;
+        c.owner = owner;
+        c.layer = layer;
+        c.order = order;
+    }
+
+    /// <summary>The next command of the list, written in place (a command is too large to pass around by value for each sprite).</summary>
+    private ref DrawCommand Next()
+    {
+        var commands = list.commands;
+        int n = commands.Count;
+        CollectionsMarshal.SetCount(commands, n + 1);
+        return ref CollectionsMarshal.AsSpan(commands)[n];
     }
 
     public void Triangles(Object? owner, Texture2D? texture, DrawVertex[] vertices)
@@ -421,11 +464,19 @@ internal sealed class DrawBuilder
     /// <summary>Draws a region of a world-space rectangle, given in the local space of a matrix, as a quad.</summary>
     public void WorldQuad(Object owner, in Matrix4x4 m, float left, float bottom, float right, float top, Texture2D? tex, Rect src, Color color)
     {
-        var tl = WorldToPixel(Vector3.Transform(new Vector3(left, top, 0), m));
-        var tr = WorldToPixel(Vector3.Transform(new Vector3(right, top, 0), m));
-        var br = WorldToPixel(Vector3.Transform(new Vector3(right, bottom, 0), m));
-        var bl = WorldToPixel(Vector3.Transform(new Vector3(left, bottom, 0), m));
-        Quad(owner, tex, src, tl, tr, br, bl, color);
+        var tl = Vector3.Transform(new Vector3(left, top, 0), m);
+        var tr = Vector3.Transform(new Vector3(right, top, 0), m);
+        var br = Vector3.Transform(new Vector3(right, bottom, 0), m);
+        var bl = Vector3.Transform(new Vector3(left, bottom, 0), m);
+        // Two corners at a time through the same steps as WorldToPixel (the same roundings).
+        var cam = Vector128.Create(camX, camY, camX, camY);
+        var unit = Vector128.Create(upp);
+        var flip = Vector128.Create(0f, -0f, 0f, -0f); // y down: the sign of y turns
+        var half = Vector128.Create(halfW, halfH, halfW, halfH);
+        var top2 = Vector128.Xor((Vector128.Create(tl.X, tl.Y, tr.X, tr.Y) - cam) / unit, flip) + half;
+        var bottom2 = Vector128.Xor((Vector128.Create(br.X, br.Y, bl.X, bl.Y) - cam) / unit, flip) + half;
+        Quad(owner, tex, src, new Vector2(top2.GetElement(0), top2.GetElement(1)), new Vector2(top2.GetElement(2), top2.GetElement(3)),
+            new Vector2(bottom2.GetElement(0), bottom2.GetElement(1)), new Vector2(bottom2.GetElement(2), bottom2.GetElement(3)), color);
     }
 }
 
