@@ -103,7 +103,18 @@ public static class PlayBench
     /// <summary>A level at rest (ready to shoot, nobody aiming): bytes per frame with the draw list built.</summary>
     private static void Rest()
     {
-        var host = Open(10, 1);
+        var (ms, bytes, gen0) = AtRest(10);
+        Console.WriteLine($"level 10 at rest, draw list included: {ms:0.000} ms per frame, " +
+            $"{bytes:0} B per frame (goal 0) {(bytes < 1 ? "met" : "NOT met")}, gen0 collections {gen0}");
+    }
+
+    /// <summary>
+    /// A level at rest (ready to shoot, nobody aiming), the draw list built as the window does: ms and
+    /// bytes per frame over 600 frames, and the first-generation collections meanwhile.
+    /// </summary>
+    internal static (double ms, double bytes, int gen0) AtRest(int level)
+    {
+        var host = Open(level, 1);
         DrawList? list = null;
         host.Runtime.RenderCallback = () => list = DrawList.Build(list);
         host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 60 * 20);
@@ -115,9 +126,9 @@ public static class PlayBench
         host.RunFrames(frames);
         sw.Stop();
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)frames;
-        Console.WriteLine($"level 10 at rest, draw list included: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame, " +
-            $"{bytes:0} B per frame (goal 0) {(bytes < 1 ? "met" : "NOT met")}, gen0 collections {GC.CollectionCount(0) - g0}");
+        int gen0 = GC.CollectionCount(0) - g0;
         host.Quit();
+        return (sw.Elapsed.TotalMilliseconds / frames, bytes, gen0);
     }
 
     private static void Games(int level)

@@ -200,19 +200,8 @@ public static class SpikeBench
     /// <summary>The level at rest (ready to shoot, nobody aiming), the draw list built as the window does.</summary>
     private static void Rest(int level)
     {
-        var host = PlayBench.Open(level, 1);
-        DrawList? list = null;
-        host.Runtime.RenderCallback = () => list = DrawList.Build(list);
-        host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 60 * 20);
-        host.RunFrames(400);
-        const int frames = 600;
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        sw.Stop();
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)frames;
-        Console.WriteLine($"  at rest: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame with the draw list, {bytes:0} B per frame (goal 0) {Met(bytes < 1)}");
-        host.Quit();
+        var (ms, bytes, _) = PlayBench.AtRest(level);
+        Console.WriteLine($"  at rest: {ms:0.000} ms per frame with the draw list, {bytes:0} B per frame (goal 0) {Met(bytes < 1)}");
     }
 
     private static string Met(bool ok) => ok ? "met" : "NOT met";
