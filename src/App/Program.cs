@@ -22,6 +22,8 @@ public static class Program
             Console.Error.WriteLine($"frostveil-pop: {e.Message}");
             return 2;
         }
+        // a process ended from outside (a signal, the session logging out) still lets the last saves reach the disk
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(2));
         if (o.Help)
         {
             Console.WriteLine(AppOptions.Usage);
