@@ -185,19 +185,15 @@ public sealed class ArtCache
     {
         lock (gate)
             if (pendingPictures.TryGetValue(key, out var p)) return p.info;
-        try
+        return ReadEntry<PictureInfo?>(key, null, (file, r) =>
         {
-            using var file = OpenEntry(key);
-            if (file == null) return null;
-            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             var info = ReadPictureHeader(r, key);
             if (info == null) return null;
             // the payload's length, its hash, then exactly that many bytes to the end of the file
             int length = r.ReadInt32();
             if (length != info.Value.width * info.Value.height * 4 || file.Length - file.Position != HashBytes + length) return null;
             return info;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+        });
     }
 
     /// <summary>The pixels of a picture's entry, checked against their hash; null when missing or damaged.</summary>
@@ -205,17 +201,13 @@ public sealed class ArtCache
     {
         lock (gate)
             if (pendingPictures.TryGetValue(key, out var p)) return p.pixels;
-        try
+        return ReadEntry<byte[]?>(key, null, (file, r) =>
         {
-            using var file = OpenEntry(key);
-            if (file == null) return null;
-            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             var info = ReadPictureHeader(r, key);
             if (info == null) return null;
             var pixels = new byte[info.Value.width * info.Value.height * 4];
             return ReadPayload(r, file, pixels) ? pixels : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+        });
     }
 
     private static PictureInfo? ReadPictureHeader(BinaryReader r, string key)
@@ -275,11 +267,8 @@ public sealed class ArtCache
     {
         lock (gate)
             if (pendingClips.TryGetValue(key, out var p)) return p;
-        try
+        return ReadEntry<float[]?>(key, null, (file, r) =>
         {
-            using var file = OpenEntry(key);
-            if (file == null) return null;
-            var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             if (!ReadHeader(r, ClipKind, key)) return null;
             int rate = r.ReadInt32(), count = r.ReadInt32();
             if (rate != frequency || count < 0 || count > 64 << 20) return null;
@@ -289,8 +278,7 @@ public sealed class ArtCache
             if (BitConverter.IsLittleEndian) Buffer.BlockCopy(raw, 0, samples, 0, raw.Length);
             else for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(raw.AsSpan(i * 4));
             return samples;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return null; }
+        });
     }
 
     public bool StoreSamples(string key, int frequency, float[] samples)
@@ -309,6 +297,19 @@ public sealed class ArtCache
     }
 
     // ------------------------------------------------------------------ the file layout
+
+    /// <summary>Reads the entry of that key with <paramref name="read"/>; <paramref name="none"/> when it is missing or cannot be read.</summary>
+    private T ReadEntry<T>(string key, T none, Func<FileStream, BinaryReader, T> read)
+    {
+        try
+        {
+            using var file = OpenEntry(key);
+            if (file == null) return none;
+            using var r = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+            return read(file, r);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or NotSupportedException) { return none; }
+    }
 
     private FileStream? OpenEntry(string key)
     {
