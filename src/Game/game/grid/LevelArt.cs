@@ -2,15 +2,16 @@
 namespace Frostveil.Game;
 
 /// <summary>
-/// Pictures are painted the first time they are asked for. The effects of a pop, a freezing wave, a
-/// vine or a freed animal ask for theirs only when they first appear, which put the painting (a few
-/// milliseconds each) into the frame of that pop. The grid builder asks here for those of the loaded
-/// layout while the level is built, so they are ready when play reaches them. Painting draws on no
-/// random source of the game, so asking early changes nothing but when the work is done.
+/// The effects of a pop, a freezing wave, a vine or a freed animal ask for their pictures only when
+/// they first appear. The grid builder asks here for those of the loaded layout while the level is
+/// built, so that a window with an art cache paints them in the background (Art.PaintAhead) before
+/// play reaches them, instead of in the frame of that pop; headless, asking only hands out the
+/// sprites. Painting draws on no random source of the game, so asking early changes nothing but
+/// when the work is done.
 /// </summary>
 public static class LevelArt
 {
-    /// <summary>Asks for the pictures the layout's items and their effects need (each is painted once per run).</summary>
+    /// <summary>Asks for the pictures the layout's items and their effects need.</summary>
     public static void Prepare(IReadOnlyList<ItemKind> items, int[] layout)
     {
         // every level: the pop burst, the shards of a broken shell or bubble, the sparkles of a freed animal
