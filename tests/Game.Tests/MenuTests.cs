@@ -212,7 +212,50 @@ public class MenuTests
             """).Succeeded();
         Assert.True(w.Host.RunUntil(() => w.Loaded?.newBall == true, 300));
         Assert.True(w.Loaded!.colorBoost);
-        Assert.False(BoostVariables.ColorBallPending);
+        Assert.False(BoostVariables.ColorBallWaiting);
+    }
+
+    [Theory]
+    // Bought on the level panel and left before it was used: still on, the gems spent once.
+    [InlineData("ColorBallBoost", "", true)]
+    [InlineData("ExtraSwitchBallsBoost", "", true)]
+    // The colour ball swapped away and another ball shot: the colour ball is still unused.
+    [InlineData("ColorBallBoost", "key Tab\nwait 40\nshoot -3 3", true)]
+    // Used: the colour ball shot, a level played with the extra ball.
+    [InlineData("ColorBallBoost", "shoot -3 3", false)]
+    [InlineData("ExtraSwitchBallsBoost", "shoot -3 3", false)]
+    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, bool kept)
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 10));
+        int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
+        GameScript.Run(w, $"""
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Boosts/{boost}
+            click Canvas/MenuBoostShop/Window/Buy
+            click Canvas/MenuPurchased/Window/Ok
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            click Canvas/MenuTutorial/Window/Play
+            wait 30
+            {play}
+            key Escape
+            click Canvas/MenuLeave/Window/Leave
+            wait-until Map 60
+            wait 2
+            click LevelsMap/Level1
+            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
+            expect-pref Gems {gemsLeft}
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            click Canvas/MenuTutorial/Window/Play
+            wait 30
+            """).Succeeded();
+        if (boost == "ColorBallBoost") Assert.Equal(kept, w.Loaded!.colorBoost);
+        else Assert.Equal(kept, w.Main.boxFirst!.GetComponent<Square>()!.Busy != null);
     }
 
     [Theory]

@@ -93,10 +93,10 @@ public partial class GameEvent : Behaviour
                 StartCoroutine(LoseAction());
                 break;
             case GameState.GameOver:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 break;
             case GameState.WinProccess:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 if (!winStarted) StartCoroutine(WinAction());
                 break;
             case GameState.Tutorial:
