@@ -49,6 +49,14 @@ public sealed class WindowHostOptions
 public sealed class WindowHost
 {
     private static readonly (KeyCode code, RL.KeyboardKey key)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, KeyCode> KeyOf = BuildKeyOf();
+
+    private static Dictionary<int, KeyCode> BuildKeyOf()
+    {
+        var map = new Dictionary<int, KeyCode>();
+        foreach (var (code, key) in Keys) map[(int)key] = code;
+        return map;
+    }
 
     private WindowHost() { }
 
@@ -98,6 +106,9 @@ public sealed class WindowHost
             return 2;
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        MouseButtonEvents.TryInstall();
+        Debug.Log(MouseButtonEvents.Installed ? "Window: mouse buttons from GLFW's events" : "Window: mouse buttons polled once a frame");
+        MouseButtonEvents.Ignore = o.ScriptedPointer;
         RL.Raylib.SetWindowMinSize(Math.Min(o.Width, 120), Math.Min(o.Height, 120));
         if (o.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
 
@@ -274,13 +285,17 @@ public sealed class WindowHost
             if (wheel != 0f) Input.AddScroll(wheel);
         }
         if (scriptedKeys) return;
-        foreach (var (code, key) in Keys)
-        {
-            bool pressed = RL.Raylib.IsKeyPressed(key);
-            bool down = RL.Raylib.IsKeyDown(key);
-            if (pressed) Input.SetKey(code, true);
-            Input.SetKey(code, down);
-        }
+        // raylib's per-frame key state loses a press and release inside one frame (a quick Tab), but
+        // its queue of pressed keys keeps every press in order: each is passed on as a press (after a
+        // release when the key was down before), then the level the key has now.
+        int pressedKey;
+        while ((pressedKey = RL.Raylib.GetKeyPressed()) != 0)
+            if (KeyOf.TryGetValue(pressedKey, out var pressedCode))
+            {
+                Input.SetKey(pressedCode, false);
+                Input.SetKey(pressedCode, true);
+            }
+        foreach (var (code, key) in Keys) Input.SetKey(code, RL.Raylib.IsKeyDown(key));
         PollGamepad();
     }
 
@@ -329,6 +344,8 @@ public sealed class WindowHost
 
     private static void Button(int index, RL.MouseButton button, KeyCode code)
     {
+        // With GLFW's events every press and release has been passed on already.
+        if (MouseButtonEvents.Installed) return;
         bool pressed = RL.Raylib.IsMouseButtonPressed(button);
         bool down = RL.Raylib.IsMouseButtonDown(button);
         // A click that went down and up since the last frame is still seen as a press.
