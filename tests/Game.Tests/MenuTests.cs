@@ -111,10 +111,33 @@ public class MenuTests
         var w = OnMap(20, lives, OneShotLevel(shots: 10));
         GameScript.Run(w, IntoLevelOne + "\n" + leave + $"""
 
+            click Canvas/MenuLeave/Window/Leave
             wait-until Map 60
             expect-pref Lifes {lives}
             """).Succeeded();
         Assert.Equal(lives, InitScript.Lifes);
+    }
+
+    [Theory]
+    // The back key in play asks; the back key on the question is Stay, and play resumes.
+    [InlineData("key Escape\nexpect Canvas/MenuLeave active\nexpect-state Pause\nkey Escape", "Playing", "game")]
+    [InlineData("key Escape\nclick Canvas/MenuLeave/Window/Stay", "Playing", "game")]
+    // From the pause panel Stay goes back to the pause panel.
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nexpect Canvas/MenuLeave active\nkey Escape\nexpect Canvas/MenuPause active", "Pause", "game")]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nclick Canvas/MenuLeave/Window/Stay\nexpect Canvas/MenuPause active", "Pause", "game")]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nclick Canvas/MenuLeave/Window/Leave\nwait-until Map 60", "Map", "map")]
+    // A decided level has nothing to lose: its own "Level map" leaves at once.
+    [InlineData("shoot -3 3\nwait-until PreFailed 600\nclick Canvas/PreFailedBanner/Window/Close\nclick Canvas/MenuGameOver/Window/Map\nwait-until Map 60", "Map", "map")]
+    public void Leaving_an_undecided_level_asks_first_and_Stay_goes_back_where_the_question_came_from(string steps, string state, string scene)
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 1));
+        GameScript.Run(w, IntoLevelOne + "\n" + steps + $"""
+
+            wait 70
+            expect-state {state}
+            """).Succeeded();
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        if (scene == "game") Assert.False(MenuManager.Instance!.MenuLeave!.activeSelf);
     }
 
     [Fact]
