@@ -99,7 +99,7 @@ public static class GameHud
         {
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.click);
-            if (GameEvent.PauseMayOpen(GameEvent.GameStatus)) GameEvent.GameStatus = GameState.Pause;
+            GameEvent.Send(GameTrigger.Pause);
         });
         for (int i = 0; i < 2; i++)
         {

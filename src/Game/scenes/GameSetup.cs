@@ -57,9 +57,7 @@ public static class GameSetup
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
-        InitScript.trialLevel = 0;
-        Keys.OpenLevel.Set(level);
-        PlayerPrefs.Save();
+        GameSession.Current.Choose(new LevelRequest(level, false, LevelOrigin.CommandLine));
         Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
@@ -79,7 +77,7 @@ public static class GameSetup
             return;
         }
         Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
-        InitScript.trialLevel = level;
+        GameSession.Current.Choose(new LevelRequest(level, true, LevelOrigin.CommandLine));
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

@@ -46,6 +46,7 @@ public static class LevelMapScene
 
     public static void Build()
     {
+        GameSession.Current.EndLevel();
         GameSetup.EnsurePersistent();
         int count = Math.Max(1, LevelData.LevelCount());
         float top = NodePosition(count).Y;

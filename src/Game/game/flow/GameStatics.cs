@@ -10,11 +10,11 @@ public static class GameStatics
 {
     private static readonly Action[] Resets =
     {
+        GameSession.Reset,
         GameEvent.ResetStatics,
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
-        mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
         AimInput.ResetStatics,

@@ -59,7 +59,6 @@ public class MenuManager : Behaviour
             case GameState.GameOver:
                 MenuFailed?.SetActive(true);
                 adsmanager.Instance?.showFullAds(adsmanager.GameOver);
-                InitScript.SpendLife(1);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PreFailed:

@@ -65,7 +65,7 @@ public class Counter : Behaviour
                 break;
             case "Level":
             {
-                int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+                int level = mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level;
                 if (Changed(level)) label.text = level.ToString(CultureInfo.CurrentCulture);
                 break;
             }

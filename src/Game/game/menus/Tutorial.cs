@@ -50,10 +50,10 @@ public class Tutorial : Behaviour
 
     public override void OnEnable()
     {
-        int page = PageOf(mainscript.Instance?.currentLevel ?? Keys.ChosenLevel());
+        int page = PageOf(mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level);
         if (page < 0 || page >= labels.Length || !FromLevelPanel)
         {
-            GameEvent.GameStatus = GameState.Playing;
+            GameEvent.Send(GameTrigger.TutorialDone);
             gameObject.SetActive(false);
             return;
         }

@@ -92,7 +92,7 @@ public sealed partial class AutoPlayer
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
+        return new Result(ms?.currentLevel ?? GameSession.Current.Chosen.Level, ShotsTaken, mainscript.Score, ms?.stars ?? 0,
             GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
             SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
     }
