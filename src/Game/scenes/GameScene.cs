@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "game" scene, built in code: camera, field (walls, ceiling, the grid builder and its cells),

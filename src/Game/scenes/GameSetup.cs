@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Registers everything the game needs with the engine: scenes, resources, layers, art and sound.</summary>
 public static class GameSetup

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "map" scene, built in code: a snowy valley that scrolls upwards with a path of stepping

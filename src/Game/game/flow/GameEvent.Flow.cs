@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>The end of a level: the win sequence with its bonus balls, the out-of-moves sequence, developer keys.</summary>
 public partial class GameEvent

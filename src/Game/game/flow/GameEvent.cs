@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
 /// Owner of the game state. Setting <see cref="GameStatus"/> (or a panel's <see cref="Send"/> of a

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>The single game state every part of the level reads. Values are fixed.</summary>
 public enum GameState

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// The grid builder: creates the cells, places the level's balls, answers neighbour and rectangle

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Hud;
 
 /// <summary>One heads-up label; what it shows is chosen by its object's name.</summary>
 public class Counter : Behaviour

@@ -1,5 +1,5 @@
 // The button actions of every menu panel; some actions depend on the panel's own name.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The button actions of a menu panel. What some actions do depends on the panel's name

@@ -1,7 +1,7 @@
 // The small panel scripts: level start and level complete, pause, the start and win banners, notes and labels.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>The level panel on the map: the chosen level's goal, stars and best score; closing it returns to the map state.</summary>
 public class MenuPlay : Behaviour

@@ -1,5 +1,5 @@
 // The tutorial panel: the page for the level being played, or straight into play when the level has none.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The tutorial panel of a level: a picture and a line for levels 1–8, 11, 15, 17, 26 and 41; any

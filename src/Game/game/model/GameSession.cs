@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>Where a request to play a level came from.</summary>
 public enum LevelOrigin

@@ -1,7 +1,7 @@
 // The built-in player: plays a level shot by shot through the engine's input and reports the result.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// A built-in player: traces every aim the guide offers (straight and off the walls), predicts the

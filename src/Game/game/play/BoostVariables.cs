@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>The launcher boosts active in the current level, and a colour ball bought before the level.</summary>
 public static class BoostVariables

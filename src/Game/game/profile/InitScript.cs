@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Profile;
 
 /// <summary>
 /// The player profile: lives, gems and the level last chosen. The values live in the run's
