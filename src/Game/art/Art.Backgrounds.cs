@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 public static partial class Art
 {

@@ -1,5 +1,5 @@
 // The size of every picture the painters make, so a picture can be handed out before it is painted.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 public static partial class Art
 {

@@ -1,5 +1,5 @@
 // The panels and banners of the "game" scene, built in code; the shops come from ShopMenus.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The panels and banners of the "game" scene, built in code: the goal banner, the "ready" banner,

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Registers everything the game needs with the engine: scenes, resources, layers, art and sound.</summary>
 public static class GameSetup
@@ -60,9 +60,7 @@ public static class GameSetup
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
-        InitScript.trialLevel = 0;
-        Keys.OpenLevel.Set(level);
-        PlayerPrefs.Save();
+        GameSession.Current.Choose(new LevelRequest(level, false, LevelOrigin.CommandLine));
         Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
@@ -82,7 +80,7 @@ public static class GameSetup
             return;
         }
         Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
-        InitScript.trialLevel = level;
+        GameSession.Current.Choose(new LevelRequest(level, true, LevelOrigin.CommandLine));
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "map" scene, built in code: a snowy valley that scrolls upwards with a path of stepping
@@ -46,6 +46,7 @@ public static class LevelMapScene
 
     public static void Build()
     {
+        GameSession.Current.EndLevel();
         GameSetup.EnsurePersistent();
         int count = Math.Max(1, LevelData.LevelCount());
         float top = NodePosition(count).Y;

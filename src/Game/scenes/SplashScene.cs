@@ -1,7 +1,7 @@
 // The splash scene (build index 0): the title, a loading line and the network pop-up with its start button.
 using Frostveil.Game.Services;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// Builds the first scene: the game's title on its ribbon over the map's sky, a row of balls, a

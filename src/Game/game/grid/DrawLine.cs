@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// The aim guide. While the finger (the held left mouse button) is down during play, or while the

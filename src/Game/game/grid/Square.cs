@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// One grid cell, or one of the three launcher slots ("boxCatapult", "boxSecond", "boxFirst"),

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Map;
 
 /// <summary>
 /// The pointer on the map's world: hover, press and tap on level nodes, and drags that scroll the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Map;
 
 /// <summary>
 /// One level on the map: a world object with a collider, its number, its stars and a lock while it

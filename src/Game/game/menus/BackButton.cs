@@ -1,5 +1,5 @@
 // The back key (Escape): one press closes the top-most open panel; with none open it leaves the level or the game.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The back key on a panel. One press of Escape closes the panel opened last among those still open

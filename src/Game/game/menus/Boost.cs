@@ -1,7 +1,7 @@
 // Boost buttons, the boost shop, the "purchased" note and the shop tables (boost prices, gem packs).
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>One gem pack of the currency shop: its name ("Pack1"…), the gems it holds and the price shown.</summary>
 public sealed record GemPack(string Name, int Gems, string Price);

@@ -1,5 +1,5 @@
 // Asks before a level in play is left: one key press should never throw a level away.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The question "Leave the level?" over a level in play (Stay / Leave). It opens instead of leaving

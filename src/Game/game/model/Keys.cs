@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>An int setting of the key-value store: its key and the value an absent key reads as.</summary>
 public readonly record struct IntKey(string Name, int Default)

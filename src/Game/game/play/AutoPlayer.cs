@@ -1,7 +1,7 @@
 // The built-in player: plays a level shot by shot through the engine's input and reports the result.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// A built-in player: traces every aim the guide offers (straight and off the walls), predicts the
@@ -102,7 +102,7 @@ public sealed partial class AutoPlayer
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
+        return new Result(ms?.currentLevel ?? GameSession.Current.Chosen.Level, ShotsTaken, mainscript.Score, ms?.stars ?? 0,
             GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
             SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
     }

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// Every ball: hanging in the grid, waiting in the launcher, or in flight. This file holds the

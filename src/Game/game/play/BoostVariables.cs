@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// The launcher boosts of the level being played and the ones bought for the next. A bought boost

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// The power lamp beside the launcher: every destroyed ball charges it by a sixtieth; a full lamp
