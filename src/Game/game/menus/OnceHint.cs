@@ -72,10 +72,12 @@ public sealed class OnceHint : Behaviour
     {
         if (box == null || label == null) return;
         label.text = text;
-        // One line where it fits, else as many as the text needs, the box growing to hold them.
-        const float width = 760f, pad = 28f;
+        // One line where it fits (the box as wide as the line), else as many as the text needs.
+        const float maxWidth = 760f, pad = 28f;
+        float textWidth = TextMetrics.Measurer.MeasureWidth(text, label.fontSize, label.bold);
+        float width = Math.Min(maxWidth, textWidth + 2 * pad + 8f);
         var lines = TextMetrics.Wrap(text, label.fontSize, label.bold, width - 2 * pad);
-        float height = Math.Max(120f, lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) + 40f);
+        float height = Math.Max(110f, lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) + 40f);
         box.anchorMin = box.anchorMax = box.pivot = anchor;
         box.anchoredPosition = offset;
         box.sizeDelta = new Vector2(width, height);
