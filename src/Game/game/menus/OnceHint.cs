@@ -44,10 +44,14 @@ public sealed class OnceHint : Behaviour
         if (stored.Get() != 0) return false;
         stored.Set(1);
         PlayerPrefs.Save();
-        var h = Instance ?? Create();
-        h.Place(text, anchor, offset);
+        Say(text, anchor, offset);
         return true;
     }
+
+    /// <summary>Shows <paramref name="text"/> in the same box now, whether or not it was shown before (a short answer to a tap).</summary>
+    public static void Say(string text) => Say(text, MiddleAnchor, Vector2.Zero);
+
+    public static void Say(string text, Vector2 anchor, Vector2 offset) => (Instance ?? Create()).Place(text, anchor, offset);
 
     /// <summary>Takes the hint off the screen now.</summary>
     public static void Hide() => Instance?.box?.gameObject.SetActive(false);
