@@ -74,16 +74,21 @@ public class MenuComplete : Behaviour
 
     public GameObject?[] stars = new GameObject?[3];
 
+    /// <summary>"+2 gems" on the panel: shown when this win paid them.</summary>
+    public GameObject? gemReward;
+
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
         int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
-        if (Keys.HighestLevel.Get() < level)
+        bool first = Keys.HighestLevel.Get() < level;
+        if (first)
         {
             Keys.HighestLevel.Set(level);
             PlayerPrefs.Save();
             InitScript.AddGems(FirstWinGems);
         }
+        gemReward?.SetActive(first);
     }
 
     public void OnAnimationFinished() => StartCoroutine(ShowStars());
