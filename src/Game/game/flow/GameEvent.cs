@@ -69,10 +69,7 @@ public partial class GameEvent : Behaviour
             EntryAction(ref v);
             // a request that ends in the state already held (the tutorial path into Playing) is no change
             if (v != before)
-            {
-                Debug.Log(v.ToString());
                 OnStatus?.Invoke(v);
-            }
         }
         if (v == GameState.WaitAfterClose) StartCoroutine(WaitAfterClose());
         gameStatus = v;

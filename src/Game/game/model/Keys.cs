@@ -59,6 +59,12 @@ public static class Keys
     /// <summary>Sound effects on (1) or off (0). On when absent, as the first launch stores it.</summary>
     public static readonly IntKey Sound = new("Sound", 1);
 
+    /// <summary>Music slider, 0–100 %; full when absent. "Music" still says whether music plays at all.</summary>
+    public static readonly IntKey MusicLevel = new("MusicLevel", 100);
+
+    /// <summary>Sound effects slider, 0–100 %; full when absent. "Sound" still says whether effects play at all.</summary>
+    public static readonly IntKey SoundLevel = new("SoundLevel", 100);
+
     /// <summary>1 after a level was won and before the map has reacted to it.</summary>
     public static readonly IntKey Won = new("Won", 0);
 

@@ -261,9 +261,14 @@ public partial class mainscript : Behaviour
 
     public void BlockGame(ItemColor col)
     {
-        block = true;
         bool moving = creatorBall != null && creatorBall.levelMoving;
-        if ((destroyingBalls.Count > 0 && !blockCheckStarted) || moving) StartCoroutine(GameBlocker());
+        bool start = (destroyingBalls.Count > 0 && !blockCheckStarted) || moving;
+        // Only a finishing blocker clears the flag. A ball the field no longer waits for (cut loose by
+        // an earlier shot: each launch starts a fresh list) can reach a pot after the last blocker has
+        // finished; setting the flag then would hold the level open for good, out of shots or not.
+        if (!start && !blockCheckStarted) return;
+        block = true;
+        if (start) StartCoroutine(GameBlocker());
     }
 
     public IEnumerator GameBlocker()
