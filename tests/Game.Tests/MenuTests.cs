@@ -141,6 +141,30 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_tutorial_page_shows_on_a_start_from_the_map_not_on_a_retry()
+    {
+        var w = OnMap(20, 5, OneShotLevel());
+        GameScript.Run(w, IntoLevelOne + "\n" + LoseTheShot + """
+
+            click Canvas/PreFailedBanner/Window/Close
+            click Canvas/MenuGameOver/Window/Retry
+            wait-until Playing 900
+            wait 200
+            expect Canvas/MenuTutorial inactive
+            expect-state Playing
+            key Escape
+            click Canvas/MenuLeave/Window/Leave
+            wait-until Map 60
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            expect Canvas/MenuTutorial active
+            """).Succeeded();
+    }
+
+    [Fact]
     public void A_colour_ball_bought_in_a_level_costs_its_price_and_its_mark_clears_when_it_is_shot()
     {
         var w = OnMap(20, 5, OneShotLevel(shots: 10));

@@ -44,10 +44,14 @@ public sealed class OnceHint : Behaviour
         if (stored.Get() != 0) return false;
         stored.Set(1);
         PlayerPrefs.Save();
-        var h = Instance ?? Create();
-        h.Place(text, anchor, offset);
+        Say(text, anchor, offset);
         return true;
     }
+
+    /// <summary>Shows <paramref name="text"/> in the same box now, whether or not it was shown before (a short answer to a tap).</summary>
+    public static void Say(string text) => Say(text, MiddleAnchor, Vector2.Zero);
+
+    public static void Say(string text, Vector2 anchor, Vector2 offset) => (Instance ?? Create()).Place(text, anchor, offset);
 
     /// <summary>Takes the hint off the screen now.</summary>
     public static void Hide() => Instance?.box?.gameObject.SetActive(false);
@@ -72,10 +76,12 @@ public sealed class OnceHint : Behaviour
     {
         if (box == null || label == null) return;
         label.text = text;
-        // One line where it fits, else as many as the text needs, the box growing to hold them.
-        const float width = 760f, pad = 28f;
+        // One line where it fits (the box as wide as the line), else as many as the text needs.
+        const float maxWidth = 760f, pad = 28f;
+        float textWidth = TextMetrics.Measurer.MeasureWidth(text, label.fontSize, label.bold);
+        float width = Math.Min(maxWidth, textWidth + 2 * pad + 8f);
         var lines = TextMetrics.Wrap(text, label.fontSize, label.bold, width - 2 * pad);
-        float height = Math.Max(120f, lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) + 40f);
+        float height = Math.Max(110f, lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) + 40f);
         box.anchorMin = box.anchorMax = box.pivot = anchor;
         box.anchoredPosition = offset;
         box.sizeDelta = new Vector2(width, height);

@@ -111,7 +111,11 @@ public sealed class GameSession
     {
         bool first = !ReferenceEquals(paidWin, request);
         paidWin = request;
-        if (first) AddLife(1);
+        if (first)
+        {
+            AddLife(1);
+            WinGems = 0;
+        }
         if (request.Trial) return;
         Keys.Won.Set(1);
         PlayerPrefs.Save();
@@ -121,8 +125,12 @@ public sealed class GameSession
             Keys.HighestLevel.Set(request.Level);
             PlayerPrefs.Save();
             AddGems(FirstWinGems);
+            WinGems = FirstWinGems;
         }
     }
+
+    /// <summary>The gems the last recorded win paid (the first win of a level), for the win panel to show.</summary>
+    public int WinGems { get; private set; }
 
     /// <summary>A lost level (the player gave up on the continue offer): it costs a life.</summary>
     public void RecordLoss(LevelRequest request) => SpendLife(1);
