@@ -31,6 +31,17 @@ public static class FileCheck
         return null;
     }
 
+    /// <summary>Whether anything at all is at <paramref name="path"/> (a dangling link included).</summary>
+    public static bool IsSomething(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>Whether <paramref name="path"/> is a regular file itself: not a link, a folder, a pipe or a device.</summary>
+    public static bool IsPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget != null || (info.Attributes & FileAttributes.Device) != 0) return false;
+        return UnixFileType(path) is not { } type || type == RegularFile;
+    }
+
     private const uint TypeMask = 0xF000, RegularFile = 0x8000;
 
     /// <summary>The file type bits of stat(2) (links followed), or null where they cannot be had.</summary>
