@@ -29,6 +29,10 @@ public sealed class AppOptions
     public bool Stats;
     /// <summary>The launch's reminder callback tag, as if a reminder had opened the game (--call-back).</summary>
     public string? CallBack;
+    /// <summary>The range --now accepts.</summary>
+    public static readonly DateTime EarliestNow = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc),
+        LatestNow = new(9998, 12, 31, 23, 59, 59, DateTimeKind.Utc);
+
     /// <summary>The wall clock's time at the start, in UTC (--now); null for the system's clock.</summary>
     public DateTime? Now;
     /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
@@ -122,7 +126,11 @@ public sealed class AppOptions
                     string v = Value();
                     if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
                         throw new ArgumentException($"--now expects a date and time such as 2025-01-06T12:00:00Z, got '{v}'");
-                    o.Now = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+                    t = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+                    // the game reckons days ahead of its clock (reminders, refills): a year short of the calendar's end leaves room
+                    if (t < EarliestNow || t > LatestNow)
+                        throw new ArgumentException($"--now must lie between {EarliestNow:yyyy-MM-dd} and {LatestNow:yyyy-MM-dd}, got '{v}'");
+                    o.Now = t;
                     break;
                 }
                 case "--call-back": o.CallBack = Value(); break;

@@ -42,6 +42,26 @@ public static class FileCheck
         return UnixFileType(path) is not { } type || type == RegularFile;
     }
 
+    /// <summary>
+    /// Removes a file, a link or a whole folder without ever following a link: a link inside (or in
+    /// place of) the folder is removed itself, what it points to is left alone.
+    /// </summary>
+    public static void DeleteTree(string path)
+    {
+        var info = new DirectoryInfo(path);
+        if (info.LinkTarget != null || !info.Exists)
+        {
+            if (IsSomething(path)) File.Delete(path);
+            return;
+        }
+        foreach (var entry in info.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo d && d.LinkTarget == null) DeleteTree(d.FullName);
+            else File.Delete(entry.FullName);
+        }
+        info.Delete(false);
+    }
+
     private const uint TypeMask = 0xF000, RegularFile = 0x8000;
 
     /// <summary>The file type bits of stat(2) (links followed), or null where they cannot be had.</summary>

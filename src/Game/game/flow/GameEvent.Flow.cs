@@ -99,9 +99,10 @@ public partial class GameEvent
     private static void StoreWin()
     {
         Keys.Won.Set(1);
-        PlayerPrefs.Save();
         var main = mainscript.Instance;
         if (main != null) StoreResult(main.currentLevel, main.stars, mainscript.Score);
+        // on disk before the banner or the panel shows it
+        PlayerPrefs.Flush();
     }
 
     private static bool BallsLeft()
@@ -115,16 +116,18 @@ public partial class GameEvent
     public static void StoreResult(int level, int stars, int score)
     {
         if (InitScript.trialLevel == level) return;
+        bool better = false;
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);
-            PlayerPrefs.Save();
+            better = true;
         }
         if (Keys.Score(level).Get() < score)
         {
             Keys.Score(level).Set(score);
-            PlayerPrefs.Save();
+            better = true;
         }
+        if (better) PlayerPrefs.Flush();
     }
 
     /// <summary>Out of shots: the banner, then the offer to continue while the shots are still gone.</summary>

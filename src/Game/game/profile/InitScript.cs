@@ -220,19 +220,20 @@ public class InitScript : Behaviour
     public static int GetLatestReachedLevel() => LevelsMap.GetLastestReachedLevel();
 
     // ----- profile operations -----
+    // (each change of lives or gems is on disk before anything shows it: a kill a moment later keeps it)
 
     public static void AddGems(int count)
     {
         Gems = Math.Max(0, Gems + count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static void SetGems(int count)
     {
         Gems = Math.Max(0, count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     /// <summary>
@@ -246,7 +247,7 @@ public class InitScript : Behaviour
         sb?.PlaySound(sb.coins);
         Gems -= count;
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         return true;
     }
 
@@ -254,7 +255,7 @@ public class InitScript : Behaviour
     {
         Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static void SpendLife(int count)
@@ -262,14 +263,14 @@ public class InitScript : Behaviour
         if (Lifes <= 0) return;
         Lifes = Math.Max(0, Lifes - count);
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static void RestoreLifes()
     {
         Lifes = CapOfLife;
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static int GetLife()
