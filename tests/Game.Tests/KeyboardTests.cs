@@ -194,7 +194,9 @@ public class KeyboardTests
     public void Escape_and_pad_B_are_the_back_key(string back)
     {
         var w = LeftCluster();
-        GameScript.Run(w, $"{back}\nwait 3").Succeeded();
+        // The back key asks first; the same key again is "Stay", and a second ask then leaves.
+        GameScript.Run(w, $"{back}\nexpect Canvas/MenuLeave active\n{back}\nexpect Canvas/MenuLeave inactive\nwait-until Playing 120\n" +
+            $"{back}\nclick Canvas/MenuLeave/Window/Leave\nwait 3").Succeeded();
         Assert.Equal(Names.MapSceneName, SceneManager.GetActiveScene().name);
     }
 

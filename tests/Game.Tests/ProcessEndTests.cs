@@ -39,7 +39,7 @@ public sealed class ProcessEndTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Frostveil.App.dll"));
+        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in new[] { "--headless", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("FROSTVEIL_VERBOSE");
         return Process.Start(psi)!;

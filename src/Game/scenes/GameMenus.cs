@@ -25,6 +25,7 @@ public static class GameMenus
         BoostBar(canvas);
         mm.PreFailedBanner = ContinueOffer(canvas);
         mm.MenuPause = PauseMenu(canvas);
+        mm.MenuLeave = LeaveMenu(canvas);
         mm.MenuWin = WinMenu(canvas);
         mm.MenuFailed = GameOverMenu(canvas);
         mm.MenuTutorial = TutorialMenu(canvas);
@@ -194,6 +195,18 @@ public static class GameMenus
         PanelKit.Button("Restart", w, new Vector2(0f, -10f), new Vector2(520f, 160f), "blue", "Restart", am.RestartLevel);
         PanelKit.Button("Map", w, new Vector2(0f, -190f), new Vector2(520f, 160f), "orange", "Level map", am.Quit);
         PanelKit.CloseButton(w, am.CloseMenu);
+        return root;
+    }
+
+    /// <summary>The question before an undecided level is left: Stay (also the back key) or Leave.</summary>
+    private static GameObject LeaveMenu(Transform canvas)
+    {
+        var (root, w) = PanelKit.Panel(canvas, "MenuLeave", "Leave the level?", new Vector2(900f, 600f));
+        var q = root.AddComponent<LeaveQuestion>();
+        root.GetComponent<BackButton>()!.onBack = q.Stay;
+        PanelKit.Text(w, "Ask", "Your shots are lost", new Vector2(0f, 90f), new Vector2(740f, 90f), 52);
+        PanelKit.Button("Stay", w, new Vector2(-180f, -120f), new Vector2(320f, 160f), "green", "Stay", q.Stay);
+        PanelKit.Button("Leave", w, new Vector2(180f, -120f), new Vector2(320f, 160f), "orange", "Leave", q.Leave);
         return root;
     }
 

@@ -91,7 +91,8 @@ public static class LevelMapScene
 
         new GameObject("GameEvent").AddComponent<GameEvent>();
         new GameObject("InitScript").AddComponent<InitScript>();
-        GameSetup.AddMusic();
+        // the theme of the region the character stands in
+        GameSetup.AddMusic(Enumerable.Range(1, count).LastOrDefault(l => !LevelsMap.IsLevelLocked(l), 1));
 
         var canvas = Ui.Canvas("Canvas", 10);
         var mm = canvas.gameObject.AddComponent<MenuManager>();

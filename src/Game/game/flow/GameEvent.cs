@@ -69,10 +69,7 @@ public partial class GameEvent : Behaviour
             EntryAction(ref v);
             // a request that ends in the state already held (the tutorial path into Playing) is no change
             if (v != before)
-            {
-                Debug.Log(v.ToString());
                 OnStatus?.Invoke(v);
-            }
         }
         if (v == GameState.WaitAfterClose) StartCoroutine(WaitAfterClose());
         gameStatus = v;
@@ -93,10 +90,10 @@ public partial class GameEvent : Behaviour
                 StartCoroutine(LoseAction());
                 break;
             case GameState.GameOver:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 break;
             case GameState.WinProccess:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 if (!winStarted) StartCoroutine(WinAction());
                 break;
             case GameState.Tutorial:

@@ -140,6 +140,8 @@ public partial class mainscript : Behaviour
     public override void OnDestroy()
     {
         Ball.OnDestroy -= BlockGame;
+        // Leaving the level ends it for the boosts: what it did not use stays bought.
+        if (inst == this) BoostVariables.EndLevel();
         if (inst == this) inst = null;
     }
 

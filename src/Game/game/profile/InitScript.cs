@@ -105,6 +105,7 @@ public class InitScript : Behaviour
         var sb = SoundBase.Instance;
         if (sb?.audioSource != null) sb.audioSource.volume = soundOn != 0 ? 1f : 0f;
         sb?.ApplyMixer(soundOn != 0);
+        AudioLevels.Apply(sb?.mixer);
     }
 
     public override void OnEnable() => LevelsMap.LevelSelected += OnLevelClicked;
