@@ -93,7 +93,7 @@ public sealed partial class AutoPlayer
         foreach (var _ in Steps(maxShots))
         {
             host.Frame();
-            if (++frames >= maxFrames) break;
+            if (++frames >= maxFrames || host.QuitRequested) break;
         }
         return Report();
     }

@@ -209,6 +209,7 @@ public class InitScript : Behaviour
     public static int GetLatestReachedLevel() => LevelsMap.GetLastestReachedLevel();
 
     // ----- profile operations -----
+    // (each change of lives or gems is on disk before anything shows it: a kill a moment later keeps it)
 
     public static void AddGems(int count) => Session.AddGems(count);
 
@@ -216,7 +217,7 @@ public class InitScript : Behaviour
     {
         Gems = Math.Max(0, count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     /// <summary>
@@ -230,7 +231,7 @@ public class InitScript : Behaviour
         sb?.PlaySound(sb.coins);
         Gems -= count;
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         return true;
     }
 
@@ -242,7 +243,7 @@ public class InitScript : Behaviour
     {
         Lifes = CapOfLife;
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static int GetLife()
