@@ -104,7 +104,9 @@ public sealed class WindowHost
         // frames and only what changed is shown; elsewhere every frame is swapped in whole.
         var present = RegionPresent.TryOpen();
         Debug.Log(present != null ? "window: shows only the changed parts of the picture" : "window: swaps the whole picture every frame");
-        if (o.Stats != null) o.Stats.HostMembers = SoftwareGl.JsonMembers() + $",\"present\":\"{(present != null ? "regions" : "swap")}\"";
+        string hostMembers = SoftwareGl.JsonMembers() + $",\"present\":\"{(present != null ? "regions" : "swap")}\"";
+        double redrawnSum = 0;
+        int wholeFrames = 0, unchangedFrames = 0;
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(Math.Min(o.Width, 120), Math.Min(o.Height, 120));
         if (o.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
@@ -226,6 +228,9 @@ public sealed class WindowHost
                 // Drawn over the kept picture: the next frame draws the view whole again.
                 if (overlay && present != null) renderer.Invalidate();
                 frames++;
+                redrawnSum += renderer.LastRedrawShare;
+                if (renderer.DrewWhole) wholeFrames++;
+                else if (renderer.LastRedrawShare == 0f) unchangedFrames++;
                 if (frames == 1) firstFrameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
                 else framesAfterFirst++;
                 bool last = o.Frames > 0 && frames >= o.Frames;
@@ -276,6 +281,9 @@ public sealed class WindowHost
         {
             if (o.Stats != null && framesAfterFirst > 0)
                 o.Stats.Fps = framesAfterFirst / System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameEnd).TotalSeconds;
+            if (o.Stats != null)
+                o.Stats.HostMembers = hostMembers + string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $",\"redrawn\":{{\"share\":{redrawnSum / Math.Max(1, frames):0.000},\"whole\":{wholeFrames},\"unchanged\":{unchangedFrames}}}");
             if (hooked != null) hooked.RenderCallback = previousRender;
             TextMetrics.Measurer = previousMeasurer;
             if (AudioBackend != null)
