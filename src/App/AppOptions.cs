@@ -220,6 +220,10 @@ public sealed class AppOptions
     }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message a player can read.</summary>
+    /// <summary>The range --now accepts.</summary>
+    public static readonly DateTime EarliestNow = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc),
+        LatestNow = new(9998, 12, 31, 23, 59, 59, DateTimeKind.Utc);
+
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
@@ -292,7 +296,11 @@ public sealed class AppOptions
             string a = Current, v = Value();
             if (!DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
                 throw new ArgumentException($"{a} expects a date and time such as 2025-01-06T12:00:00Z, got '{v}'");
-            return DateTime.SpecifyKind(t, DateTimeKind.Utc);
+            t = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+            // the game reckons days ahead of its clock (reminders, refills): a year short of the calendar's end leaves room
+            if (t < EarliestNow || t > LatestNow)
+                throw new ArgumentException($"{a} must lie between {EarliestNow:yyyy-MM-dd} and {LatestNow:yyyy-MM-dd}, got '{v}'");
+            return t;
         }
 
         public void Size(AppOptions o)

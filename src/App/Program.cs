@@ -22,7 +22,7 @@ public static class Program
             Console.Error.WriteLine($"frostveil-pop: {e.Message}");
             return 2;
         }
-        // a process ended from outside (a signal, the session logging out) still lets the last saves reach the disk
+        // a process ended from outside (the session logging out) still lets the last saves reach the disk
         AppDomain.CurrentDomain.ProcessExit += (_, _) => PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(2));
         if (o.Help)
         {
@@ -43,11 +43,24 @@ public static class Program
             Console.Error.WriteLine($"frostveil-pop: cannot write the screenshot {o.ScreenshotPath}: {cannot}");
             return 2;
         }
+        // one copy per data folder: a second one would save over the first one's progress
+        string? lockedDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : o.Headless ? null : Application.DefaultDataPath();
+        string? taken = null;
+        using var folderLock = lockedDir == null ? null : DataDirLock.TryTake(lockedDir, out taken);
+        if (taken != null)
+        {
+            Console.Error.WriteLine("frostveil-pop: " + taken);
+            return SecondCopyExitCode;
+        }
+        // TERM, INT and HUP end the game as Quit does: the frame ends, the game hears it is quitting, the saves reach the disk
+        stopSignal = 0;
+        using var stops = new StopSignals();
         // (art is painted on first use, or read from the data directory's art cache: painting all of it
         // up front cost more memory than the first load gained)
         try
         {
-            return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
+            int code = o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
+            return stopSignal != 0 ? 128 + stopSignal : code;
         }
         catch (Exception e)
         {
@@ -71,6 +84,53 @@ public static class Program
             soundsWarming = null;
             ArtCache.Current?.Flush();
             ArtCache.Current = null;
+            // a run without a data directory leaves nothing behind
+            if (o.Headless && o.DataDir == null) HeadlessHost.RemoveScratchFolder();
+        }
+    }
+
+    /// <summary>Exit code of a copy started on a data folder another copy is using.</summary>
+    public const int SecondCopyExitCode = 5;
+
+    /// <summary>The number of the signal that ended the run (0 for none).</summary>
+    private static volatile int stopSignal;
+
+    /// <summary>
+    /// While alive, a TERM, INT or HUP signal asks the game to quit after the current frame (as the
+    /// Quit button does) instead of ending the process on the spot; the run then exits with 128 plus
+    /// the signal's number. A game that has not quit 5 s later is ended with its saves flushed.
+    /// </summary>
+    private sealed class StopSignals : IDisposable
+    {
+        private readonly System.Collections.Generic.List<System.Runtime.InteropServices.PosixSignalRegistration> registrations = new();
+
+        public StopSignals()
+        {
+            if (OperatingSystem.IsWindows()) return;
+            foreach (var (signal, number) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGTERM, 15),
+                         (System.Runtime.InteropServices.PosixSignal.SIGINT, 2), (System.Runtime.InteropServices.PosixSignal.SIGHUP, 1) })
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    if (stopSignal != 0) return;
+                    stopSignal = number;
+                    Application.Quit();
+                    var stopping = this;
+                    System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ =>
+                    {
+                        if (stopping.disposed) return;
+                        PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(5));
+                        Environment.Exit(128 + number);
+                    });
+                }));
+        }
+
+        private volatile bool disposed;
+
+        public void Dispose()
+        {
+            disposed = true;
+            foreach (var r in registrations) r.Dispose();
         }
     }
 
@@ -256,7 +316,7 @@ public static class Program
             host.Quit();
             return 0;
         }
-        host.RunFrames(o.Frames > 0 ? o.Frames : 600);
+        host.RunUntil(() => host.QuitRequested, o.Frames > 0 ? o.Frames : 600);
         host.Quit();
         Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
             + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");

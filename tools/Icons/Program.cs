@@ -22,7 +22,7 @@ public static class Program
         var png = new Dictionary<int, byte[]>();
         foreach (int size in Sizes)
         {
-            png[size] = Png(size, Frostveil.Game.Art.IconPixels(size));
+            png[size] = Png(size, Frostveil.Game.Artwork.Art.IconPixels(size));
             string dir = Path.Combine(outDir, "hicolor", $"{size}x{size}", "apps");
             Directory.CreateDirectory(dir);
             File.WriteAllBytes(Path.Combine(dir, "frostveil-pop.png"), png[size]);

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// A button in the world (the swap button "Change" beside the launcher, and "NextBall" over the
