@@ -34,6 +34,11 @@ public sealed class AppOptions
     /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
     public bool? ColorBlind;
     public bool Help;
+    /// <summary>--editor [FILE]: open the level editor (on FILE when given).</summary>
+    public bool Editor;
+    public string? EditorFile;
+    /// <summary>The editor's checker worker: level file, first and last seed, aim noise.</summary>
+    public string[]? TrialWorker;
 
     public const string Usage = """
         Frostveil Pop — a bubble-shooter puzzle game.
@@ -74,6 +79,8 @@ public sealed class AppOptions
                              colour-blind symbols: a distinct shape on every plain ball and
                              on the aim guide's dots; stored as a setting (the settings panel's
                              "Symbols" switch changes it too)
+          --editor [FILE]    the level editor, on FILE (a new level when it does not exist):
+                             paint, check, test-play (F5) and save the level text
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -159,12 +166,23 @@ public sealed class AppOptions
                     };
                     break;
                 }
+                case "--editor":
+                    o.Editor = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditorFile = args[++i];
+                    break;
+                case "--trial-worker":
+                    if (i + 4 >= args.Count) throw new ArgumentException("--trial-worker needs FILE FIRST LAST NOISE");
+                    o.TrialWorker = new[] { args[i + 1], args[i + 2], args[i + 3], args[i + 4] };
+                    i += 4;
+                    break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
         if (o.LevelFile != null && o.Demo) throw new ArgumentException("--level-file plays a level; leave out --demo");
+        if (o.Editor && (o.Level.HasValue || o.LevelFile != null || o.Demo || o.ScriptPath != null && o.Autoplay.HasValue))
+            throw new ArgumentException("--editor opens the level editor; leave out --level, --level-file and --demo");
         if (o.LevelFile != null) o.Level ??= 1;
         if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         return o;

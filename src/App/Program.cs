@@ -29,6 +29,7 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (o.TrialWorker is { } tw) return TrialWorker(tw);
         Script? script = null;
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
@@ -95,6 +96,18 @@ public static class Program
         foreach (var e in script.Errors) Console.Error.WriteLine(e);
         exitCode = ScriptRunner.FailureExitCode;
         return false;
+    }
+
+    /// <summary>The editor's checker worker: plays seeds FIRST..LAST of the level text in FILE, one line per game.</summary>
+    private static int TrialWorker(string[] a)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(a[1], inv, out int from) || !int.TryParse(a[2], inv, out int to) || !float.TryParse(a[3], inv, out float noise))
+        {
+            Console.Error.WriteLine("frostveil-pop: --trial-worker FILE FIRST LAST NOISE");
+            return 2;
+        }
+        return LevelTrials.Work(a[0], from, to, noise, Console.Out);
     }
 
     /// <summary>Exit code of a headless run whose level cannot be loaded.</summary>
@@ -166,7 +179,13 @@ public static class Program
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
+        Workshop.Workers = LevelTrials.ThisProgram("--trial-worker");
         if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
+        else if (o.Editor)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenWorkshop(o.EditorFile == null ? null : Path.GetFullPath(o.EditorFile));
+        }
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();

@@ -21,6 +21,12 @@ public sealed partial class AutoPlayer
 
     public int ShotsTaken { get; private set; }
 
+    /// <summary>
+    /// A human hand: each shot's direction is turned by a normally distributed angle of this many
+    /// degrees (standard deviation) drawn from the game's seeded source; 0 aims exactly.
+    /// </summary>
+    public float AimNoiseDegrees { get; init; }
+
     /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
     public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
 
@@ -47,6 +53,7 @@ public sealed partial class AutoPlayer
                 if (!Ready()) continue;
             }
             var aim = ChooseAim();
+            if (AimNoiseDegrees > 0f) aim = Jitter(aim, AimNoiseDegrees);
             // A banner or menu over the aim point would take the click: wait until it has gone.
             for (int i = 0; i < 60 * 10 && UI.IsPointerOverUI(ToScreen(aim)); i++) yield return true;
             Debug.Log($"autoplay: shot {ShotsTaken + 1} at {aim.X:0.00},{aim.Y:0.00}");
@@ -60,6 +67,18 @@ public sealed partial class AutoPlayer
                 yield return true;
         }
         for (int i = 0; i < 60 * 30 && !Finished(GameEvent.GameStatus); i++) yield return true;
+    }
+
+    /// <summary>The aim point turned about the loaded ball by a normal angle of <paramref name="sigma"/> degrees.</summary>
+    private static Vector2 Jitter(Vector2 aim, float sigma)
+    {
+        var from = mainscript.Instance?.boxCatapult?.transform.position.XY() ?? Vector2.Zero;
+        // Box-Muller from two draws of the seeded source
+        float u1 = MathF.Max(Random.value, 1e-6f), u2 = Random.value;
+        float degrees = sigma * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        float a = degrees * MathF.PI / 180f;
+        var d = aim - from;
+        return from + new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
     }
 
     private static Vector2 ToScreen(Vector2 world)
