@@ -36,6 +36,8 @@ public sealed class AppOptions
     public bool Help;
     /// <summary>--editor [FILE]: open the level editor (on FILE when given).</summary>
     public bool Editor;
+    /// <summary>--replay FILE: play a kept replay back and end with its summary line.</summary>
+    public string? ReplayFile;
     public string? EditorFile;
     /// <summary>The editor's checker worker: level file, first and last seed, aim noise.</summary>
     public string[]? TrialWorker;
@@ -81,6 +83,9 @@ public sealed class AppOptions
                              "Symbols" switch changes it too)
           --editor [FILE]    the level editor, on FILE (a new level when it does not exist):
                              paint, check, test-play (F5) and save the level text
+          --replay FILE      play a replay back (the data folder's replays/ keeps the last 20),
+                             in the window or with --headless, and print its summary line;
+                             exits 5 when the level changed since, 6 when the game ended otherwise
           --dev              developer keys (W win, L lose, D clear the field, M one shot left)
           --help             show this text
         """;
@@ -170,6 +175,7 @@ public sealed class AppOptions
                     o.Editor = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditorFile = args[++i];
                     break;
+                case "--replay": o.ReplayFile = Value(); break;
                 case "--trial-worker":
                     if (i + 4 >= args.Count) throw new ArgumentException("--trial-worker needs FILE FIRST LAST NOISE");
                     o.TrialWorker = new[] { args[i + 1], args[i + 2], args[i + 3], args[i + 4] };
@@ -183,7 +189,9 @@ public sealed class AppOptions
         if (o.LevelFile != null && o.Demo) throw new ArgumentException("--level-file plays a level; leave out --demo");
         if (o.Editor && (o.Level.HasValue || o.LevelFile != null || o.Demo || o.ScriptPath != null && o.Autoplay.HasValue))
             throw new ArgumentException("--editor opens the level editor; leave out --level, --level-file and --demo");
-        if (o.LevelFile != null) o.Level ??= 1;
+        if (o.ReplayFile != null && (o.Level.HasValue || o.Editor || o.Demo || o.ScriptPath != null || o.Autoplay.HasValue))
+            throw new ArgumentException("--replay plays the replay's own level; leave out --level, --editor, --demo, --script and --autoplay");
+        if (o.LevelFile != null && o.ReplayFile == null) o.Level ??= 1;
         if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         return o;
     }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Frostveil.App.Replays;
 using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
@@ -38,6 +39,7 @@ public static class Program
         // up front cost more memory than the first load gained)
         try
         {
+            if (o.ReplayFile != null) return RunReplay(o);
             return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
         }
         catch (Exception e)
@@ -48,6 +50,8 @@ public static class Program
         }
         finally
         {
+            recorder?.Finish();
+            recorder = null;
             // the sounds and pictures still to make are left for the next start; what was painted and synthesized
             // this run reaches the disk before the process ends
             soundsStop?.Cancel();
@@ -168,6 +172,12 @@ public static class Program
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        // every level played is kept as a replay in the data folder (the last ones)
+        if (keepReplays)
+        {
+            recorder = new ReplayRecorder(Application.persistentDataPath, o.Sdk, o.Ads);
+            recorder.Attach();
+        }
         if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
         {
             Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
@@ -197,12 +207,83 @@ public static class Program
         return true;
     }
 
+    private static ReplayRecorder? recorder;
+    private static bool keepReplays;
+
+    /// <summary>Plays a replay file back, headless or in the window; its summary line goes to standard output.</summary>
+    private static int RunReplay(AppOptions o)
+    {
+        Replay r;
+        try
+        {
+            r = Replay.Load(o.ReplayFile!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot read the replay {o.ReplayFile}: {e.Message}");
+            return 2;
+        }
+        Debug.ConsoleLevel = LogLevel.Warning;
+        int code;
+        string line;
+        if (o.Headless) (code, line) = ReplayPlayer.RunHeadless(r, levelFileText, Console.Error);
+        else (code, line) = RunReplayWindow(o, r);
+        if (code == ReplayPlayer.LevelChangedExitCode) return code;
+        Console.WriteLine(line);
+        if (code != 0) Console.Error.WriteLine($"frostveil-pop: the replay ended otherwise than when it was recorded: {r.Summary}");
+        return code;
+    }
+
+    private static (int code, string line) RunReplayWindow(AppOptions o, Replay r)
+    {
+        FontLocator.FindInBackground();
+        var clock = new ManualClock(r.NowUtc == default ? HeadlessHost.DefaultStart : r.NowUtc);
+        Runtime.Reset(r.Seed, clock);
+        Application.persistentDataPath = null;
+        var store = PlayerPrefs.Open(null);
+        Screen.width = r.Width;
+        Screen.height = r.Height;
+        if (levelFileText != null) LevelTrials.Serve(levelFileText, r.Level);
+        var player = new ReplayPlayer(r);
+        if (player.Start(store) is { } why)
+        {
+            Console.Error.WriteLine("frostveil-pop: " + why);
+            return (ReplayPlayer.LevelChangedExitCode, "");
+        }
+        string? line = null;
+        var options = new WindowHostOptions
+        {
+            Width = r.Width,
+            Height = r.Height,
+            Title = "Frostveil Pop — replay",
+            Frames = o.Frames,
+            ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+            ScriptedPointer = true,
+            ScriptedKeys = true,
+        };
+        options.FrameTime = () =>
+        {
+            if (player.Done)
+            {
+                line ??= player.Summary();
+                Application.Quit();
+                return 1f / 60f;
+            }
+            return player.NextStep(clock);
+        };
+        WindowHost.Run(options);
+        line ??= player.Summary();
+        Input.Player = null;
+        return (line == r.Summary ? 0 : ReplayPlayer.DiffersExitCode, line);
+    }
+
     private static int RunHeadless(AppOptions o, Script? script)
     {
         // a data directory that cannot be used is said once; the game runs without keeping anything
         string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
         if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
+        keepReplays = o.DataDir != null && unusable == null;
         if (o.DataDir != null && unusable == null)
         {
             OpenLog(Application.persistentDataPath);
@@ -254,6 +335,7 @@ public static class Program
         Application.persistentDataPath = o.DataDir;
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
+        keepReplays = unusable == null;
         if (unusable == null)
         {
             OpenLog(dataDir);

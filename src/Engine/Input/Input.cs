@@ -27,7 +27,7 @@ public struct Touch
 /// Input as the game reads it. Hosts write raw state (pointer position in screen pixels with y up
 /// from the bottom, button and key levels) and the frame loop turns it into per-frame edges.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private static readonly bool[] mouseHeld = new bool[3], mousePrev = new bool[3], mouseRaw = new bool[3];
     private static readonly bool[] mousePressLatch = new bool[3], mouseReleaseLatch = new bool[3];
@@ -134,7 +134,9 @@ public static class Input
         keysPrev.Clear();
         keyPressLatch.Clear();
         touches.Clear();
-        rawMouse = prevMouse = Vector2.Zero;
+        rawMouse = prevMouse = playedMouse = Vector2.Zero;
+        Recorder = null;
+        Player = null;
         mousePosition = Vector3.Zero;
         IsMobilePlatform = false;
         Gamepad.Reset();

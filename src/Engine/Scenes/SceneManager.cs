@@ -61,7 +61,7 @@ public sealed class SceneManagerState
     /// </summary>
     public Func<string, string>? Redirect { get; set; }
 
-    /// <summary>Raised after the old scene's objects are gone and before the new one is built.</summary>
+    /// <summary>Raised when a load is about to happen: the old scene's objects are still there, the new scene is named.</summary>
     public event Action<Scene>? sceneLoading;
 
     /// <summary>Performs a requested load; hosts and the frame loop call this between frames.</summary>
@@ -71,10 +71,10 @@ public sealed class SceneManagerState
         int index = pending;
         pending = -1;
         if (Redirect != null && IndexOf(Redirect(scenes[index].name)) is >= 0 and var to) index = to;
-        runtime.DestroySceneObjects();
         var (name, build) = scenes[index];
         try { sceneLoading?.Invoke(new Scene(name, index)); }
         catch (Exception e) { Debug.LogException(e); }
+        runtime.DestroySceneObjects();
         activeSceneName = name;
         activeBuildIndex = index;
         runtime.Build(build);

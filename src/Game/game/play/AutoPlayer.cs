@@ -22,6 +22,17 @@ public sealed partial class AutoPlayer
     public int ShotsTaken { get; private set; }
 
     /// <summary>
+    /// The player's own random numbers (its choices between equal shots, its hand's noise), seeded
+    /// from the game's seed: a game plays the same for a seed, and the player never moves the
+    /// game's own sequence, so a replay of its game (its input alone) plays the same game again.
+    /// </summary>
+    private static System.Random hand = new(1);
+
+    public AutoPlayer() => hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+
+    private static float Draw(float min, float max) => (float)(min + (max - min) * hand.NextDouble());
+
+    /// <summary>
     /// A human hand: each shot's direction is turned by a normally distributed angle of this many
     /// degrees (standard deviation) drawn from the game's seeded source; 0 aims exactly.
     /// </summary>
@@ -48,7 +59,10 @@ public sealed partial class AutoPlayer
             if (Finished(GameEvent.GameStatus) || IsEnd()) break;
             if (swapsLeft-- > 0 && WantsSwap())
             {
-                mainscript.Instance!.ChangeBoost();
+                // through the swap key, as a player would (a replay of the game then holds the swap)
+                Input.SetKey(KeyCode.Tab, true);
+                yield return true;
+                Input.SetKey(KeyCode.Tab, false);
                 for (int i = 0; i < 60 * 5 && (Square.waitForAnim || !Ready()); i++) yield return true;
                 if (!Ready()) continue;
             }
@@ -74,7 +88,7 @@ public sealed partial class AutoPlayer
     {
         var from = mainscript.Instance?.boxCatapult?.transform.position.XY() ?? Vector2.Zero;
         // Box-Muller from two draws of the seeded source
-        float u1 = MathF.Max(Random.value, 1e-6f), u2 = Random.value;
+        float u1 = MathF.Max(Draw(0f, 1f), 1e-6f), u2 = Draw(0f, 1f);
         float degrees = sigma * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
         float a = degrees * MathF.PI / 180f;
         var d = aim - from;
@@ -107,12 +121,15 @@ public sealed partial class AutoPlayer
         return Report();
     }
 
-    public Result Report()
+    public Result Report() => Summary(ShotsTaken, Debug.ErrorCount);
+
+    /// <summary>The summary line's figures now, with the shots and error lines counted by the caller.</summary>
+    public static Result Summary(int shots, int errors)
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), ShotsTaken, mainscript.Score, ms?.stars ?? 0,
-            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
+        return new Result(ms?.currentLevel ?? Keys.ChosenLevel(), shots, mainscript.Score, ms?.stars ?? 0,
+            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), errors,
             SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
     }
 
@@ -130,7 +147,7 @@ public sealed partial class AutoPlayer
         var loaded = ms.boxCatapult!.GetComponent<Square>()!.Busy!;
         var best = Best(loaded, loaded.transform.position.XY(), out _);
         if (best.HasValue) return best.Value.Aim;
-        return new Vector2(Random.Range(-3.2f, 3.2f), Random.Range(0.5f, 5.5f));
+        return new Vector2(Draw(-3.2f, 3.2f), Draw(0.5f, 5.5f));
     }
 
     /// <summary>Whether swapping the loaded ball with the next one gives a clearly better best shot.</summary>
