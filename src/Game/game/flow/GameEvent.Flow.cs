@@ -91,6 +91,7 @@ public partial class GameEvent
         sb?.PlaySound(sb.aplauds);
         // the bonus can only raise the score stored when the win was decided
         StoreWin();
+        RecordRun();
         CanvasChild("LevelCleared")?.SetActive(false);
         GameStatus = GameState.WinMenu;
     }
@@ -102,6 +103,14 @@ public partial class GameEvent
         PlayerPrefs.Save();
         var main = mainscript.Instance;
         if (main != null) StoreResult(main.currentLevel, main.stars, mainscript.Score);
+    }
+
+    /// <summary>The finished win joins the level's local records (a trial's result is not kept).</summary>
+    private static void RecordRun()
+    {
+        var main = mainscript.Instance;
+        if (main == null || InitScript.trialLevel == main.currentLevel) return;
+        LevelRecords.Add(main.currentLevel, new LevelRecord(mainscript.Score, main.stars, main.shotsUsed, Clock.UtcNow));
     }
 
     private static bool BallsLeft()

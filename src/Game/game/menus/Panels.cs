@@ -15,11 +15,18 @@ public class MenuPlay : Behaviour
     public Text? score;
     public Text? title;
     public Text? goal;
+    /// <summary>The level's best runs on this machine.</summary>
+    public Text? records;
 
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
         InitLevel();
+        if (records != null)
+        {
+            records.text = LevelRecords.Lines(Keys.ChosenLevel());
+            records.transform.parent?.gameObject.SetActive(records.text.Length > 0);
+        }
     }
 
     public void InitLevel()
