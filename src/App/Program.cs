@@ -202,8 +202,9 @@ public static class Program
             GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         }
         else GameSetup.OpenStart();
-        Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        Runtime.Current.Scenes.ProcessPendingLoad();
+        if (o.Dev) DevPanels.Install();
         return true;
     }
 
