@@ -76,9 +76,9 @@ public sealed class RecordTests
     {
         var world = new GameWorld(2);
         LevelData.AnimalsRequired = true;
-        InitScript.trialLevel = 1;
-        world.Open(1);
-        InitScript.trialLevel = 1;
+        GameSession.Current.Choose(new LevelRequest(1, true, LevelOrigin.CommandLine));
+        world.Host.LoadScene(Names.GameSceneName);
+        Assert.True(world.Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 600));
         var result = new AutoPlayer().Play(world.Host, 40, 60 * 60 * 5);
         Assert.Equal(GameState.WinMenu, result.State);
         Assert.Empty(LevelRecords.Of(1));

@@ -100,8 +100,16 @@ public sealed class WorkshopTests : IDisposable
         Assert.Equal(2, LevelData.GetTotalTargetCount());
         Assert.Equal(Items.RedAnimal, LevelData.map[3 + 11]);
 
-        // leaving the level (Esc goes to the map) comes back to the workshop with the draft as it was
+        // leaving the level (Esc asks, Leave goes to the map) comes back to the workshop with the draft as it was
         host.Tap(KeyCode.Escape);
+        host.RunFrames(3);
+        var leave = GameObject.Find("Canvas/MenuLeave/Window/Leave");
+        Assert.NotNull(leave);
+        var at = Frostveil.App.Scripting.ObjectPaths.ScreenCentre(leave!)!.Value;
+        host.PressScreen(at);
+        host.Frame();
+        host.ReleaseScreen(at);
+        host.Frame();
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.LoadPending || SceneManager.GetActiveScene().name != Names.GameSceneName, 300));
         host.Runtime.Scenes.ProcessPendingLoad();
         host.RunFrames(2);

@@ -64,7 +64,7 @@ public sealed class ReplayPlayer
         Runtime.Current.Scenes.sceneLoading += Restore;
         if (replay.Trial)
         {
-            InitScript.trialLevel = replay.Level;
+            GameSession.Current.Choose(new LevelRequest(replay.Level, true, LevelOrigin.CommandLine));
             SceneManager.LoadScene(Names.GameSceneName);
         }
         else GameSetup.OpenLevel(replay.Level);

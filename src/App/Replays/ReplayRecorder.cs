@@ -49,12 +49,13 @@ public sealed class ReplayRecorder
 
     private void Begin()
     {
-        int level = InitScript.trialLevel > 0 ? InitScript.trialLevel : Keys.ChosenLevel();
+        var chosen = GameSession.Current.Chosen;
+        int level = chosen.Level;
         string text = Resources.LoadText(LevelData.ResourcePathOf(level))?.text ?? "";
         current = new Replay
         {
             Level = level,
-            Trial = InitScript.trialLevel > 0,
+            Trial = chosen.Trial,
             LevelHash = Replay.HashOf(text),
             Seed = Frostveil.Engine.Random.Seed,
             Draws = Frostveil.Engine.Random.Draws,

@@ -2,7 +2,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// The developer panels, over every scene while --dev is on. F2 shows the log window: the engine

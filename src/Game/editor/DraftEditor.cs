@@ -1,5 +1,5 @@
 // The workshop's editing operations on a level draft, each one undoable.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// Edits a <see cref="LevelDraft"/>: paint, erase, fill a row, mirror, settings, with undo and redo.

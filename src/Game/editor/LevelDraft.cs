@@ -2,7 +2,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// A level being edited. It reads any level text it can make sense of and always writes the same

@@ -5,7 +5,7 @@ using System.IO;
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// One game of a level with one seed. <see cref="GoalScore"/> and <see cref="GoalShots"/> are the
@@ -58,7 +58,7 @@ public static class LevelTrials
         if (levelText != null) Serve(levelText, level);
         GameSetup.OpenLevel(level);
         host.Runtime.Scenes.ProcessPendingLoad();
-        var player = new AutoPlayer { AimNoiseDegrees = noiseDegrees };
+        var player = new AutoPlayer(noiseDegrees);
         int frames = 0, goalScore = -1, goalShots = -1;
         foreach (var _ in player.Steps(MaxShots))
         {

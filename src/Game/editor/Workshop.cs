@@ -3,7 +3,7 @@ using System.IO;
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// What the workshop keeps while the run lasts, across its own scene and the game scene of a
@@ -152,6 +152,7 @@ public sealed class Workshop
     public bool TestPlaying { get; private set; }
 
     private int livesBefore, gemsBefore;
+    private LevelRequest? chosenBefore;
     private bool serving;
 
     /// <summary>The text the game loads as <see cref="TestLevel"/> while test-playing.</summary>
@@ -178,7 +179,8 @@ public sealed class Workshop
         livesBefore = InitScript.Lifes;
         gemsBefore = InitScript.Gems;
         // a trial: neither the chosen level nor the level's stars and score are stored
-        InitScript.trialLevel = TestLevel;
+        chosenBefore = GameSession.Current.Chosen;
+        GameSession.Current.Choose(new LevelRequest(TestLevel, true, LevelOrigin.Workshop));
         Tutorial.FromLevelPanel = false;
         Runtime.Current.Scenes.Redirect = name => TestPlaying && name == Names.MapSceneName ? Names.WorkshopSceneName : name;
         SceneManager.LoadScene(Names.GameSceneName);
@@ -191,7 +193,7 @@ public sealed class Workshop
     {
         if (!TestPlaying) return;
         TestPlaying = false;
-        InitScript.trialLevel = 0;
+        if (chosenBefore != null) GameSession.Current.Choose(chosenBefore);
         Runtime.Current.Scenes.Redirect = null;
         InitScript.Lifes = livesBefore;
         InitScript.Gems = gemsBefore;

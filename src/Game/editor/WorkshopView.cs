@@ -1,5 +1,5 @@
 // The workshop on screen: the field and palette drawn from the draft, the pointer and keys turned into edits.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Editor;
 
 /// <summary>
 /// Drives the workshop scene: draws the draft's cells with the game's own pictures (14 rows at a

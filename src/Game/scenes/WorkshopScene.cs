@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "workshop" scene, built in code: the level editor. The field as the game draws it (walls,

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// What a level must be to be played, checked after a full parse: a text the parser reads without

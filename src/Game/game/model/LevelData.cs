@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// The loaded level. There is one at a time and its values live for the whole run: a new load

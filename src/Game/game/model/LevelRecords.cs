@@ -1,7 +1,7 @@
 // The offline leaderboard: the best five runs of each level on this machine.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>One won run of a level: its final score, stars, the shots it used and when it was won (UTC).</summary>
 public readonly record struct LevelRecord(int Score, int Stars, int Shots, DateTime WonUtc)
@@ -76,13 +76,14 @@ public static class LevelRecords
 
     public static void Clear(int level) => Keys.Records(level).Delete();
 
-    /// <summary>The lines the level panel shows: "1.  7,590  ★★  4 shots  2025-01-06".</summary>
-    public static string Lines(int level)
+    /// <summary>Replaces one kept run by another (a play's record whose score the win's bonus raised); false when it is no longer kept.</summary>
+    public static bool Replace(int level, LevelRecord old, LevelRecord now)
     {
-        var list = Of(level);
-        if (list.Count == 0) return "";
-        var lines = list.Select((r, i) => string.Create(CultureInfo.InvariantCulture,
-            $"{i + 1}.  {Counter.ScoreText(r.Score)}  {new string('★', Math.Clamp(r.Stars, 0, 3))}  {r.Shots} shots  {r.WonUtc:yyyy-MM-dd}"));
-        return "Best runs here\n" + string.Join("\n", lines);
+        var list = Of(level).ToList();
+        int i = list.IndexOf(old);
+        if (i < 0) return false;
+        list.RemoveAt(i);
+        Keys.Records(level).Set(string.Join(";", list.Select(r => r.ToText())));
+        return Add(level, now);
     }
 }
