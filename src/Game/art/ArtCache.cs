@@ -4,7 +4,7 @@ using System.IO;
 using System.IO.Hashing;
 using System.Text;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// A folder of finished pictures and clips ("art-cache" in the data directory), so a start after the

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Registers everything the game needs with the engine: scenes, resources, layers, art and sound.</summary>
 public static class GameSetup
@@ -36,18 +36,21 @@ public static class GameSetup
         {
             var go = new GameObject("SoundBase");
             var source = go.AddComponent<AudioSource>();
-            var mixer = new AudioMixer("Mixer");
-            source.outputAudioMixerGroup = mixer.AddGroup("Sound", "soundVolume");
-            go.AddComponent<SoundBase>().mixer = mixer;
+            go.AddComponent<SoundBase>().mixer = AudioLevels.NewMixer(source);
         }
     }
 
-    /// <summary>The scene's background music: an object named "Music" with a looping source at the stored music volume.</summary>
-    public static GameObject AddMusic()
+    /// <summary>
+    /// The scene's background music: an object named "Music" with a looping source at the stored
+    /// music volume, playing the theme of the region <paramref name="level"/> lies in, through the
+    /// music bus of the sound player's mixer.
+    /// </summary>
+    public static GameObject AddMusic(int level)
     {
         var go = new GameObject("Music");
         var source = go.AddComponent<AudioSource>();
-        source.clip = Sounds.Music;
+        source.clip = Sounds.MusicFor(Math.Clamp(Background.IndexFor(Math.Max(1, level)), 0, Sounds.MusicThemes - 1));
+        source.outputAudioMixerGroup = AudioLevels.MusicGroup;
         source.loop = true;
         source.playOnAwake = true;
         source.volume = Keys.Music.Get();
@@ -57,9 +60,7 @@ public static class GameSetup
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
-        InitScript.trialLevel = 0;
-        Keys.OpenLevel.Set(level);
-        PlayerPrefs.Save();
+        GameSession.Current.Choose(new LevelRequest(level, false, LevelOrigin.CommandLine));
         Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
@@ -79,7 +80,7 @@ public static class GameSetup
             return;
         }
         Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
-        InitScript.trialLevel = level;
+        GameSession.Current.Choose(new LevelRequest(level, true, LevelOrigin.CommandLine));
         SceneManager.LoadScene(Names.GameSceneName);
     }
 

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The world-side content of a level beyond the field: the aim guide with its dots and landing
@@ -48,7 +48,7 @@ public static class LevelProps
         Character();
         SwapButton();
 
-        GameSetup.AddMusic();
+        GameSetup.AddMusic(ms.currentLevel);
     }
 
     // ----- aim guide -----

@@ -1,5 +1,5 @@
 // The map's top bar and the settings panel, built in code from the panel kit.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The map's interface, built in code: the top bar with lives, the refill countdown, gems and the

@@ -1,7 +1,7 @@
 // The shops and reward panels of both scenes (lives, gems, boosts), the boost buttons, and the map's own panels.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The panels a player can reach from the map and from a level: the life shop, the currency shop

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
 /// Every class of the game that keeps mutable state in static fields resets it in its own
@@ -10,11 +10,11 @@ public static class GameStatics
 {
     private static readonly Action[] Resets =
     {
+        GameSession.Reset,
         GameEvent.ResetStatics,
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
-        mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
         AimInput.ResetStatics,
@@ -29,6 +29,7 @@ public static class GameStatics
         BackButton.ResetStatics,
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
+        OnceHint.ResetStatics,
         LevelsMap.ResetStatics,
     };
 

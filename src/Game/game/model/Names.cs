@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// Names that tie the game's code to its scenes and templates: the scene names and the resource paths

@@ -1,5 +1,5 @@
 // The built-in player's aim: every launch direction the guide can show, its landing cell and what the shot would do there.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 public sealed partial class AutoPlayer
 {

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// Every ball: hanging in the grid, waiting in the launcher, or in flight. This file holds the
@@ -243,6 +243,7 @@ public partial class Ball : Behaviour
         NotSorting = false;
         targetBall = predicted;
         touchTheBorder = touchedWall;
+        if (ms.lauchingBall == this) BoostVariables.Shot(this);
         OnThrew?.Invoke();
         if (PowerUp == Powerups.TRIPLE && ms.lauchingBall == this) LaunchTripleExtras(ms);
         launched = true;

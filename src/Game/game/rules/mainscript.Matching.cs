@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>The destruction pass, the isolated-ball sweep and the single-ball entry points.</summary>
 public partial class mainscript
