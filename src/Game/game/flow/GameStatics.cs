@@ -14,6 +14,7 @@ public static class GameStatics
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
+        AudioLevels.ResetStatics,
         mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
