@@ -125,15 +125,20 @@ public class ColourBlindTests
     private static Sprite? SymbolOn(Ball b) => b.GetComponent<ColorSymbol>()?.Shown?.sprite;
 
     [Fact]
-    public void With_the_setting_on_every_plain_ball_wears_its_colours_symbol_and_nothing_else_does()
+    public void With_the_setting_on_every_plain_ball_and_animal_bubble_wears_its_colours_symbol_and_nothing_else_does()
     {
         var w = Field(on: true);
         foreach (var b in w.FieldBalls())
         {
             var kind = b.itemKind!;
-            if (kind.itemType == ItemTypes.Simple) Assert.Same(Art.Symbol(kind.color.ToString()), SymbolOn(b));
+            if (kind.itemType is ItemTypes.Simple or ItemTypes.Cub) Assert.Same(Art.Symbol(kind.color.ToString()), SymbolOn(b));
             else Assert.Null(SymbolOn(b));
         }
+        // The animal's bubble wears it small beside the animal, drawn over the animal.
+        var animal = w.FieldBalls().Single(b => b.itemKind!.itemType == ItemTypes.Cub);
+        var mark = animal.GetComponent<ColorSymbol>()!.Shown!;
+        Assert.Equal(ColorSymbol.CubSymbolAt, mark.transform.localPosition);
+        Assert.True(mark.sortingOrder > animal.GetComponent<SpriteRenderer>()!.sortingOrder + 20);
         Assert.Same(Art.Symbol(w.Loaded!.itemKind!.color.ToString()), SymbolOn(w.Loaded!));
         // drawn just above its ball, on the ball's layer
         var shown = w.Loaded!.GetComponent<ColorSymbol>()!.Shown!;
