@@ -21,7 +21,7 @@ public static class GameScene
     public const float WallInnerX = 3.6f;
     public static readonly Vector3 CatapultPos = new(0f, -4.6f, 0f);
     public static readonly Vector3 SecondPos = new(-1.55f, -5.2f, 0f);
-    public static readonly Vector3 FirstPos = new(-2.6f, -5.6f, 0f);
+    public static readonly Vector3 FirstPos = new(-2.6f, -5.05f, 0f);
 
     public static void Build()
     {

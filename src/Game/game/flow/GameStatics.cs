@@ -30,6 +30,7 @@ public static class GameStatics
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
         OnceHint.ResetStatics,
+        StackedClose.ResetStatics,
         LongGuide.ResetStatics,
         LevelsMap.ResetStatics,
     };
