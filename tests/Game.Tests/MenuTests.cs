@@ -318,9 +318,14 @@ public class MenuTests
             click Canvas/MenuPlay/Window/Play
             expect Canvas/MenuLifeShop active
             expect-state PlayMenu
-            click Canvas/MenuLifeShop/Window/Refill
+            wait 2
             """);
         run.Succeeded();
+        // The shop says when the next life comes for free: the same countdown as the top bar's.
+        string next = GameObject.Find("Canvas/MenuLifeShop/Window/NextLife")!.GetComponent<Text>()!.text;
+        Assert.Equal("Next free life in " + InitScript.timeForReps, next);
+        Assert.Matches(@"^Next free life in \d\d:\d\d$", next);
+        GameScript.Run(w, "click Canvas/MenuLifeShop/Window/Refill").Succeeded();
         bool paid = gems >= 10;
         Assert.Equal(paid ? 5 : 0, InitScript.Lifes);
         Assert.Equal(paid ? 0 : gems, InitScript.Gems);
