@@ -67,10 +67,9 @@ public sealed class FilePromoBackend : IPromoBackend
     {
         try
         {
-            if (!File.Exists(path)) return Task.FromResult(new TitleDataResult(null, $"{FileName} not found in the data directory"));
-            var info = new FileInfo(path);
-            if (info.Length > PromoBackends.MaxBodyBytes) return Task.FromResult(new TitleDataResult(null, $"{FileName} is too large"));
-            return Task.FromResult(PromoBackends.ReadTitleData(File.ReadAllText(path), FileName));
+            if (FileCheck.TryReadText(path, PromoBackends.MaxBodyBytes, out var text) is { } why)
+                return Task.FromResult(new TitleDataResult(null, why == FileCheck.Missing ? $"{FileName} not found in the data directory" : $"{FileName} is not read ({why})"));
+            return Task.FromResult(PromoBackends.ReadTitleData(text, FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,6 +173,8 @@ public sealed class HttpPromoBackend : IPromoBackend
 public sealed class PromoSettings
 {
     public const string FileName = "promo_settings.json";
+    /// <summary>The largest settings file that is read (three short strings).</summary>
+    public const long MaxFileBytes = 64 * 1024;
     /// <summary>Used when the settings name no title id.</summary>
     public const string DefaultTitleId = DeploymentSettings.BackendTitleId;
 
@@ -187,8 +188,12 @@ public sealed class PromoSettings
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            if (!File.Exists(path)) return s;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (FileCheck.TryReadText(path, MaxFileBytes, out var text) is { } why)
+            {
+                if (why == FileCheck.Missing) return s;
+                throw new IOException(why);
+            }
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (!PromoJson.TryString(root, "backend", out var b) || !PromoJson.TryString(root, "baseAddress", out var a)
