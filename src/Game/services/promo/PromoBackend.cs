@@ -88,7 +88,8 @@ public sealed class FilePromoBackend : IPromoBackend
 /// </summary>
 public sealed class HttpPromoBackend : IPromoBackend
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    /// <summary>The time limit of a whole request, its body included (tests shorten it).</summary>
+    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
     private readonly HttpClient http;
     private string? ticket;
 
@@ -137,8 +138,12 @@ public sealed class HttpPromoBackend : IPromoBackend
         catch (JsonException) { return new TitleDataResult(null, "title-data answer is not JSON"); }
     }
 
-    private async Task<(bool ok, string text, string report)> PostAsync(string path, string json, CancellationToken ct)
+    private async Task<(bool ok, string text, string report)> PostAsync(string path, string json, CancellationToken outer)
     {
+        // the time limit covers the answer's body too, not only its headers
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(outer);
+        limit.CancelAfter(Timeout);
+        var ct = limit.Token;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
@@ -152,11 +157,11 @@ public sealed class HttpPromoBackend : IPromoBackend
                 return (false, text, $"{path}: HTTP {(int)response.StatusCode} {PromoBackends.Shorten(text)}");
             return (true, text, "");
         }
-        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+        catch (OperationCanceledException) when (!outer.IsCancellationRequested)
         {
             return (false, "", $"{path}: no answer within {Timeout.TotalSeconds:0} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return (false, "", $"{path}: {e.Message}");
         }
