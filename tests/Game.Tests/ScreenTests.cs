@@ -13,6 +13,9 @@ public class ScreenTests
     [InlineData(1080, 2220, "game", 8.0f)]
     [InlineData(1080, 2160, "game", 7.68f)]
     [InlineData(1080, 2340, "game", 8.4f)]
+    // 720 × 1566: the single-precision quotient 2.17499995 lies below the midpoint, so 2.17 (not 2.18)
+    [InlineData(720, 1566, "map", 16.45f)]
+    [InlineData(720, 1566, "game", 8.4f)]
     // 4:3 (1.33) and 5:4 (1.25): only the map has sizes.
     [InlineData(768, 1024, "map", 10.16f)]
     [InlineData(768, 1024, "game", null)]
