@@ -32,6 +32,9 @@ public sealed class WindowHostOptions
     /// <summary>When above zero, every frame advances the game by exactly this much (repeatable recordings).</summary>
     public float FixedFrameTime { get; set; }
 
+    /// <summary>When set, gives each frame's time step (a replay plays its recorded steps); ahead of <see cref="FixedFrameTime"/>.</summary>
+    public Func<float>? FrameTime { get; set; }
+
     /// <summary>Play sound through the audio device when it has one.</summary>
     public bool Audio { get; set; } = true;
 
@@ -231,6 +234,7 @@ public sealed partial class WindowHost
                 float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : pacer.Delta;
                 if (dt <= 0f || float.IsNaN(dt)) dt = 1f / want;
                 dt = Math.Min(dt, 0.25f);
+                if (o.FrameTime != null) dt = o.FrameTime();
 
                 RL.Raylib.BeginDrawing();
                 bool windowChanged = ww != lastWw || wh != lastWh;

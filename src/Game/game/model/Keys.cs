@@ -45,6 +45,10 @@ public static class Keys
     /// <summary>Best score on a level: "Score7" for level 7.</summary>
     public static IntKey Score(int level) => new("Score" + level.ToString(CultureInfo.InvariantCulture), 0);
 
+    /// <summary>The best five won runs of a level on this machine: "Records.007" for level 7 (see <see cref="LevelRecords"/>).</summary>
+    public static StringKey Records(int level) =>
+        new(string.Format(CultureInfo.InvariantCulture, "Records.{0:000}", level), "");
+
     public static readonly IntKey Gems = new("Gems", 0);
     public static readonly IntKey Lifes = new("Lifes", 0);
     public static readonly FloatKey RestLifeTimer = new("RestLifeTimer", 0f);
