@@ -48,7 +48,8 @@ public static partial class Sounds
     /// <summary>
     /// A region's theme in sections (bars of four beats; each letter eight bars): A — the tune over
     /// the verse chords; B — the tune answered an octave down with sleigh bells; C — the bridge
-    /// chords with an arpeggio and no tune; A' — the tune again, ornamented, with a counter-line. What
+    /// chords with an arpeggio and no tune; A' — the tune again, ornamented and lifted, over higher
+    /// chords, a pulsing bass and a counter-line. What
     /// rings past the end is folded back onto the beginning, and the room is run over two rounds
     /// keeping the second, so the end flows into the start without a seam.
     /// </summary>
@@ -70,13 +71,22 @@ public static partial class Sounds
             float at = b * bar;
             // pads: two detuned voices per chord tone, softer in the bridge's first half
             float pad = bridge && b % 8 < 4 ? 0.05f : 0.065f;
+            // A' voices the chords higher (the lowest tone up an octave) with a softer, rounder pad
             foreach (float note in chord)
                 foreach (float detune in new[] { -0.07f, 0.07f })
-                    s.Tone(at, bar + 1.4f, N(t.Key + 12 + note + detune), u => Synth.Ahr(u, 0.8f, bar - 1f, 1.5f), Synth.Wave.Triangle, pad);
-            // bass: root, then a fifth or the chord's third; walking in B
+                {
+                    float voiced = section == 3 && note == chord[0] ? note + 12f : note;
+                    s.Tone(at, bar + 1.4f, N(t.Key + 12 + voiced + detune), u => Synth.Ahr(u, 0.8f, bar - 1f, 1.5f),
+                        section == 3 ? Synth.Wave.Sine : Synth.Wave.Triangle, section == 3 ? pad * 1.2f : pad);
+                }
+            // bass: root, then a fifth or the chord's third; walking in B, pulsing in A'
             float root = t.Key - 12 + chord[0];
-            var steps = section == 1 ? new[] { (0f, 0f, 1.5f), (1.5f, 7f, 0.5f), (2f, 12f, 1f), (3f, 7f, 1f) }
-                : new[] { (0f, 0f, 2f), (2f, bridge ? chord[1] - chord[0] : 7f, 2f) };
+            var steps = section switch
+            {
+                1 => new[] { (0f, 0f, 1.5f), (1.5f, 7f, 0.5f), (2f, 12f, 1f), (3f, 7f, 1f) },
+                3 => new[] { (0f, 0f, 0.5f), (1f, 0f, 0.5f), (1.5f, 7f, 0.5f), (2f, 12f, 0.5f), (3f, 7f, 0.5f), (3.5f, 5f, 0.5f) },
+                _ => new[] { (0f, 0f, 2f), (2f, bridge ? chord[1] - chord[0] : 7f, 2f) },
+            };
             foreach (var (on, interval, len) in steps)
                 s.Tone(at + on * beat, len * beat + 0.5f, N(root + interval), u => Synth.Ahr(u, 0.04f, len * beat - 0.25f, 0.5f), Synth.Wave.Soft, section == 1 ? 0.17f : 0.2f);
             if (bridge)
@@ -101,8 +111,10 @@ public static partial class Sounds
                 }
                 if (t.Lead == Synth.Wave.Soft)
                     s.Tone(when, len * beat + 0.3f, N(note), u => Synth.Ahr(u, 0.04f, len * beat * 0.7f, 0.3f), Synth.Wave.Soft, 0.12f, 5f, 0.005f);
-                s.Bell(when, N(note), 0.35f + len * beat * 0.3f, t.Lead == Synth.Wave.Soft ? 0.1f : 0.2f, 3.5f, 1.1f);
-                s.Bell(when, N(note + 12), 0.2f, 0.04f, 2f, 0.8f);
+                // A' lifts the tune an octave on every other bar
+                float lift = section == 3 && b % 2 == 1 ? 12f : 0f;
+                s.Bell(when, N(note + lift), 0.35f + len * beat * 0.3f, t.Lead == Synth.Wave.Soft ? 0.1f : 0.2f, 3.5f, 1.1f);
+                s.Bell(when, N(note + 12 + lift), 0.2f, 0.04f, 2f, 0.8f);
                 if (section == 3 && len >= 1f)
                     s.Bell(when + beat * 0.5f, N(note + 2), 0.15f, 0.07f, 3.5f, 1f); // the ornament of A'
             }
@@ -132,14 +144,7 @@ public static partial class Sounds
         round.Reverb(0.45f, 0.86f, 0.35f);
         var outBuf = new float[loop];
         Array.Copy(round.buf, loop, outBuf, 0, loop);
-        double loud = Frostveil.Engine.Loudness.Integrated(outBuf, Synth.Rate);
-        float peak = Frostveil.Engine.Loudness.Peak(outBuf);
-        if (loud > Frostveil.Engine.Loudness.Silent && peak > 1e-9f)
-        {
-            float k = MathF.Min(MathF.Pow(10f, (float)(MusicLufs - loud) / 20f), Synth.PeakCeiling / peak);
-            for (int i = 0; i < loop; i++) outBuf[i] *= k;
-        }
-        return outBuf;
+        return Synth.Level(outBuf, MusicLufs);
     }
 
     /// <summary>

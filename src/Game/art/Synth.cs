@@ -278,13 +278,34 @@ internal sealed class Synth
             outBuf[i] = y;
         }
         Fade(outBuf, fadeIn, fadeOut);
-        double loud = Frostveil.Engine.Loudness.Integrated(outBuf, Rate);
-        float peak = Frostveil.Engine.Loudness.Peak(outBuf);
-        if (loud > Frostveil.Engine.Loudness.Silent && peak > 1e-9f)
+        return Level(outBuf, lufs);
+    }
+
+    /// <summary>
+    /// Scales a sound to a loudness. A sound whose peaks would then pass <see cref="PeakCeiling"/>
+    /// (a sharp crack, a clap) has them rounded off by a limiter first, then is scaled again, so it
+    /// still reaches its loudness; what is left over the ceiling lowers the whole.
+    /// </summary>
+    public static float[] Level(float[] outBuf, float lufs)
+    {
+        for (int pass = 0; pass < 3; pass++)
         {
-            float k = MathF.Min(MathF.Pow(10f, (float)(lufs - loud) / 20f), PeakCeiling / peak);
+            double loud = Frostveil.Engine.Loudness.Integrated(outBuf, Rate);
+            if (loud <= Frostveil.Engine.Loudness.Silent) return outBuf;
+            float k = MathF.Pow(10f, (float)(lufs - loud) / 20f);
             for (int i = 0; i < outBuf.Length; i++) outBuf[i] *= k;
+            if (Frostveil.Engine.Loudness.Peak(outBuf) <= PeakCeiling) return outBuf;
+            if (pass == 2) break;
+            // the limiter runs a little late: feed it the sound and as many zeros, keep what comes out after its lag
+            var limiter = new Frostveil.Engine.SoftLimiter(Rate, 0.05f);
+            var padded = new float[outBuf.Length + Frostveil.Engine.SoftLimiter.LookAhead];
+            outBuf.CopyTo(padded, 0);
+            limiter.Process(padded);
+            Array.Copy(padded, Frostveil.Engine.SoftLimiter.LookAhead, outBuf, 0, outBuf.Length);
         }
+        float peak = Frostveil.Engine.Loudness.Peak(outBuf);
+        if (peak > PeakCeiling)
+            for (int i = 0; i < outBuf.Length; i++) outBuf[i] *= PeakCeiling / peak;
         return outBuf;
     }
 
