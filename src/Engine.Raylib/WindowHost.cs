@@ -143,6 +143,8 @@ public sealed partial class WindowHost
         int lastWw = -1, lastWh = -1;
         long lastWholeShow = 0;
         bool overlayShown = false;
+        long uploadedAtLastFrame = 0, uploadedAtCollect = 0;
+        int quietFrames = 0;
         var gaps = new float[60];
         var previousMeasurer = TextMetrics.Measurer;
         TextMetrics.Measurer = fonts;
@@ -298,6 +300,20 @@ public sealed partial class WindowHost
                     RL.Raylib.PollInputEvents();
                 }
                 pacer.Wait();
+
+                // Pictures handed to the GPU leave their pixels behind as garbage, most of it in the
+                // large-object heap, which only a full collection frees: after a burst of uploads
+                // (a scene's pictures) one background collection gives that memory back.
+                if (renderer.UploadedBytes != uploadedAtLastFrame)
+                {
+                    uploadedAtLastFrame = renderer.UploadedBytes;
+                    quietFrames = 0;
+                }
+                else if (++quietFrames == 30 && uploadedAtLastFrame - uploadedAtCollect >= 4 << 20)
+                {
+                    uploadedAtCollect = uploadedAtLastFrame;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
 
                 afterFrame?.Invoke(rt);
                 if (last || rt.QuitRequested)
