@@ -109,7 +109,11 @@ public sealed partial class WindowHost
             return 2;
         }
         RouteNativeLogs();
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // The window stays hidden until its first picture is drawn, so it never shows black while
+        // the first frame is made (the GL compiles its first shaders then). A window opening full
+        // screen shows at once, as it always did.
+        bool hiddenUntilDrawn = !o.Fullscreen;
+        RL.Raylib.SetConfigFlags(hiddenUntilDrawn ? RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow : RL.ConfigFlags.ResizableWindow);
         // read by a software GL when it starts, so before the window exists
         SoftwareGl.ChooseThreads(o.Width, o.Height);
         RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
@@ -272,6 +276,11 @@ public sealed partial class WindowHost
                     requestedShot = null;
                     bool saved = SaveScreenshot(asked.path);
                     asked.done?.Invoke(saved);
+                }
+                if (frames == 1 && hiddenUntilDrawn)
+                {
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
                 }
                 if (present == null) RL.Raylib.EndDrawing();
                 else
