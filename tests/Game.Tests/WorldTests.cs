@@ -21,9 +21,10 @@ public class WorldTests
     private static bool IsEvent(FieldInfo f) => f.DeclaringType!.GetEvent(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) != null;
 
     /// <summary>A comparable picture of a static's value: numbers and texts as they are, collections by size, objects by presence.</summary>
-    private static string Describe(FieldInfo f)
+    private static string Describe(FieldInfo f) => Describe(f.GetValue(null));
+
+    private static string Describe(object? v)
     {
-        var v = f.GetValue(null);
         return v switch
         {
             null => "null",
@@ -33,15 +34,22 @@ public class WorldTests
         };
     }
 
-    private static Dictionary<string, string> Snapshot() =>
-        MutableStatics().ToDictionary(f => f.DeclaringType!.Name + "." + f.Name, Describe);
+    /// <summary>The statics, and the run's session with the level it plays.</summary>
+    private static Dictionary<string, string> Snapshot()
+    {
+        var all = MutableStatics().ToDictionary(f => f.DeclaringType!.Name + "." + f.Name, Describe);
+        foreach (var f in typeof(GameSession).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            all["GameSession." + f.Name] = Describe(f.GetValue(GameSession.Current));
+        all["GameSession.Level"] = Describe(GameSession.Current.Level);
+        return all;
+    }
 
     [Fact]
     public void A_new_world_keeps_nothing_of_the_one_before()
     {
         var fresh = new GameWorld(1);
         var atStart = Snapshot();
-        Assert.Contains("InitScript.Lifes", atStart.Keys);
+        Assert.Contains("GameSession.Lifes", atStart.Keys);
         Assert.Contains("MenuManager.instance", atStart.Keys);
 
         // Play a while in the first world: a level, shots, and the profile and boosts touched.

@@ -2,7 +2,7 @@ using System;
 
 namespace Frostveil.Bench;
 
-/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|start|load-warmed|frames|spikes|draw|physics|frame|game]`.</summary>
+/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|start|load-warmed|frames|spikes|sweep|draw|physics|frame|game]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -24,6 +24,7 @@ public static class Program
         if (which is "load-warmed") PlayBench.RunWarmed();
         if (which is "all" or "frames") SpikeBench.Run();
         if (which is "spikes") SpikeBench.RunSpikes();
+        if (which is "all" or "sweep") SweepBench.Run();
         if (which is "all" or "draw") DrawBench.Run();
         if (which is "all" or "physics") PhysicsBench.Run();
         if (which is "all" or "frame") FrameBench.Run();

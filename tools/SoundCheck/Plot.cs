@@ -61,7 +61,7 @@ public static class Plot
         var column = new double[W];
         for (int k = 1; k < power.Length; k++)
         {
-            double hz = k * (double)Frostveil.Game.Sounds.SampleRate / size;
+            double hz = k * (double)Sounds.SampleRate / size;
             if (hz < 20 || hz > 20000) continue;
             int x = Math.Clamp((int)lx(hz), 0, W - 1);
             column[x] = Math.Max(column[x], power[k]);

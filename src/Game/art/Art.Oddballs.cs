@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// Pictures of the special items: frost shells that crack layer by layer, frozen mystery balls,

@@ -1,5 +1,5 @@
 // Colour-blind symbols: one plain shape per ball colour, white with a dark edge, so shape alone names the colour.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 public static partial class Art
 {

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// Every picture of the game, painted in code and kept afterwards: a picture whose size is listed

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// How the scenes and the catalogue reach the painted art and the synthesized sounds: catalogue

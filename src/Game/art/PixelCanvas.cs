@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>Signed distance of a pixel-space point to a shape (negative inside), in pixels.</summary>
 internal delegate float Sdf(float x, float y);

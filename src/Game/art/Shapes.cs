@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>Distance functions of the basic shapes, in pixels (negative inside).</summary>
 internal static class Sd

@@ -1,5 +1,5 @@
 // The length of every sound the recipes make, so a clip knows how long it plays before it is made.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 public static partial class Sounds
 {

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// Every sound of the game, synthesized the first time its samples are needed (or by the start-up's

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Artwork;
 
 /// <summary>
 /// A tiny offline synthesizer: oscillators, envelopes, a state-variable filter, FM bells, noise and a

@@ -1,5 +1,5 @@
 // Builds the colour-blind switch: a button whose caption and glaze show the setting, with the six symbols beside it.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 public static class ColorBlindSwitchUi
 {

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Particle emitters as the effect templates use them.</summary>
 public static class Fx

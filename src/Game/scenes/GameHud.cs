@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>The heads-up display of the game scene: shots left, score bar with stars, level and goal counter.</summary>
 public static class GameHud
@@ -99,7 +99,7 @@ public static class GameHud
         {
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.click);
-            if (GameEvent.PauseMayOpen(GameEvent.GameStatus)) GameEvent.GameStatus = GameState.Pause;
+            GameEvent.Send(GameTrigger.Pause);
         });
         for (int i = 0; i < 2; i++)
         {
@@ -157,7 +157,7 @@ public static class GameHud
         bee.runtimeAnimatorController = LampShake();
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = frameImg;
-        var lamp = rt.gameObject.AddComponent<Frostveil.Game.Lamp>();
+        var lamp = rt.gameObject.AddComponent<Frostveil.Game.Play.Lamp>();
         lamp.fillRect = fill;
         lamp.light = glow.gameObject;
         lamp.animBee = bee;
@@ -189,7 +189,7 @@ public static class GameHud
         img.raycastTarget = false;
         var text = Ui.Child(rt, "Text", "Perfect!", 60, Color.white, outline: new Color(0.35f, 0.04f, 0.12f, 0.9f));
         text.rectTransform.offsetMin = new Vector2(0f, 20f);
-        var perfect = rt.gameObject.AddComponent<Frostveil.Game.Perfect>();
+        var perfect = rt.gameObject.AddComponent<Frostveil.Game.Hud.Perfect>();
         perfect.images = new Sprite?[] { Art.Banner, Art.Banner, Art.Banner };
         perfect.captions = new[] { "Perfect!", "Awesome!", "Brilliant!" };
         rt.gameObject.SetActive(false);

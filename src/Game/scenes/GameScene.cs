@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "game" scene, built in code: camera, field (walls, ceiling, the grid builder and its cells),
@@ -31,8 +31,8 @@ public static class GameScene
         cam.backgroundColor = Color.FromHex("#0d1b3a");
         camGo.AddComponent<CameraSize>();
 
-        // The chosen level is read once here and handed on to the play controller.
-        int level = InitScript.trialLevel > 0 ? InitScript.trialLevel : Keys.ChosenLevel();
+        // The chosen level's request becomes this play's level session; its number goes to the play controller.
+        int level = GameSession.Current.BeginLevel(GameSession.Current.Chosen).Number;
 
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Registers everything the game needs with the engine: scenes, resources, layers, art and sound.</summary>
 public static class GameSetup
@@ -19,6 +19,8 @@ public static class GameSetup
         scenes.Register(Names.SplashSceneName, SplashScene.Build);
         scenes.Register(Names.MapSceneName, LevelMapScene.Build);
         scenes.Register(Names.GameSceneName, GameScene.Build);
+        scenes.Register(Names.WorkshopSceneName, WorkshopScene.Build);
+        Workshop.Current = null;
     }
 
     /// <summary>The objects that live for the whole run: the settings holder, the sound player, the advert manager and the focus ring.</summary>
@@ -60,9 +62,7 @@ public static class GameSetup
     /// <summary>Opens a level directly: stores it as the chosen level and loads the game scene (no level panel, no tutorial).</summary>
     public static void OpenLevel(int level)
     {
-        InitScript.trialLevel = 0;
-        Keys.OpenLevel.Set(level);
-        PlayerPrefs.Save();
+        GameSession.Current.Choose(new LevelRequest(level, false, LevelOrigin.CommandLine));
         Tutorial.FromLevelPanel = false;
         SceneManager.LoadScene(Names.GameSceneName);
     }
@@ -82,8 +82,15 @@ public static class GameSetup
             return;
         }
         Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
-        InitScript.trialLevel = level;
+        GameSession.Current.Choose(new LevelRequest(level, true, LevelOrigin.CommandLine));
         SceneManager.LoadScene(Names.GameSceneName);
+    }
+
+    /// <summary>Opens the level editor on <paramref name="path"/> (a new level when it does not exist yet, or none at all).</summary>
+    public static void OpenWorkshop(string? path)
+    {
+        Workshop.Current = new Workshop(path);
+        SceneManager.LoadScene(Names.WorkshopSceneName);
     }
 
     /// <summary>Where a plain start goes: the splash, which starts the services and hands over to the map.</summary>

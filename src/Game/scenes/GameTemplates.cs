@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>The templates of the game scene: the ball, the grid cell, and the effects.</summary>
 public static class GameTemplates

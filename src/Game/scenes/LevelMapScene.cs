@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The "map" scene, built in code: a snowy valley that scrolls upwards with a path of stepping
@@ -46,6 +46,7 @@ public static class LevelMapScene
 
     public static void Build()
     {
+        GameSession.Current.EndLevel();
         GameSetup.EnsurePersistent();
         int count = Math.Max(1, LevelData.LevelCount());
         float top = NodePosition(count).Y;
@@ -223,10 +224,15 @@ public static class LevelMapScene
         var go = new GameObject("Character");
         var glow = GameScene.ArtChild(go, Art.NodeGlow, "Default", 8, width: 1.9f);
         glow.transform.localPosition = new Vector3(0f, -0.65f, 0f);
-        // It stands on top of its node, clear of the node's number.
-        var animal = GameScene.ArtChild(go, Art.Animal(0, "RED"), "Default", 20, width: 1.05f);
+        // It stands beside its node (on the side towards the middle of the map), clear of the node
+        // and of the next level above it.
+        var stand = new GameObject("Stand");
+        stand.transform.SetParent(go.transform, false);
+        var animal = GameScene.ArtChild(stand, Art.Animal(0, "RED"), "Default", 20, width: 1.05f);
         animal.transform.localPosition = new Vector3(0f, CharacterLift, 0f);
         animal.AddComponent<Bob>();
+        var beside = go.AddComponent<StandBeside>();
+        beside.stand = stand.transform;
         return go.AddComponent<WaypointsMover>();
     }
 }

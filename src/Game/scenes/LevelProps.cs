@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The world-side content of a level beyond the field: the aim guide with its dots and landing

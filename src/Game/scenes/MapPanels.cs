@@ -1,5 +1,5 @@
 // The map's top bar and the settings panel, built in code from the panel kit.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// The map's interface, built in code: the top bar with lives, the refill countdown, gems and the
@@ -42,6 +42,14 @@ public static class MapPanels
             Art.RoundButton("blue"), "", () => OpenSettings(mm));
         var gearIcon = Ui.Rect("Icon", (RectTransform)gear.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(92f, 92f));
         Ui.Image(gearIcon, Art.Gear).raycastTarget = false;
+
+        // with --dev, the level editor is a click away (the draft of this run is kept)
+        if (GameEvent.DeveloperKeys)
+            Ui.Button("EditorButton", canvas, new Vector2(1f, 1f), new Vector2(-24f, -200f), new Vector2(220f, 100f), Art.Button("violet"), "Editor", () =>
+            {
+                if (Workshop.Current != null) SceneManager.LoadScene(Names.WorkshopSceneName);
+                else GameSetup.OpenWorkshop(null);
+            }, 36);
     }
 
     /// <summary>Shows the settings panel (its own opening swish plays as it appears).</summary>

@@ -1,7 +1,7 @@
 // The map's promotion content: a bottom bar of three other games with Rate, and the leave panel the back key opens.
 using Frostveil.Game.Services;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// Builds the map's <see cref="MenuDemoControl"/> with its scene content: "btn_mg1"–"btn_mg3" in a

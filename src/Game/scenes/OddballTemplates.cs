@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// Templates of the special items and power-up effects: the burn, the vine leaf, the freezing wave

@@ -1,5 +1,5 @@
 // The building blocks every menu panel is made of: the dimmed sheet, the framed window with its ribbon, buttons, notes.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>Builds the parts of the game's panels in one style (canvas units, 1080×1920 reference).</summary>
 public static class PanelKit

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
 /// The two sound switches, music and effects: what a switch changes (the sources, the mixer, the

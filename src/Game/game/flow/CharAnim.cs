@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>The launcher character: idles while play goes on, throws with every shot, cheers a win and droops at a loss.</summary>
 public class CharAnim : Behaviour

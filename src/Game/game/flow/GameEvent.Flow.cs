@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>The end of a level: the win sequence with its bonus balls, the out-of-moves sequence, developer keys.</summary>
 public partial class GameEvent
@@ -11,15 +11,14 @@ public partial class GameEvent
         GameObject.Find("Canvas")?.transform.Find(name)?.gameObject;
 
     /// <summary>
-    /// The win: it is stored at once (won, stars, best score), so a quit or a crash during the rest
-    /// loses nothing; then a life back, the "level cleared" banner, the field falls, every remaining
+    /// The win: it is recorded at once (a life back, won, stars, best score, the first-win gems), so a
+    /// quit or a crash during the rest loses nothing; then the "level cleared" banner, the field falls, every remaining
     /// shot is blown off as a bonus ball, the score with the bonus is stored, and the win menu opens.
     /// </summary>
     public IEnumerator WinAction()
     {
         winStarted = true;
         StoreWin();
-        InitScript.AddLife(1);
         CanvasChild("LevelCleared")?.SetActive(true);
         GameObject.Find("Music")?.SetActive(false);
         var sb = SoundBase.Instance;
@@ -95,13 +94,12 @@ public partial class GameEvent
         GameStatus = GameState.WinMenu;
     }
 
-    /// <summary>Stores the win of the level being played: "Won", and its stars and score where they beat the best.</summary>
+    /// <summary>Records the win of the level being played (see <see cref="GameSession.RecordWin"/>).</summary>
     private static void StoreWin()
     {
-        Keys.Won.Set(1);
-        PlayerPrefs.Save();
         var main = mainscript.Instance;
-        if (main != null) StoreResult(main.currentLevel, main.stars, mainscript.Score);
+        var level = LevelSession.Current;
+        if (main != null && level != null) GameSession.Current.RecordWin(level.Request, main.stars, mainscript.Score, main.shotsUsed);
     }
 
     private static bool BallsLeft()
@@ -115,16 +113,7 @@ public partial class GameEvent
     public static void StoreResult(int level, int stars, int score)
     {
         if (InitScript.trialLevel == level) return;
-        if (Keys.Stars(level).Get() < stars)
-        {
-            Keys.Stars(level).Set(stars);
-            PlayerPrefs.Save();
-        }
-        if (Keys.Score(level).Get() < score)
-        {
-            Keys.Score(level).Set(score);
-            PlayerPrefs.Save();
-        }
+        GameSession.KeepBest(level, stars, score);
     }
 
     /// <summary>Out of shots: the banner, then the offer to continue while the shots are still gone.</summary>

@@ -1,9 +1,10 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
-/// Owner of the game state. Setting <see cref="GameStatus"/> is the only way the flow moves: the
-/// entry action of the new state runs, listeners hear of it, then the value is stored. The win and
-/// lose sequences themselves live in GameEvent.Flow.cs.
+/// Owner of the game state. Setting <see cref="GameStatus"/> (or a panel's <see cref="Send"/> of a
+/// trigger, through the transition table) is the only way the flow moves: the new state is stored,
+/// the exit action of the old one and the entry action of the new one run, then listeners hear of
+/// it. The win and lose sequences themselves live in GameEvent.Flow.cs.
 /// </summary>
 public partial class GameEvent : Behaviour
 {
@@ -28,11 +29,16 @@ public partial class GameEvent : Behaviour
     public GameState gameStatus = GameState.Loading;
     public bool winStarted;
 
-    /// <summary>The current state; setting it runs the transition.</summary>
+    /// <summary>The current state; setting it runs the transition (with no GameEvent in the scene, an error in the log).</summary>
     public static GameState GameStatus
     {
         get => Instance?.gameStatus ?? GameState.Loading;
-        set => Instance?.SetStatus(value);
+        set
+        {
+            var ge = Instance;
+            if (ge != null) ge.SetStatus(value);
+            else Debug.LogError($"No GameEvent to take the state {value}");
+        }
     }
 
     public override void Awake()
@@ -57,28 +63,81 @@ public partial class GameEvent : Behaviour
     public static bool IsDecided(GameState s) => s is GameState.WinProccess or GameState.WinBanner or GameState.WinMenu
         or GameState.OutOfMoves or GameState.PreFailed or GameState.GameOver;
 
+    /// <summary>
+    /// What the panels and banners ask of the flow, and the state each request leads to from the
+    /// states it is heard in (no "from" list: heard in any state). A request heard in no listed
+    /// state changes nothing, so a panel closed twice resumes play once.
+    /// </summary>
+    private static readonly (GameTrigger trigger, GameState[]? from, GameState to)[] Transitions =
+    {
+        (GameTrigger.Pause, new[] { GameState.Playing, GameState.BlockedGame, GameState.WaitAfterClose }, GameState.Pause),
+        (GameTrigger.Resume, new[] { GameState.Pause }, GameState.WaitAfterClose),
+        (GameTrigger.Continue, null, GameState.WaitAfterClose),
+        (GameTrigger.GiveUp, null, GameState.GameOver),
+        (GameTrigger.BannerDone, null, GameState.Tutorial),
+        (GameTrigger.TutorialDone, null, GameState.Playing),
+        (GameTrigger.WinBannerDone, null, GameState.WinMenu),
+        (GameTrigger.LevelPanelClosed, null, GameState.Map),
+    };
+
+    /// <summary>Sends a panel's request to the flow: the state changes as the transition table says.</summary>
+    public static void Send(GameTrigger trigger)
+    {
+        var ge = Instance;
+        if (ge == null)
+        {
+            Debug.LogError($"No GameEvent to hear {trigger}");
+            return;
+        }
+        foreach (var (t, from, to) in Transitions)
+        {
+            if (t != trigger || (from != null && Array.IndexOf(from, ge.gameStatus) < 0)) continue;
+            ge.SetStatus(to);
+            return;
+        }
+    }
+
+    /// <summary>The one routine that hands play back after a menu closed (null when none runs).</summary>
+    private Coroutine? resume;
+
     private void SetStatus(GameState v)
     {
         // A won or lost level stays decided: nothing that was timed before the decision (the field
         // settling, the start banners ending) hands play back. Play after a lost level resumes
         // through WaitAfterClose, which is not refused.
         if ((v == GameState.Playing || v == GameState.Tutorial) && IsDecided(gameStatus)) return;
-        if (v != gameStatus)
-        {
-            var before = gameStatus;
-            EntryAction(ref v);
-            // a request that ends in the state already held (the tutorial path into Playing) is no change
-            if (v != before)
-            {
-                Debug.Log(v.ToString());
-                OnStatus?.Invoke(v);
-            }
-        }
-        if (v == GameState.WaitAfterClose) StartCoroutine(WaitAfterClose());
+        // The tutorial path is the way into play after the "ready" banner: play begins at once
+        // (without the collider switch of Playing) and level 1 shows its tutorial page.
+        bool tutorial = v == GameState.Tutorial;
+        if (tutorial) v = GameState.Playing;
+        var before = gameStatus;
+        if (v == before && !tutorial) return;
+        // The new state is stored first, so everything the change sets off sees it.
         gameStatus = v;
+        if (v != before) ExitAction(before);
+        if (tutorial)
+        {
+            if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
+        }
+        else EntryAction(v);
+        if (v != before)
+        {
+            Debug.Log(v.ToString());
+            OnStatus?.Invoke(v);
+        }
     }
 
-    private void EntryAction(ref GameState v)
+    private void ExitAction(GameState left)
+    {
+        // Leaving the wait (paused again, the level decided) ends the routine that would hand play back.
+        if (left == GameState.WaitAfterClose && resume != null)
+        {
+            StopCoroutine(resume);
+            resume = null;
+        }
+    }
+
+    private void EntryAction(GameState v)
     {
         switch (v)
         {
@@ -93,17 +152,15 @@ public partial class GameEvent : Behaviour
                 StartCoroutine(LoseAction());
                 break;
             case GameState.GameOver:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
+                if (LevelSession.Current is { } level) GameSession.Current.RecordLoss(level.Request);
                 break;
             case GameState.WinProccess:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 if (!winStarted) StartCoroutine(WinAction());
                 break;
-            case GameState.Tutorial:
-                // Play begins at once; the collider switch of Playing is not part of this path.
-                gameStatus = GameState.Playing;
-                if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
-                v = GameState.Playing;
+            case GameState.WaitAfterClose:
+                resume = StartCoroutine(WaitAfterClose());
                 break;
         }
     }
@@ -115,7 +172,7 @@ public partial class GameEvent : Behaviour
         {
             Keys.Won.Set(0);
             PlayerPrefs.Save();
-            int openLevel = Keys.ChosenLevel();
+            int openLevel = GameSession.Current.Chosen.Level;
             if (LevelData.LevelCount() < openLevel + 1) MenuManager.Instance?.CongratulationsMenu?.SetActive(true);
         }
     }
@@ -124,12 +181,13 @@ public partial class GameEvent : Behaviour
     /// A second after a menu closed, play resumes: Playing, or back to BlockedGame when the shot that
     /// was flying as the menu opened has not resolved yet (its sweep then hands play back itself).
     /// </summary>
-    public IEnumerator WaitAfterClose()
+    private IEnumerator WaitAfterClose()
     {
         yield return new WaitForSeconds(1f);
+        resume = null;
         var ms = mainscript.Instance;
         bool shotResolving = ms != null && ms.newBall != null && ms.newBall.IsAlive;
-        GameStatus = shotResolving && gameStatus == GameState.WaitAfterClose ? GameState.BlockedGame : GameState.Playing;
+        GameStatus = shotResolving ? GameState.BlockedGame : GameState.Playing;
     }
 
     /// <summary>The pause menu may open: while the level is played, a shot is resolving, or play is about to resume.</summary>

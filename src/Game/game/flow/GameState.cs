@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>The single game state every part of the level reads. Values are fixed.</summary>
 public enum GameState
@@ -21,4 +21,25 @@ public enum GameState
     Tutorial = 15,
     PrePlayBanner = 16,
     WaitForTarget2 = 17,
+}
+
+/// <summary>What a panel or banner asks of the flow; <see cref="GameEvent.Send"/> turns it into a state.</summary>
+public enum GameTrigger
+{
+    /// <summary>The pause button or key.</summary>
+    Pause,
+    /// <summary>The pause panel closed (its X, Resume, the back key): play comes back after a moment.</summary>
+    Resume,
+    /// <summary>More shots were taken on the continue offer.</summary>
+    Continue,
+    /// <summary>The continue offer was closed: the level is lost.</summary>
+    GiveUp,
+    /// <summary>The "ready" banner has ended.</summary>
+    BannerDone,
+    /// <summary>The tutorial page was closed.</summary>
+    TutorialDone,
+    /// <summary>The banner before the win panel has ended.</summary>
+    WinBannerDone,
+    /// <summary>The level panel on the map closed.</summary>
+    LevelPanelClosed,
 }

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
 /// Every class of the game that keeps mutable state in static fields resets it in its own
@@ -10,12 +10,12 @@ public static class GameStatics
 {
     private static readonly Action[] Resets =
     {
+        GameSession.Reset,
         GameEvent.ResetStatics,
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
         AudioLevels.ResetStatics,
-        mainscript.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
         AimInput.ResetStatics,
@@ -30,6 +30,7 @@ public static class GameStatics
         BackButton.ResetStatics,
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
+        OnceHint.ResetStatics,
         LevelsMap.ResetStatics,
     };
 

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>Opens the menu that belongs to each new game state. The menu objects are set by the scene.</summary>
 public class MenuManager : Behaviour
@@ -17,6 +17,9 @@ public class MenuManager : Behaviour
 
     public GameObject? MenuPlay, MenuPause, MenuWin, MenuFailed, MenuCurrencyShop, PrePlayBanner, PreFailedBanner,
         PreWinBanner, RewardPopup, MenuLifeShop, MenuBoostShop, MenuSettings, MenuPurchased, MenuTutorial, CongratulationsMenu;
+
+    /// <summary>The question before an undecided level is left ("Leave the level?").</summary>
+    public GameObject? MenuLeave;
 
     /// <summary>The loading cover shown while a scene loads.</summary>
     public GameObject? Loading;
@@ -59,7 +62,6 @@ public class MenuManager : Behaviour
             case GameState.GameOver:
                 MenuFailed?.SetActive(true);
                 adsmanager.Instance?.showFullAds(adsmanager.GameOver);
-                InitScript.SpendLife(1);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PreFailed:
@@ -79,7 +81,7 @@ public class MenuManager : Behaviour
                 break;
             case GameState.Map:
                 // "Next" on a win panel asked for the next level's panel; it opens once the map state is stored.
-                if (Frostveil.Game.MenuPlay.OpenOnMap && MenuPlay != null) StartCoroutine(OpenLevelPanel());
+                if (Frostveil.Game.Menus.MenuPlay.OpenOnMap && MenuPlay != null) StartCoroutine(OpenLevelPanel());
                 break;
         }
     }
@@ -87,8 +89,8 @@ public class MenuManager : Behaviour
     private IEnumerator OpenLevelPanel()
     {
         yield return null;
-        if (!Frostveil.Game.MenuPlay.OpenOnMap) yield break;
-        Frostveil.Game.MenuPlay.OpenOnMap = false;
+        if (!Frostveil.Game.Menus.MenuPlay.OpenOnMap) yield break;
+        Frostveil.Game.Menus.MenuPlay.OpenOnMap = false;
         if (GameEvent.GameStatus == GameState.Map) GameEvent.GameStatus = GameState.PlayMenu;
     }
 

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Flow;
 
 /// <summary>
 /// The persistent sound player: every effect clip by name and one shared audio source.

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Effects;
 
 /// <summary>The pop burst of a destroyed ball; goes back to its pool once its particles are gone.</summary>
 public class BubbleExplosion : Behaviour

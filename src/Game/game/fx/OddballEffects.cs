@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Effects;
 
 /// <summary>A little flicker of size and brightness for flames.</summary>
 public class Flicker : Behaviour

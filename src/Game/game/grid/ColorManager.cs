@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// The colour of one ball: re-colours it from the level palette and removes balls that have fallen

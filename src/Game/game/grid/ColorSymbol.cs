@@ -1,5 +1,5 @@
 // The colour-blind setting and the symbol a plain ball wears while it is on.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// Draws its ball's colour symbol over the ball while the colour-blind setting is on and the ball is

@@ -1,5 +1,5 @@
 // The pictures a level's items and their effects will show, asked for while the level is built instead of mid-play.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// The effects of a pop, a freezing wave, a vine or a freed animal ask for their pictures only when

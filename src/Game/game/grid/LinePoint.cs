@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>One dot of the aim guide: while the finger rests it creeps towards the next dot; the last dot of a chain goes back to the pool.</summary>
 public class LinePoint : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>The rotating field of round levels: each settled ball turns it a little about its centre.</summary>
 public class LockLevelRounded : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>Spawning and returning pooled objects by pool and template name.</summary>
 public static class MyPool

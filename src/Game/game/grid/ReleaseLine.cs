@@ -1,5 +1,5 @@
 // The line above the launcher below which a release does not shoot, shown faintly while aiming below it.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// A faint line across the field at the lowest height a release still shoots from

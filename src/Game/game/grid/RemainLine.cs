@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>A two-point line across the field that can be shortened from both ends.</summary>
 public class RemainLine : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// What the aim guide foresees for one line of a shot (line 0 is the shot itself; lines 1 and 2 are

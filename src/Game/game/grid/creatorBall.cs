@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Grid;
 
 /// <summary>
 /// The grid builder: creates the cells, places the level's balls, answers neighbour and rectangle
@@ -61,7 +61,7 @@ public class creatorBall : Behaviour
         }
         Instance = this;
         ball = ball_hd;
-        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+        int level = mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level;
         bool loaded = LevelData.LoadLevel(level, (r, c) =>
         {
             maxRows = r;

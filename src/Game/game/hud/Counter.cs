@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Hud;
 
 /// <summary>One heads-up label; what it shows is chosen by its object's name.</summary>
 public class Counter : Behaviour
@@ -65,7 +65,7 @@ public class Counter : Behaviour
                 break;
             case "Level":
             {
-                int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+                int level = mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level;
                 if (Changed(level)) label.text = level.ToString(CultureInfo.CurrentCulture);
                 break;
             }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Hud;
 
 /// <summary>A floating score: the points of one destroyed ball in the colours of its kind.</summary>
 public class PopupScore : Behaviour

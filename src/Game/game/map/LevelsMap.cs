@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Map;
 
 /// <summary>
 /// The level map: its nodes, the lock rule, the character at the furthest open level and the camera

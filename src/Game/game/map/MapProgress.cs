@@ -1,6 +1,6 @@
 using System.IO;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Map;
 
 /// <summary>The number of a level that was selected on the map or reached by the character.</summary>
 public class LevelReachedEventArgs : EventArgs

@@ -1,5 +1,5 @@
 // The button actions of every menu panel; some actions depend on the panel's own name.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The button actions of a menu panel. What some actions do depends on the panel's name
@@ -44,10 +44,9 @@ public class AnimationManager : Behaviour
         adsmanager.Instance?.showFullAds(adsmanager.GameOver);
         transform.parent?.GetComponent<MenuManager>()?.OnCloseMenuEvent();
         Click();
-        if (name == "PreFailedBanner") GameEvent.GameStatus = GameState.GameOver;
+        if (name == "PreFailedBanner") GameEvent.Send(GameTrigger.GiveUp);
         if (name is "MenuComplete" or "MenuGameOver") GoToMap();
-        if (SceneManager.GetActiveScene().name == Names.GameSceneName && GameEvent.GameStatus == GameState.Pause)
-            GameEvent.GameStatus = GameState.WaitAfterClose;
+        if (SceneManager.GetActiveScene().name == Names.GameSceneName) GameEvent.Send(GameTrigger.Resume);
         var sb = SoundBase.Instance;
         if (sb != null) sb.PlaySound(SoundBase.At(sb.swish, 1));
         gameObject.SetActive(false);
@@ -62,20 +61,19 @@ public class AnimationManager : Behaviour
         Click();
         if (name == "MenuComplete")
         {
-            int current = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
+            int current = mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level;
             if (current < LevelData.LevelCount())
             {
-                Keys.OpenLevel.Set(current + 1);
-                PlayerPrefs.Save();
+                GameSession.Current.Choose(new LevelRequest(current + 1, false, LevelOrigin.Next));
                 MenuPlay.OpenOnMap = true;
             }
         }
         CloseMenu();
     }
 
-    public void Pause() => GameEvent.GameStatus = GameState.Pause;
+    public void Pause() => GameEvent.Send(GameTrigger.Pause);
 
-    public void PlayTutorial() => GameEvent.GameStatus = GameState.Playing;
+    public void PlayTutorial() => GameEvent.Send(GameTrigger.TutorialDone);
 
     public void GoToMap()
     {
@@ -107,7 +105,7 @@ public class AnimationManager : Behaviour
                 }
                 InitScript.SpendGems(cost);
                 LevelData.LimitAmount += settings?.ExtraFailedMoves ?? 0;
-                GameEvent.GameStatus = GameState.WaitAfterClose;
+                GameEvent.Send(GameTrigger.Continue);
                 gameObject.SetActive(false);
                 break;
             }
@@ -146,7 +144,7 @@ public class AnimationManager : Behaviour
     public void GoOnFailed()
     {
         LevelData.LimitAmount += 12;
-        GameEvent.GameStatus = GameState.WaitAfterClose;
+        GameEvent.Send(GameTrigger.Continue);
         gameObject.SetActive(false);
     }
 
@@ -232,16 +230,16 @@ public class AnimationManager : Behaviour
     }
 
     /// <summary>
-    /// Leaves: from a level back to the map, elsewhere the application. Leaving a level this way
-    /// neither costs nor gives a life (entering one costs nothing either).
+    /// Leaves: from a level back to the map (after the question while the level is undecided),
+    /// elsewhere the application. Leaving a level this way neither costs nor gives a life (entering
+    /// one costs nothing either).
     /// </summary>
     public void Quit()
     {
         if (SceneManager.GetActiveScene().name == Names.GameSceneName)
         {
             Click();
-            if (Menus != null) ShowLoading(Menus.Loading);
-            SceneManager.LoadSceneAsync(Names.MapSceneName);
+            LeaveQuestion.Ask(fromPlay: false);
         }
         else Application.Quit();
     }

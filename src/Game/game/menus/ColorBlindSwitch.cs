@@ -1,5 +1,5 @@
 // The colour-blind switch on a panel: shows the setting and flips it.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>Shows the colour-blind setting on its switch and flips it on a press.</summary>
 public class ColorBlindSwitch : Behaviour

@@ -1,5 +1,5 @@
 // The keyboard focus ring: a gold frame around the control the arrow keys have selected.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// Lays the focus ring over the selected control of the interface (the one Enter presses) and

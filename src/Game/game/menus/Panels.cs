@@ -1,7 +1,7 @@
 // The small panel scripts: level start and level complete, pause, the start and win banners, notes and labels.
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>The level panel on the map: the chosen level's goal, stars and best score; closing it returns to the map state.</summary>
 public class MenuPlay : Behaviour
@@ -15,16 +15,33 @@ public class MenuPlay : Behaviour
     public Text? score;
     public Text? title;
     public Text? goal;
+    /// <summary>The level's best runs on this machine.</summary>
+    public Text? records;
 
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
         InitLevel();
+        if (records != null)
+        {
+            records.text = RecordLines(GameSession.Current.Chosen.Level);
+            records.transform.parent?.gameObject.SetActive(records.text.Length > 0);
+        }
+    }
+
+    /// <summary>The lines of a level's local records: "1.  7,590  ★★  4 shots  2025-01-06" under a heading; empty for none.</summary>
+    public static string RecordLines(int level)
+    {
+        var list = LevelRecords.Of(level);
+        if (list.Count == 0) return "";
+        var lines = list.Select((r, i) => string.Create(CultureInfo.InvariantCulture,
+            $"{i + 1}.  {Counter.ScoreText(r.Score)}  {new string('★', Math.Clamp(r.Stars, 0, 3))}  {r.Shots} shots  {r.WonUtc:yyyy-MM-dd}"));
+        return "Best runs here\n" + string.Join("\n", lines);
     }
 
     public void InitLevel()
     {
-        int level = Keys.ChosenLevel();
+        int level = GameSession.Current.Chosen.Level;
         if (title != null) title.text = "Level " + level.ToString(CultureInfo.CurrentCulture);
         // The goal mode was light-loaded when the level was tapped on the map.
         if (goal != null) goal.text = GoalText(LevelData.GetTarget());
@@ -51,7 +68,7 @@ public class MenuPlay : Behaviour
 
     public void ShowStars()
     {
-        int n = Keys.Stars(Keys.ChosenLevel()).Get();
+        int n = Keys.Stars(GameSession.Current.Chosen.Level).Get();
         for (int i = 0; i < stars.Length; i++) stars[i]?.SetActive(i < n);
     }
 
@@ -59,31 +76,29 @@ public class MenuPlay : Behaviour
 
     public override void OnDisable()
     {
-        if (GameEvent.Instance != null && SceneManager.GetActiveScene().name == Names.MapSceneName) GameEvent.GameStatus = GameState.Map;
+        if (GameEvent.Instance != null && SceneManager.GetActiveScene().name == Names.MapSceneName) GameEvent.Send(GameTrigger.LevelPanelClosed);
     }
 }
 
 /// <summary>
-/// The level-complete menu: records the highest level won, then lights the stars one by one once the
-/// panel has opened. The first win of a level above the highest one gives a small gem reward.
+/// The level-complete menu: lights the stars one by one once the panel has opened. It only shows
+/// the win; the win itself (the highest level, the first-win gems) was recorded when it was decided.
 /// </summary>
 public class MenuComplete : Behaviour
 {
     /// <summary>Gems for winning a level for the first time.</summary>
-    public const int FirstWinGems = 2;
+    public const int FirstWinGems = GameSession.FirstWinGems;
 
     public GameObject?[] stars = new GameObject?[3];
+
+    /// <summary>"+2 gems" on the panel: shown when this win paid them.</summary>
+    public GameObject? gemReward;
 
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
-        int level = mainscript.Instance?.currentLevel ?? Keys.ChosenLevel();
-        if (Keys.HighestLevel.Get() < level)
-        {
-            Keys.HighestLevel.Set(level);
-            PlayerPrefs.Save();
-            InitScript.AddGems(FirstWinGems);
-        }
+        // The win was recorded before this panel opened; it only shows what the win paid.
+        gemReward?.SetActive(GameSession.Current.WinGems > 0);
     }
 
     public void OnAnimationFinished() => StartCoroutine(ShowStars());
@@ -106,7 +121,7 @@ public class MenuPause : Behaviour
 {
     public override void OnDisable()
     {
-        if (GameEvent.Instance != null) GameEvent.GameStatus = GameState.WaitAfterClose;
+        if (GameEvent.Instance != null) GameEvent.Send(GameTrigger.Resume);
     }
 
     public void Back() => gameObject.SetActive(false);
@@ -126,7 +141,7 @@ public class PreTutorial : Behaviour
     {
         var sb = SoundBase.Instance;
         if (sb != null) sb.PlaySound(SoundBase.At(sb.swish, 1));
-        GameEvent.GameStatus = GameState.Tutorial;
+        GameEvent.Send(GameTrigger.BannerDone);
         gameObject.SetActive(false);
     }
 }
@@ -138,7 +153,7 @@ public class PreWinBanner : Behaviour
 
     public void Stop()
     {
-        GameEvent.GameStatus = GameState.WinMenu;
+        GameEvent.Send(GameTrigger.WinBannerDone);
         gameObject.SetActive(false);
     }
 }

@@ -1,5 +1,5 @@
 // The rating pop-up on the map: every fifth level won until rated; a good rating opens the store page.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// Asks for a rating when the highest level won is a multiple of five above 1 and the game was not

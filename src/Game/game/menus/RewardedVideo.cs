@@ -1,5 +1,5 @@
 // Watch-a-video buttons and the reward pop-up: the reward depends on the panel the button sits on.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>What a watched video gives, by the panel its button sits on.</summary>
 public enum VideoReward

@@ -1,5 +1,5 @@
 // The tutorial panel: the page for the level being played, or straight into play when the level has none.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// The tutorial panel of a level: a picture and a line for levels 1–8, 11, 15, 17, 26 and 41; any
@@ -50,10 +50,13 @@ public class Tutorial : Behaviour
 
     public override void OnEnable()
     {
-        int page = PageOf(mainscript.Instance?.currentLevel ?? Keys.ChosenLevel());
-        if (page < 0 || page >= labels.Length || !FromLevelPanel)
+        int page = PageOf(mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level);
+        bool fromPanel = FromLevelPanel;
+        // A page belongs to a start from the map: a retry or a restart of the same level goes straight into play.
+        FromLevelPanel = false;
+        if (page < 0 || page >= labels.Length || !fromPanel)
         {
-            GameEvent.GameStatus = GameState.Playing;
+            GameEvent.Send(GameTrigger.TutorialDone);
             gameObject.SetActive(false);
             return;
         }

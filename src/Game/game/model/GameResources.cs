@@ -1,7 +1,7 @@
 using System.IO;
 using System.Text;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// Makes the game's own resources reachable by path: the level texts embedded in this assembly

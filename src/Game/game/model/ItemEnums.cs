@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 // The numbers of these enumerations are written in level files and compared in code: never renumber.
 

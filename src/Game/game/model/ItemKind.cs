@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// One entry of the item catalogue (<see cref="LevelEditorBase.items"/>). Entries are shared by

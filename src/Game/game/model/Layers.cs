@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>The game's physics layers, their collision settings and the sorting-layer order.</summary>
 public static class Layers

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// The game-settings holder: the item catalogue and the authored life, gem and continue settings.

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// Names that tie the game's code to its scenes and templates: the scene names and the resource paths
@@ -10,6 +10,8 @@ public static class Names
     public const string SplashSceneName = "splash";
     public const string GameSceneName = "game";
     public const string MapSceneName = "map";
+    /// <summary>The level editor's scene (--editor, or the map's button with --dev).</summary>
+    public const string WorkshopSceneName = "workshop";
 
     public const string BallPath = "Prefabs/ball";
     public const string CellPath = "Prefabs/Square";

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Model;
 
 /// <summary>Anything that can say whether the level's goal has been reached.</summary>
 public interface ITargetCheck

@@ -1,5 +1,5 @@
 // Where a shot is aimed: the mouse when it is used, else the aim the arrow keys or the gamepad turn; and the play keys.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// The one aim point the aim guide draws towards and the launch flies towards. The mouse path is

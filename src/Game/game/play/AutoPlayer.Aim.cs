@@ -1,5 +1,5 @@
 // The built-in player's aim: every launch direction the guide can show, its landing cell and what the shot would do there.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 public sealed partial class AutoPlayer
 {
@@ -400,7 +400,7 @@ public sealed partial class AutoPlayer
         float bestScore = float.NegativeInfinity;
         foreach (var c in all)
         {
-            float s = c.Value + Random.Range(0f, 0.35f);
+            float s = c.Value + Draw(0f, 0.35f);
             if (s > bestScore)
             {
                 bestScore = s;

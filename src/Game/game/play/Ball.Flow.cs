@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>The bonus send-off of a ball after a win.</summary>
 public partial class Ball

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// Every ball: hanging in the grid, waiting in the launcher, or in flight. This file holds the
@@ -235,6 +235,8 @@ public partial class Ball : Behaviour
             trail?.InitColor(this);
         }
         trail?.gameObject.SetActive(true);
+        // the player's shots (not the bonus balls of a win)
+        if (loseMove && GameEvent.GameStatus != GameState.WinProccess) ms.shotsUsed++;
         if (GameEvent.GameStatus != GameState.WinProccess) GameEvent.GameStatus = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         var path = ComputePath(aimPoint.XY());
@@ -243,6 +245,7 @@ public partial class Ball : Behaviour
         NotSorting = false;
         targetBall = predicted;
         touchTheBorder = touchedWall;
+        if (ms.lauchingBall == this) BoostVariables.Shot(this);
         OnThrew?.Invoke();
         if (PowerUp == Powerups.TRIPLE && ms.lauchingBall == this) LaunchTripleExtras(ms);
         launched = true;

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>A lightning effect of the lamp: it faces the catapult and hides itself when its sparks are gone.</summary>
 public class LightContainerLamp : Behaviour

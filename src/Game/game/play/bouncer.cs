@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>The mover on every ball: brings launcher balls forward and into the catapult.</summary>
 public class bouncer : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>The play controller's part in the level flow.</summary>
 public partial class mainscript

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play;
 
 /// <summary>
 /// The per-level play controller: references every shot needs, the shared per-level state, the
@@ -6,25 +6,42 @@ namespace Frostveil.Game;
 /// </summary>
 public partial class mainscript : Behaviour
 {
-    private static mainscript? inst;
-
+    /// <summary>The play controller of the level being played (kept by the level session).</summary>
     public static mainscript? Instance
     {
-        get => inst != null && inst.IsAlive ? inst : null;
-        set => inst = value;
+        get => LevelSession.Current?.Main is mainscript m && m.IsAlive ? m : null;
+        set => GameSession.Current.LevelOrBegin().Main = value;
     }
 
-    public static int score;
-    public static bool StopControl;
-    public static Dictionary<int, ItemColor> colorsDict = new();
-
+    /// <summary>The score of the level being played.</summary>
     public static int Score
     {
-        get => score;
-        set => score = value;
+        get => LevelSession.Current?.Score ?? 0;
+        set => GameSession.Current.LevelOrBegin().Score = value;
+    }
+
+    private static int score
+    {
+        get => Score;
+        set => Score = value;
+    }
+
+    public static bool StopControl
+    {
+        get => LevelSession.Current?.StopControl ?? false;
+        set => GameSession.Current.LevelOrBegin().StopControl = value;
+    }
+
+    public static Dictionary<int, ItemColor> colorsDict
+    {
+        get => GameSession.Current.LevelOrBegin().Colors;
+        set => GameSession.Current.LevelOrBegin().Colors = value;
     }
 
     public int currentLevel = 1;
+
+    /// <summary>Shots the player has taken in this level (the win's bonus balls not counted).</summary>
+    public int shotsUsed;
     public Ball? lauchingBall;
     public GameObject? newBall;
     public GameObject? newBall2;
@@ -140,7 +157,12 @@ public partial class mainscript : Behaviour
     public override void OnDestroy()
     {
         Ball.OnDestroy -= BlockGame;
-        if (inst == this) inst = null;
+        // Leaving the level ends it for the boosts: what it did not use stays bought.
+        if (LevelSession.Current?.Main == this)
+        {
+            BoostVariables.EndLevel();
+            LevelSession.Current.Main = null;
+        }
     }
 
     private IEnumerator ShowArrows()
@@ -259,9 +281,14 @@ public partial class mainscript : Behaviour
 
     public void BlockGame(ItemColor col)
     {
-        block = true;
         bool moving = creatorBall != null && creatorBall.levelMoving;
-        if ((destroyingBalls.Count > 0 && !blockCheckStarted) || moving) StartCoroutine(GameBlocker());
+        bool start = (destroyingBalls.Count > 0 && !blockCheckStarted) || moving;
+        // Only a finishing blocker clears the flag. A ball the field no longer waits for (cut loose by
+        // an earlier shot: each launch starts a fresh list) can reach a pot after the last blocker has
+        // finished; setting the flag then would hold the level open for good, out of shots or not.
+        if (!start && !blockCheckStarted) return;
+        block = true;
+        if (start) StartCoroutine(GameBlocker());
     }
 
     public IEnumerator GameBlocker()
@@ -334,14 +361,5 @@ public partial class mainscript : Behaviour
             if (go.layer != 9) continue;
             go.GetComponent<Ball>()?.connectNearBalls();
         }
-    }
-
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        score = 0;
-        StopControl = false;
-        colorsDict = new Dictionary<int, ItemColor>();
     }
 }

@@ -1,10 +1,10 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Profile;
 
 /// <summary>
-/// The player profile: lives, gems and the level last chosen. The values are static so they live for
-/// the whole run; each new profile component reloads them from the settings store. Every change is
+/// The player profile: lives, gems and the level last chosen. The values live in the run's
+/// <see cref="GameSession"/>; each new profile component reloads them from the settings store. Every change is
 /// stored and saved at once. The exit moment is the point up to which the life refill has been
 /// credited: it is saved together with the refill timer and the lives, so the three always agree.
 /// </summary>
@@ -18,40 +18,31 @@ public class InitScript : Behaviour
         private set => instance = value;
     }
 
-    public static int Lifes;
-    public static int CapOfLife = 5;
-    public static int Gems;
-    public static float RestLifeTimer;
-    public static string DateOfExit = "";
-    public static DateTime DateOfRestLife;
-    public static string timeForReps = "";
-    public static int openLevel;
-    public static int waitedPurchaseGems;
-    public static bool boostPurchased;
-    public static bool sound = true, music = true;
+    // The profile lives in the run's session; these forward to it.
+    private static GameSession Session => GameSession.Current;
+
+    public static int Lifes { get => Session.Lifes; set => Session.Lifes = value; }
+    public static int CapOfLife { get => Session.CapOfLife; set => Session.CapOfLife = value; }
+    public static int Gems { get => Session.Gems; set => Session.Gems = value; }
+    public static float RestLifeTimer { get => Session.RestLifeTimer; set => Session.RestLifeTimer = value; }
+    public static string DateOfExit { get => Session.DateOfExit; set => Session.DateOfExit = value; }
+    public static DateTime DateOfRestLife { get => Session.DateOfRestLife; set => Session.DateOfRestLife = value; }
+    public static string timeForReps { get => Session.timeForReps; set => Session.timeForReps = value; }
+    public static int waitedPurchaseGems { get => Session.waitedPurchaseGems; set => Session.waitedPurchaseGems = value; }
+    public static bool boostPurchased { get => Session.boostPurchased; set => Session.boostPurchased = value; }
+    public static bool sound { get => Session.sound; set => Session.sound = value; }
+    public static bool music { get => Session.music; set => Session.music = value; }
+
+    /// <summary>The level last picked on the map (the chosen request's number).</summary>
+    public static int openLevel => Session.Chosen.Level;
 
     /// <summary>
     /// A level opened from the command line that the map shows as locked: it is played without being
     /// stored as the chosen level, and its result is not kept (0 when there is none).
     /// </summary>
-    public static int trialLevel;
+    public static int trialLevel => Session.Chosen.Trial ? Session.Chosen.Level : 0;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        Lifes = 0;
-        CapOfLife = 5;
-        Gems = 0;
-        RestLifeTimer = 0f;
-        DateOfExit = "";
-        DateOfRestLife = default;
-        timeForReps = "";
-        openLevel = 0;
-        waitedPurchaseGems = 0;
-        boostPurchased = false;
-        sound = music = true;
-        trialLevel = 0;
-    }
+    internal static void ResetStatics() => instance = null;
 
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;
@@ -208,10 +199,7 @@ public class InitScript : Behaviour
         if (UI.IsPointerOverUI()) return;
         var menuPlay = MenuManager.Instance?.MenuPlay;
         if (menuPlay != null && menuPlay.activeSelf) return;
-        Keys.OpenLevel.Set(args.Number);
-        PlayerPrefs.Save();
-        openLevel = args.Number;
-        trialLevel = 0;
+        Session.Choose(new LevelRequest(args.Number, false, LevelOrigin.Map));
         LevelData.GetTargetOnLevel(args.Number);
         GameEvent.GameStatus = GameState.PlayMenu;
     }
@@ -221,19 +209,15 @@ public class InitScript : Behaviour
     public static int GetLatestReachedLevel() => LevelsMap.GetLastestReachedLevel();
 
     // ----- profile operations -----
+    // (each change of lives or gems is on disk before anything shows it: a kill a moment later keeps it)
 
-    public static void AddGems(int count)
-    {
-        Gems = Math.Max(0, Gems + count);
-        Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
-    }
+    public static void AddGems(int count) => Session.AddGems(count);
 
     public static void SetGems(int count)
     {
         Gems = Math.Max(0, count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     /// <summary>
@@ -247,30 +231,19 @@ public class InitScript : Behaviour
         sb?.PlaySound(sb.coins);
         Gems -= count;
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         return true;
     }
 
-    public static void AddLife(int count)
-    {
-        Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
-        Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
-    }
+    public static void AddLife(int count) => Session.AddLife(count);
 
-    public static void SpendLife(int count)
-    {
-        if (Lifes <= 0) return;
-        Lifes = Math.Max(0, Lifes - count);
-        Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
-    }
+    public static void SpendLife(int count) => Session.SpendLife(count);
 
     public static void RestoreLifes()
     {
         Lifes = CapOfLife;
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static int GetLife()

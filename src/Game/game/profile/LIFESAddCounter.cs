@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Profile;
 
 /// <summary>
 /// The life refill and its countdown text. While lives are below the cap one life comes back every

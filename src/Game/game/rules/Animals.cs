@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Rules;
 
 /// <summary>
 /// A small skeletal rig for the animals: named skins (each a look of the animal), a setup pose

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>Colour groups, the single-ball destruction, neighbour lists and falling.</summary>
 public partial class Ball

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>The floating score of a destroyed ball.</summary>
 public partial class Ball
@@ -11,7 +11,7 @@ public partial class Ball
         var ms = mainscript.Instance;
         if (ms?.popupScoreTemplate == null) return;
         // balls caught by a pot side by side share one score that adds up, instead of a row of "10"s
-        if (pos.Y < PotScoreHeight && Frostveil.Game.PopupScore.Near(pos, 1.2f, 0.6f) is { } shared)
+        if (pos.Y < PotScoreHeight && Frostveil.Game.Hud.PopupScore.Near(pos, 1.2f, 0.6f) is { } shared)
         {
             shared.Add(value);
             return;

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>Power-ups carried by balls, breakable layers, lightning and cloud balls, and decorations.</summary>
 public partial class Ball

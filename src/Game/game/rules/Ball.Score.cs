@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>Points for destroyed balls and the colours that go with them.</summary>
 public partial class Ball

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>A goal ball leaving the field flies to the goal counter.</summary>
 public partial class Ball

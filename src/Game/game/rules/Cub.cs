@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Rules;
 
 /// <summary>A freed animal flying from its bubble to the goal counter.</summary>
 public class Cub : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Rules;
 
 /// <summary>
 /// A small key-frame curve, clamped outside its keys. Every key is flat (the curve eases out of one

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Rules;
 
 /// <summary>
 /// The decoration of a special item kind (lightning, cloud, black hole). When it is attached to a

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Rules;
 
 /// <summary>A catching pot at the bottom of the screen: falling balls that reach it pop and score.</summary>
 public class Pot : Behaviour

@@ -1,4 +1,4 @@
-namespace Frostveil.Game;
+namespace Frostveil.Game.Play; // a part of the play record, kept with the rules it adds
 
 /// <summary>Area burn, vine, lightning line, freezing wave and black holes, run on the play controller.</summary>
 public partial class mainscript
@@ -46,7 +46,7 @@ public partial class mainscript
     /// <summary>Gives a power-up to the ball held by the launcher cell.</summary>
     public void SetPower(Powerups powerup) => boxCatapult?.GetComponent<Square>()?.Busy?.SetPower(powerup);
 
-    private creatorBall? Grid => creatorBall != null && creatorBall.IsAlive ? creatorBall : global::Frostveil.Game.creatorBall.Instance;
+    private creatorBall? Grid => creatorBall != null && creatorBall.IsAlive ? creatorBall : global::Frostveil.Game.Grid.creatorBall.Instance;
 
     public void DestroyAround(Ball ball, int radius, Action? callback) =>
         StartCoroutine(DestroyAroundCor(ball, radius, callback));

@@ -1,5 +1,5 @@
 // The level's background picture: one per block of twenty levels.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Screens;
 
 /// <summary>
 /// Picks the picture of the current level each time it is shown: levels 1–20 show picture 0, 21–40

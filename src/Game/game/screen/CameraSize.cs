@@ -1,5 +1,5 @@
 // Camera size by screen shape: the map and game cameras take the size authored for the screen's height-to-width ratio.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Screens;
 
 /// <summary>
 /// Sits on the camera of the "map" and "game" scenes. When it is created it sets the frame rate to

@@ -1,5 +1,5 @@
 // Forced draw orders: particle effects on the effects' layer, a mesh drawn on the interface layer.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Screens;
 
 /// <summary>At its first frame puts its particle effect on the sorting layer "New Layer 1" with <see cref="sortingOrder"/>.</summary>
 public class ParticleSorting : Behaviour

@@ -1,5 +1,5 @@
 // The playfield's visible top: the world height just under the game scene's top bar, handed to the grid.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Screens;
 
 /// <summary>
 /// Sits on the top bar of the game scene. At its first frame (the cameras fitted by then) it tells

@@ -1,5 +1,5 @@
 // Per-camera-size placement: an object moves to the position authored for the main camera's current size.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Screens;
 
 /// <summary>When the camera has this size, the object stands at this position.</summary>
 public sealed class RatioPosElement

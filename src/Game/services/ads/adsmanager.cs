@@ -3,7 +3,7 @@ using Frostveil.Game.SDK.Api;
 using Frostveil.Game.SDK.Common;
 using Frostveil.Game.Services;
 
-namespace Frostveil.Game;
+namespace Frostveil.Game.Services;
 
 /// <summary>
 /// The one advert manager, alive for the whole run. Interstitials ("start_app", "select_level",

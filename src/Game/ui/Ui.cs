@@ -1,5 +1,5 @@
 // The one kit that builds interface objects in code, for the scenes and the services' overlays alike.
-namespace Frostveil.Game;
+namespace Frostveil.Game.UiKit;
 
 /// <summary>Small helpers that build user-interface objects in code (canvas units, 1080×1920 reference).</summary>
 public static class Ui

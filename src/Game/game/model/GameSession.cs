@@ -1,0 +1,226 @@
+namespace Frostveil.Game.Model;
+
+/// <summary>Where a request to play a level came from.</summary>
+public enum LevelOrigin
+{
+    /// <summary>The stored choice of an earlier run (nothing was picked in this one yet).</summary>
+    Stored,
+    /// <summary>A tap on a map node.</summary>
+    Map,
+    /// <summary>"Next" on the win panel.</summary>
+    Next,
+    /// <summary>`--level N` on the command line.</summary>
+    CommandLine,
+    /// <summary>The level editor's test-play of its draft.</summary>
+    Workshop,
+    /// <summary>The same level again (Retry, Restart).</summary>
+    Restart,
+}
+
+/// <summary>
+/// A level to play: its number, whether it is a trial (a level the map shows locked, opened from the
+/// command line: played, but nothing of its result is kept) and where the request came from. The
+/// game scene builds its <see cref="LevelSession"/> from one.
+/// </summary>
+public sealed record LevelRequest(int Level, bool Trial = false, LevelOrigin From = LevelOrigin.Map);
+
+/// <summary>
+/// The run's state: the player's profile (lives, gems, the refill timer), the audio switches, the
+/// level chosen to play and the level being played. One per engine world; a new world starts a new
+/// session, so nothing of one run leaks into the next. The profile's static members
+/// (<c>InitScript.Lifes</c>, <c>InitScript.Gems</c>, …) forward here.
+/// </summary>
+public sealed class GameSession
+{
+    /// <summary>Gems for winning a level for the first time.</summary>
+    public const int FirstWinGems = 2;
+
+    /// <summary>The session of the running world.</summary>
+    public static GameSession Current { get; private set; } = new();
+
+    /// <summary>Starts a fresh session (a new world).</summary>
+    internal static void Reset() => Current = new GameSession();
+
+    // ----- profile -----
+    public int Lifes;
+    public int CapOfLife = 5;
+    public int Gems;
+    public float RestLifeTimer;
+    public string DateOfExit = "";
+    public DateTime DateOfRestLife;
+    public string timeForReps = "";
+    public int waitedPurchaseGems;
+    public bool boostPurchased;
+    public bool sound = true, music = true;
+
+    // ----- the level chosen and the level played -----
+    private LevelRequest? chosen;
+
+    /// <summary>
+    /// The level to play next. Until something is chosen in this run it is the stored choice, read
+    /// once (the "OpenLevel" key; absent means level 1).
+    /// </summary>
+    public LevelRequest Chosen
+    {
+        get => chosen ??= new LevelRequest(Keys.ChosenLevel(), false, LevelOrigin.Stored);
+        private set => chosen = value;
+    }
+
+    /// <summary>
+    /// Chooses a level to play. A level played for real is also stored as the chosen one (the map
+    /// opens on it next time); a trial never is.
+    /// </summary>
+    public void Choose(LevelRequest request)
+    {
+        Chosen = request;
+        if (request.Trial) return;
+        Keys.OpenLevel.Set(request.Level);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The level being played, once the game scene has built it.</summary>
+    public LevelSession? Level { get; private set; }
+
+    /// <summary>The level session, begun from the chosen level when a play controller wakes outside a built game scene.</summary>
+    public LevelSession LevelOrBegin() => Level ?? BeginLevel(Chosen);
+
+    /// <summary>The level has been left (the map or the splash is built): no level session.</summary>
+    public void EndLevel() => Level = null;
+
+    /// <summary>The game scene starts a level: a fresh level session from the chosen request.</summary>
+    public LevelSession BeginLevel(LevelRequest request)
+    {
+        // Each play gets a request of its own (the same level again is a restart), so a result is
+        // recorded once per play.
+        var from = Level != null && Level.Request.Level == request.Level ? LevelOrigin.Restart : request.From;
+        Level = new LevelSession(request with { From = from });
+        return Level;
+    }
+
+    // ----- results -----
+    // (each result, life and gem change is on disk before anything shows it: a kill a moment later keeps it)
+
+    /// <summary>The request whose once-only win consequences (life, first-win gems) have been paid.</summary>
+    private LevelRequest? paidWin;
+
+    /// <summary>
+    /// A won level: every consequence of the result in one place. A life comes back; unless the level
+    /// was a trial, "Won" is set, the stars and the score are kept where they beat the best, and the
+    /// first win of a level above the highest one raises "HighestLevel" and pays
+    /// <see cref="FirstWinGems"/>. Called again for the same request (the bonus balls raised the
+    /// score) it only raises the best score and stars.
+    /// </summary>
+    public void RecordWin(LevelRequest request, int stars, int score, int shots = 0)
+    {
+        bool first = !ReferenceEquals(paidWin, request);
+        paidWin = request;
+        if (first)
+        {
+            AddLife(1);
+            WinGems = 0;
+        }
+        if (request.Trial) return;
+        Keys.Won.Set(1);
+        PlayerPrefs.Flush();
+        KeepBest(request.Level, stars, score);
+        KeepRecord(request, first, stars, score, shots);
+        if (first && Keys.HighestLevel.Get() < request.Level)
+        {
+            Keys.HighestLevel.Set(request.Level);
+            PlayerPrefs.Flush();
+            AddGems(FirstWinGems);
+            WinGems = FirstWinGems;
+        }
+    }
+
+    /// <summary>This play's entry in the level's local records, raised again when the bonus raises the score.</summary>
+    private LevelRecord? playRecord;
+
+    private void KeepRecord(LevelRequest request, bool first, int stars, int score, int shots)
+    {
+        var run = new LevelRecord(score, stars, shots, Clock.UtcNow);
+        if (first || playRecord == null)
+        {
+            playRecord = LevelRecords.Add(request.Level, run) ? run : null;
+            return;
+        }
+        var old = playRecord.Value;
+        run = run with { Score = Math.Max(score, old.Score), Stars = Math.Max(stars, old.Stars), Shots = old.Shots, WonUtc = old.WonUtc };
+        if (run != old) playRecord = LevelRecords.Replace(request.Level, old, run) ? run : null;
+    }
+
+    /// <summary>The gems the last recorded win paid (the first win of a level), for the win panel to show.</summary>
+    public int WinGems { get; private set; }
+
+    /// <summary>A lost level (the player gave up on the continue offer): it costs a life.</summary>
+    public void RecordLoss(LevelRequest request) => SpendLife(1);
+
+    /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
+    public static void KeepBest(int level, int stars, int score)
+    {
+        if (Keys.Stars(level).Get() < stars)
+        {
+            Keys.Stars(level).Set(stars);
+            PlayerPrefs.Flush();
+        }
+        if (Keys.Score(level).Get() < score)
+        {
+            Keys.Score(level).Set(score);
+            PlayerPrefs.Flush();
+        }
+    }
+
+    // ----- profile operations (every change is stored and saved at once) -----
+
+    public void AddGems(int count)
+    {
+        Gems = Math.Max(0, Gems + count);
+        Keys.Gems.Set(Gems);
+        PlayerPrefs.Flush();
+    }
+
+    public void AddLife(int count)
+    {
+        Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
+        Keys.Lifes.Set(Lifes);
+        PlayerPrefs.Flush();
+    }
+
+    public void SpendLife(int count)
+    {
+        if (Lifes <= 0) return;
+        Lifes = Math.Max(0, Lifes - count);
+        Keys.Lifes.Set(Lifes);
+        PlayerPrefs.Flush();
+    }
+}
+
+/// <summary>
+/// The level being played, built by the game scene from a <see cref="LevelRequest"/>: the request,
+/// the score, the play controller and the state machine of the scene. <c>mainscript.Score</c> and
+/// <c>mainscript.Instance</c> forward here.
+/// </summary>
+public sealed class LevelSession
+{
+    public LevelSession(LevelRequest request) => Request = request;
+
+    public LevelRequest Request { get; }
+
+    /// <summary>The level's number.</summary>
+    public int Number => Request.Level;
+
+    /// <summary>The score of this play of the level.</summary>
+    public int Score;
+
+    /// <summary>Aiming is ignored while set (a video or a panel holds the level).</summary>
+    public bool StopControl;
+
+    /// <summary>The play controller of the scene (it registers itself when it wakes).</summary>
+    public Component? Main;
+
+    /// <summary>The level palette the play controller keeps (colour by palette key).</summary>
+    public Dictionary<int, ItemColor> Colors = new();
+
+    /// <summary>The level session of the running world, or null on the map and the splash.</summary>
+    public static LevelSession? Current => GameSession.Current.Level;
+}
