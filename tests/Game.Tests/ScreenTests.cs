@@ -64,8 +64,8 @@ public class ScreenTests
     [InlineData(20, 0)]
     [InlineData(21, 1)]
     [InlineData(45, 2)]
-    // Past the last picture the backdrop keeps the one it had.
-    [InlineData(61, 0)]
+    [InlineData(61, 3)]
+    [InlineData(100, 4)]
     public void The_game_scene_shows_the_picture_of_its_level(int level, int picture)
     {
         var world = new GameWorld().WithLevel(level, GameWorld.Level(20, "10/20/30", GameWorld.Layout(2, (0, 5, Items.RedAnimal), (0, 4, Items.Red))));
