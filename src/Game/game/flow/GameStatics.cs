@@ -15,6 +15,7 @@ public static class GameStatics
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
+        AudioLevels.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
         AimInput.ResetStatics,

@@ -10,6 +10,8 @@ public static class Names
     public const string SplashSceneName = "splash";
     public const string GameSceneName = "game";
     public const string MapSceneName = "map";
+    /// <summary>The level editor's scene (--editor, or the map's button with --dev).</summary>
+    public const string WorkshopSceneName = "workshop";
 
     public const string BallPath = "Prefabs/ball";
     public const string CellPath = "Prefabs/Square";

@@ -235,6 +235,8 @@ public partial class Ball : Behaviour
             trail?.InitColor(this);
         }
         trail?.gameObject.SetActive(true);
+        // the player's shots (not the bonus balls of a win)
+        if (loseMove && GameEvent.GameStatus != GameState.WinProccess) ms.shotsUsed++;
         if (GameEvent.GameStatus != GameState.WinProccess) GameEvent.GameStatus = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         var path = ComputePath(aimPoint.XY());
