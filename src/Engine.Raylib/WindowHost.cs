@@ -292,7 +292,8 @@ public sealed partial class WindowHost
                     RL.Rlgl.DrawRenderBatchActive();
                     long now = System.Diagnostics.Stopwatch.GetTimestamp();
                     // The whole window now and then too, in case the screen lost what it was shown.
-                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole
+                    // the first half second whole too: a window manager may still be putting the new window up
+                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole || frames <= 30
                         || System.Diagnostics.Stopwatch.GetElapsedTime(lastWholeShow, now).TotalSeconds >= 1.0;
                     if (whole)
                     {
