@@ -84,7 +84,11 @@ public static class Keys
     /// <summary>Colour-blind symbols on plain balls and on the aim guide's dots: 1 on, 0 off (off when absent).</summary>
     public static readonly IntKey ColorBlind = new("ColorBlind", 0);
 
-    /// <summary>1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp".</summary>
+    /// <summary>
+    /// 1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp". The
+    /// items no tutorial page teaches have theirs (<see cref="ItemHints.Table"/>): "Hint.Water",
+    /// "Hint.Cloud", "Hint.Lightning", "Hint.Grow", "Hint.Mystery", "Hint.BlackHole", "Hint.TripleBall".
+    /// </summary>
     public static IntKey Hint(string name) => new("Hint." + name, 0);
 
     /// <summary>The saved record of scheduled reminders.</summary>
