@@ -57,6 +57,7 @@ public static class GameScene
         creator.transform.position = new Vector3(GridOriginX, GridTopY, 0f);
         var cb = creator.AddComponent<creatorBall>();
         cb.messhes = creator;
+        cb.levelRefused = (number, why) => MenuManager.Instance?.ShowLevelNotLoaded(number, why);
         cb.thePrefab = GameTemplates.Cell;
         cb.ball_hd = GameTemplates.Ball;
         var ballParent = new GameObject("-Ball");

@@ -8,6 +8,12 @@ public static class GameSetup
     public static void Register()
     {
         GameStatics.ResetAll();
+        GameSession.Current.Adverts = new ServiceAdverts();
+        Ui.ClickSound = static () =>
+        {
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.click);
+        };
         AimInput.Install();
         Layers.Apply();
         GameResources.Register();

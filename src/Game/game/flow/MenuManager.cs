@@ -58,19 +58,23 @@ public class MenuManager : Behaviour
                 break;
             case GameState.GameOver:
                 MenuFailed?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PreFailed:
                 PreFailedBanner?.SetActive(true);
                 break;
+            case GameState.WaitAfterClose:
+                // however the pause was ended (its X, Resume, the back key, P), its panel closes
+                if (MenuPause != null && MenuPause.activeSelf) MenuPause.SetActive(false);
+                break;
             case GameState.Pause:
                 MenuPause?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 break;
             case GameState.WinMenu:
                 MenuWin?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PrePlayBanner:

@@ -103,7 +103,7 @@ public class Square : Behaviour
         if (!isSlot || waitForAnim) return;
         var ms = mainscript.Instance;
         if (ms == null) return;
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         float shots = LevelData.LimitAmount;
         var busyBall = Busy;
         switch (thisName)

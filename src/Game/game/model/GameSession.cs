@@ -51,6 +51,35 @@ public sealed class GameSession
     public bool boostPurchased;
     public bool sound = true, music = true;
 
+    /// <summary>A boost was switched on for the next shot (cleared when that shot leaves).</summary>
+    public bool BoostActivated;
+
+    // ----- what the run owns -----
+
+    /// <summary>The adverts in use (set where the services start; none until then).</summary>
+    public IAdverts Adverts = NoAdverts.Instance;
+
+    /// <summary>The state machine of the scene (the scene's GameEvent registers itself).</summary>
+    public IStateMachine? Machine;
+
+    /// <summary>The game state: the scene machine's; setting it with no machine is an error in the log.</summary>
+    public GameState State
+    {
+        get => Machine?.Status ?? GameState.Loading;
+        set
+        {
+            if (Machine != null) Machine.Request(value);
+            else Debug.LogError($"No GameEvent to take the state {value}");
+        }
+    }
+
+    /// <summary>Sends a panel's or key's request to the scene's state machine.</summary>
+    public void Send(GameTrigger trigger)
+    {
+        if (Machine != null) Machine.Send(trigger);
+        else Debug.LogError($"No GameEvent to hear {trigger}");
+    }
+
     // ----- the level chosen and the level played -----
     private LevelRequest? chosen;
 

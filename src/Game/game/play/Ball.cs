@@ -203,7 +203,7 @@ public partial class Ball : Behaviour
         var ms = mainscript.Instance;
         if (ms == null) return;
         if (launched || setTarget || ms.newBall2 != null || !newBall || ms.gameOver) return;
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (state != GameState.Playing && state != GameState.WaitForTarget2) return;
         var cam = Camera.main;
         if (cam == null) return;
@@ -235,7 +235,7 @@ public partial class Ball : Behaviour
             trail?.InitColor(this);
         }
         trail?.gameObject.SetActive(true);
-        if (GameEvent.GameStatus != GameState.WinProccess) GameEvent.GameStatus = GameState.BlockedGame;
+        if (GameSession.Current.State != GameState.WinProccess) GameSession.Current.State = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         var path = ComputePath(aimPoint.XY());
         ms.boxCatapult?.GetComponent<Square>()?.aim_boost_effect?.SetActive(false);
@@ -285,8 +285,7 @@ public partial class Ball : Behaviour
     /// <summary>A boost bought for this shot is used up by the launch.</summary>
     private static void OnLaunchedProfile()
     {
-        var profile = InitScript.Instance;
-        if (profile != null) profile.BoostActivated = false;
+        GameSession.Current.BoostActivated = false;
     }
 
     private void LaunchTripleExtras(mainscript ms)
@@ -608,7 +607,7 @@ public partial class Ball : Behaviour
 
     public override void FixedUpdate()
     {
-        if (GameEvent.GameStatus == GameState.GameOver) return;
+        if (GameSession.Current.State == GameState.GameOver) return;
         if (stopedBall)
         {
             transform.position = meshPos;

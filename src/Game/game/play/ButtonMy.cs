@@ -46,6 +46,6 @@ public class ButtonMy : Behaviour
             Debug.Log("The swap button was pressed under an interface element");
             return;
         }
-        if (name is "Change" or "NextBall" && GameEvent.GameStatus == GameState.Playing) mainscript.Instance?.ChangeBoost();
+        if (name is "Change" or "NextBall" && GameSession.Current.State == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 }

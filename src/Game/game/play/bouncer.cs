@@ -18,7 +18,7 @@ public class bouncer : Behaviour
     public void bounceTo(Vector3 p)
     {
         targetPrepare = new Vector3(p.X, p.Y, 0f);
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (state == GameState.Playing) Tweens.Move(transform, targetPrepare, 0.3f).SetEase(Ease.Linear);
         else if (state == GameState.WinProccess) Tweens.Move(transform, targetPrepare, 0.00001f).SetEase(Ease.Linear);
     }

@@ -124,11 +124,8 @@ public partial class mainscript : Behaviour
         audioSource = GetComponent<AudioSource>();
         ApplySoundSetting();
         creatorBall = GameObject.Find("Creator")?.GetComponent<creatorBall>();
-        OnCreated();
         StartCoroutine(ShowArrows());
     }
-
-    partial void OnCreated();
 
     private static void ApplySoundSetting()
     {
@@ -145,7 +142,7 @@ public partial class mainscript : Behaviour
         levelStarted = true;
         score = 0;
         noSound = Keys.noSound.Get() == 1;
-        GameEvent.GameStatus = GameState.WaitForPopup;
+        GameSession.Current.State = GameState.WaitForPopup;
         Ball.OnDestroy += BlockGame;
         Keys.Won.Set(0);
         PlayerPrefs.Save();
@@ -160,7 +157,7 @@ public partial class mainscript : Behaviour
     private IEnumerator ShowArrows()
     {
         yield return new WaitForSeconds(30f);
-        if (GameEvent.GameStatus == GameState.Playing) arrows?.SetActive(true);
+        if (GameSession.Current.State == GameState.Playing) arrows?.SetActive(true);
         yield return new WaitForSeconds(3f);
         arrows?.SetActive(false);
     }
@@ -182,16 +179,16 @@ public partial class mainscript : Behaviour
     {
         var g = LevelData.GetTarget();
         bool complete = LevelData.CheckTargetComplete(stars);
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (g != TargetType.Round && complete && (state == GameState.Playing || state == GameState.BlockedGame))
         {
-            GameEvent.GameStatus = GameState.WinProccess;
+            GameSession.Current.State = GameState.WinProccess;
             return;
         }
         if (state == GameState.Playing && !block)
         {
-            if (g != TargetType.Round && complete) GameEvent.GameStatus = GameState.WinProccess;
-            else if (LevelData.LimitAmount <= 0 && newBall == null && !complete) GameEvent.GameStatus = GameState.OutOfMoves;
+            if (g != TargetType.Round && complete) GameSession.Current.State = GameState.WinProccess;
+            else if (LevelData.LimitAmount <= 0 && newBall == null && !complete) GameSession.Current.State = GameState.OutOfMoves;
         }
     }
 
@@ -294,11 +291,11 @@ public partial class mainscript : Behaviour
                 }
             }
             bool moving = creatorBall != null && creatorBall.levelMoving;
-            if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
+            if (!pending && !moving && GameSession.Current.State != GameState.BlockedGame)
             {
                 blockCheckStarted = false;
                 // A pause taken while the field settled stays: play resumes through the pause menu.
-                if (GameEvent.GameStatus != GameState.Pause) GameEvent.GameStatus = GameState.Playing;
+                if (GameSession.Current.State != GameState.Pause) GameSession.Current.State = GameState.Playing;
                 destroyingBalls.Clear();
                 block = false;
                 yield break;

@@ -47,7 +47,8 @@ public class InitScript : Behaviour
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;
     public float TotalTimeForRestLifeSec = 60;
-    public bool BoostActivated;
+    /// <summary>A boost was switched on for the next shot (kept by the run's session; a new profile component starts without).</summary>
+    public bool BoostActivated { get => Session.BoostActivated; set => Session.BoostActivated = value; }
     public string rewardedVideoZone = "";
 
     private bool firstFrameDone;
@@ -55,6 +56,7 @@ public class InitScript : Behaviour
     public override void Awake()
     {
         Instance = this;
+        Session.BoostActivated = false;
         var settings = LevelEditorBase.Ensure();
         RestLifeTimer = Keys.RestLifeTimer.Get();
         DateOfExit = Keys.DateOfExit.Get();
@@ -106,7 +108,7 @@ public class InitScript : Behaviour
         firstFrameDone = true;
         Application.targetFrameRate = 60;
         // The splash runs its own advert start; the level adverts are asked for from the map and the levels.
-        if (SceneManager.GetActiveScene().name != Names.SplashSceneName) adsmanager.Instance?.loadFullAds(adsmanager.SelectLevel);
+        if (SceneManager.GetActiveScene().name != Names.SplashSceneName) GameSession.Current.Adverts.LoadFull(IAdverts.SelectLevel);
     }
 
     public override void OnDisable()

@@ -178,7 +178,7 @@ public class SmoothMove : Behaviour
     {
         var holder = GameObject.Find("-Meshes");
         if (holder != null && transform.parent != null) transform.parent.SetParent(holder.transform, true);
-        if (GameEvent.GameStatus != GameState.Playing)
+        if (GameSession.Current.State != GameState.Playing)
         {
             LevelData.AddTargetCount(1);
             return;

@@ -73,7 +73,7 @@ public partial class mainscript
         yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
         newBall = null;
-        if (GameEvent.GameStatus == GameState.BlockedGame) GameEvent.GameStatus = GameState.Playing;
+        if (GameSession.Current.State == GameState.BlockedGame) GameSession.Current.State = GameState.Playing;
         SetColorsForNewBall();
     }
 

@@ -1,4 +1,4 @@
-namespace Frostveil.Game.Flow;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// The persistent sound player: every effect clip by name and one shared audio source.

@@ -1,4 +1,4 @@
-namespace Frostveil.Game.Flow;
+namespace Frostveil.Game.Scenes;
 
 /// <summary>
 /// Every class of the game that keeps mutable state in static fields resets it in its own
@@ -30,6 +30,7 @@ public static class GameStatics
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
         LevelsMap.ResetStatics,
+        Ui.ResetStatics,
     };
 
     /// <summary>Puts every static of the game back to its start value.</summary>
