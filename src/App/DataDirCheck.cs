@@ -81,3 +81,47 @@ public sealed class StorageNotice : Behaviour
             DebugGUI.Label(new Rect(12f, 10f + i * lineHeight, w - 24f, lineHeight), lines[i]);
     }
 }
+
+/// <summary>
+/// One copy of the game per data folder: the first takes a lock on "game.lock" there for as long
+/// as it runs (an advisory lock the system drops when the process ends, however it ends); a second
+/// copy on the same folder is refused with a message, so it can never save over what the first wrote.
+/// </summary>
+public sealed class DataDirLock : IDisposable
+{
+    public const string FileName = "game.lock";
+
+    /// <summary>What opening a file another process holds locked reports: Windows' sharing violation, the lock's EWOULDBLOCK elsewhere.</summary>
+    private const int SharingViolation = unchecked((int)0x80070020), WouldBlockLinux = 11, WouldBlockMac = 35;
+
+    private readonly FileStream file;
+
+    private DataDirLock(FileStream file) => this.file = file;
+
+    /// <summary>The lock on <paramref name="dir"/>, or null with why not when another copy holds it.</summary>
+    public static DataDirLock? TryTake(string dir, out string? why)
+    {
+        why = null;
+        string path = Path.Combine(dir, FileName);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) FileCheck.DeleteTree(path);
+            // sharing nothing takes the system's exclusive lock on the file (flock on Linux and macOS)
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataDirLock(fs);
+        }
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlockLinux or WouldBlockMac)
+        {
+            why = $"another copy of the game is using the data folder {dir}; close it first, or give this one its own folder with --data-dir";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a folder that cannot hold the lock cannot hold saves either: the start says so on its own
+            return null;
+        }
+    }
+
+    public void Dispose() => file.Dispose();
+}

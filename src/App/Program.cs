@@ -22,22 +22,45 @@ public static class Program
             Console.Error.WriteLine($"frostveil-pop: {e.Message}");
             return 2;
         }
-        // a process ended from outside (a signal, the session logging out) still lets the last saves reach the disk
+        // a process ended from outside (the session logging out) still lets the last saves reach the disk
         AppDomain.CurrentDomain.ProcessExit += (_, _) => PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(2));
         if (o.Help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            Console.WriteLine(AppOptions.Usage());
+            return 0;
+        }
+        if (o.ShowVersion)
+        {
+            Console.WriteLine(AppOptions.VersionLine);
             return 0;
         }
         Script? script = null;
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
+        if (o.ScreenshotPath != null && WhyNotWritable(o.ScreenshotPath) is { } cannot)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot write the screenshot {o.ScreenshotPath}: {cannot}");
+            return 2;
+        }
+        // one copy per data folder: a second one would save over the first one's progress
+        string? lockedDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : o.Headless ? null : Application.DefaultDataPath();
+        string? taken = null;
+        using var folderLock = lockedDir == null ? null : DataDirLock.TryTake(lockedDir, out taken);
+        if (taken != null)
+        {
+            Console.Error.WriteLine("frostveil-pop: " + taken);
+            return SecondCopyExitCode;
+        }
+        // TERM, INT and HUP end the game as Quit does: the frame ends, the game hears it is quitting, the saves reach the disk
+        stopSignal = 0;
+        using var stops = new StopSignals();
         // (art is painted on first use, or read from the data directory's art cache: painting all of it
         // up front cost more memory than the first load gained)
         try
         {
-            return o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
+            int code = o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
+            return stopSignal != 0 ? 128 + stopSignal : code;
         }
         catch (Exception e)
         {
@@ -61,6 +84,53 @@ public static class Program
             soundsWarming = null;
             ArtCache.Current?.Flush();
             ArtCache.Current = null;
+            // a run without a data directory leaves nothing behind
+            if (o.Headless && o.DataDir == null) HeadlessHost.RemoveScratchFolder();
+        }
+    }
+
+    /// <summary>Exit code of a copy started on a data folder another copy is using.</summary>
+    public const int SecondCopyExitCode = 5;
+
+    /// <summary>The number of the signal that ended the run (0 for none).</summary>
+    private static volatile int stopSignal;
+
+    /// <summary>
+    /// While alive, a TERM, INT or HUP signal asks the game to quit after the current frame (as the
+    /// Quit button does) instead of ending the process on the spot; the run then exits with 128 plus
+    /// the signal's number. A game that has not quit 5 s later is ended with its saves flushed.
+    /// </summary>
+    private sealed class StopSignals : IDisposable
+    {
+        private readonly System.Collections.Generic.List<System.Runtime.InteropServices.PosixSignalRegistration> registrations = new();
+
+        public StopSignals()
+        {
+            if (OperatingSystem.IsWindows()) return;
+            foreach (var (signal, number) in new[] { (System.Runtime.InteropServices.PosixSignal.SIGTERM, 15),
+                         (System.Runtime.InteropServices.PosixSignal.SIGINT, 2), (System.Runtime.InteropServices.PosixSignal.SIGHUP, 1) })
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    if (stopSignal != 0) return;
+                    stopSignal = number;
+                    Application.Quit();
+                    var stopping = this;
+                    System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ =>
+                    {
+                        if (stopping.disposed) return;
+                        PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(5));
+                        Environment.Exit(128 + number);
+                    });
+                }));
+        }
+
+        private volatile bool disposed;
+
+        public void Dispose()
+        {
+            disposed = true;
+            foreach (var r in registrations) r.Dispose();
         }
     }
 
@@ -95,6 +165,32 @@ public static class Program
         foreach (var e in script.Errors) Console.Error.WriteLine(e);
         exitCode = ScriptRunner.FailureExitCode;
         return false;
+    }
+
+    /// <summary>
+    /// Null when a file can be written at <paramref name="path"/> (its folder is made if need be; a file
+    /// already there is left as it is until the picture replaces it), else why not.
+    /// </summary>
+    public static string? WhyNotWritable(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                return null;
+            }
+            using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Exit code of a headless run whose level cannot be loaded.</summary>
@@ -220,7 +316,7 @@ public static class Program
             host.Quit();
             return 0;
         }
-        host.RunFrames(o.Frames > 0 ? o.Frames : 600);
+        host.RunUntil(() => host.QuitRequested, o.Frames > 0 ? o.Frames : 600);
         host.Quit();
         Console.WriteLine($"ran {Time.frameCount} frames; scene {SceneManager.GetActiveScene().name}; state {GameEvent.GameStatus}; "
             + $"lives {InitScript.Lifes}; gems {InitScript.Gems}; errors {Debug.ErrorCount}");
@@ -230,18 +326,31 @@ public static class Program
 
     private static int RunWindow(AppOptions o, Script? script)
     {
+        // checked before anything is opened: raylib cannot back out of a window it failed to open
+        if (WindowHost.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine("frostveil-pop: " + WindowHost.NoDisplayMessage(noDisplay));
+            return 2;
+        }
         FontLocator.FindInBackground();
         Runtime.Reset(o.Seed, o.Now == null ? null : new ShiftedClock(o.Now.Value));
         Application.persistentDataPath = o.DataDir;
+        var folders = o.DataDir != null ? PlatformFolders.InOne(o.DataDir) : PlatformFolders.Default();
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
         if (unusable == null)
         {
-            OpenLog(dataDir);
-            ArtCache.Current = ArtCache.Open(dataDir);
+            string? moved = folders.MoveOldFiles(ArtCache.FolderName, "log.txt", "log.prev.txt");
+            OpenLog(folders.Logs);
+            if (moved != null) Debug.Log("Folders: " + moved);
+            ArtCache.Current = ArtCache.Open(folders.Cache);
         }
         WarmSounds();
         PlayerPrefs.Open(dataDir).WritesBehind = true;
+        // A window a player opens keeps its size, place and full screen for the next time; runs that
+        // record (scripts, the built-in player, a frame count) open the same way every time.
+        bool interactive = script == null && !o.Autoplay.HasValue && o.Frames == 0;
+        var remembered = interactive && unusable == null ? WindowMemory.Load(dataDir) : null;
         // The first scene fits its cameras to the screen, so the screen has its size before it is built.
         Screen.width = o.Width;
         Screen.height = o.Height;
@@ -257,11 +366,22 @@ public static class Program
             StorageNotice.Show(message);
         }
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => MainThread.Post(() => StorageNotice.Show(m)));
+        int code = RunWindowHost(o, script, remembered);
+        if (interactive && unusable == null && WindowHost.LastPlacement is { } placed) WindowMemory.Save(dataDir, placed);
+        return code;
+    }
+
+    private static int RunWindowHost(AppOptions o, Script? script, WindowPlacement? remembered)
+    {
         var options = new WindowHostOptions
         {
             Width = o.Width,
             Height = o.Height,
             Title = "Frostveil Pop",
+            Icon = new WindowIcon(WindowIconSize, Art.IconPixels(WindowIconSize)),
+            Placement = o.WindowGiven ? null : remembered,
+            Fullscreen = o.Fullscreen ?? remembered?.Fullscreen ?? false,
+            Audio = !o.Mute,
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
             Stats = o.Stats ? new FrameStats() : null,
@@ -294,6 +414,9 @@ public static class Program
         Console.WriteLine(options.Stats != null ? options.Stats.AppendTo(json) : json);
         return code;
     }
+
+    /// <summary>The window's icon is painted at start at this size (the desktop scales it for the title bar and task bar).</summary>
+    private const int WindowIconSize = 64;
 
     /// <summary>A script in the window: it drives the pointer and keys, time runs at a fixed step, and the window closes at its end.</summary>
     private static int RunWindowScript(WindowHostOptions options, Script script)

@@ -6,7 +6,11 @@ using RL = Raylib_cs;
 
 namespace Frostveil.Engine.Raylib;
 
-/// <summary>Finds a system TrueType font: fontconfig first, then the usual font folders.</summary>
+/// <summary>
+/// Finds the font the window draws with: the one bundled beside the program (fonts/DejaVuSans.ttf and
+/// its bold face); only when that is missing a system TrueType font (fontconfig first, then the usual
+/// font folders), with a warning.
+/// </summary>
 public static class FontLocator
 {
     private static System.Threading.Tasks.Task<string?>? regularSearch, boldSearch;
@@ -24,7 +28,22 @@ public static class FontLocator
     /// <summary>Path of a sans-serif font file (bold or regular), or null when none is found.</summary>
     public static string? Find(bool bold) => (bold ? boldSearch : regularSearch) is { } started ? started.Result : Locate(bold);
 
+    /// <summary>The bundled face beside the program.</summary>
+    public static string BundledPath(bool bold) =>
+        Path.Combine(AppContext.BaseDirectory, "fonts", bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+
     private static string? Locate(bool bold)
+    {
+        string bundled = BundledPath(bold);
+        if (File.Exists(bundled)) return bundled;
+        var system = LocateSystemFont(bold);
+        Debug.LogWarning(system != null
+            ? $"The bundled font {bundled} is missing; using {system}"
+            : $"The bundled font {bundled} is missing and no system font was found; text uses raylib's pixel font");
+        return system;
+    }
+
+    private static string? LocateSystemFont(bool bold)
     {
         var viaConfig = FromFontConfig(bold);
         if (viaConfig != null) return viaConfig;

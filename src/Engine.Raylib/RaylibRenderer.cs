@@ -94,10 +94,39 @@ internal sealed class RaylibRenderer : IDisposable
     private int steadyFrames;
     private const int SteadyFramesForBase = 10, SteadyFramesToGrow = 60;
 
+    /// <summary>
+    /// The window's back buffer keeps the last picture between frames (it is shown by copying
+    /// parts of it, never swapped away): the view is drawn where it changed straight into it, and
+    /// <see cref="Shown"/> lists what to show. Without it the picture is kept in a texture.
+    /// </summary>
+    public bool KeepsPictureInWindow { get; set; }
+
+    private readonly List<Rect> shown = new();
+
+    /// <summary>
+    /// With <see cref="KeepsPictureInWindow"/>: the parts of the view (view pixels from its
+    /// top-left) drawn this frame that differ from the picture on screen; empty when nothing changed.
+    /// </summary>
+    public List<Rect> Shown => shown;
+
+    /// <summary>True when this frame drew the whole view anew (a new size or background, or a large change).</summary>
+    public bool DrewWhole { get; private set; }
+
+    /// <summary>The next frame draws the whole view (something else was drawn over it in the window).</summary>
+    public void Invalidate() => changes.Invalidate();
+
     /// <summary>Builds this frame's list and draws it at the given offset of the window.</summary>
     public DrawList Draw(int ox, int oy)
     {
         list = DrawList.Build(list);
+        shown.Clear();
+        DrewWhole = true;
+        if (KeepsPictureInWindow)
+        {
+            DrawKept(ox, oy);
+            TrimText();
+            return list;
+        }
         if (!EnsureTarget(list.width, list.height))
         {
             DrawAll(ox, oy, null, 0, true);
@@ -127,6 +156,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
         else
         {
+            DrewWhole = false;
             if (make >= 0)
             {
                 // Drawn in the window before this frame's picture goes there.
@@ -135,24 +165,84 @@ internal sealed class RaylibRenderer : IDisposable
             }
             RL.Rlgl.DrawRenderBatchActive();
             Copy(target.Id, toWindow: true, 0, 0, w, h);
-            float area = 0;
-            foreach (var r in changes.Regions)
-            {
-                int x = (int)r.x, y = (int)r.y, rw = (int)r.width, rh = (int)r.height;
-                if (baseCount >= 0) Copy(baseTarget.Id, toWindow: true, x, y, rw, rh);
-                RL.Raylib.BeginScissorMode(ox + x, oy + y, rw, rh);
-                if (baseCount >= 0) DrawAll(ox, oy, r, baseCount, false);
-                else DrawAll(ox, oy, r, 0, true);
-                area += r.width * r.height;
-            }
+            LastRedrawShare = DrawRegions(ox, oy, w, h);
             // The regions do not overlap (touching ones are merged), so they all go back after drawing.
-            foreach (var r in changes.Regions)
+            var regions = changes.Regions;
+            for (int i = 0; i < regions.Count; i++)
+            {
+                var r = regions[i];
                 Copy(target.Id, toWindow: false, (int)r.x, (int)r.y, (int)r.width, (int)r.height);
-            LastRedrawShare = area / Math.Max(1f, (float)w * h);
+            }
         }
         // The window's own scissor for whatever is drawn after the list.
         RL.Raylib.BeginScissorMode(ox, oy, w, h);
         return list;
+    }
+
+    /// <summary>Draws the changed regions over the picture in the window, each from the base where there is one; the share of the view they cover.</summary>
+    private float DrawRegions(int ox, int oy, int w, int h)
+    {
+        float area = 0;
+        var regions = changes.Regions;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            var r = regions[i];
+            int x = (int)r.x, y = (int)r.y, rw = (int)r.width, rh = (int)r.height;
+            if (baseCount >= 0) Copy(baseTarget.Id, toWindow: true, x, y, rw, rh);
+            RL.Raylib.BeginScissorMode(ox + x, oy + y, rw, rh);
+            if (baseCount >= 0) DrawAll(ox, oy, r, baseCount, false);
+            else DrawAll(ox, oy, r, 0, true);
+            area += r.width * r.height;
+        }
+        return area / Math.Max(1f, (float)w * h);
+    }
+
+    /// <summary>
+    /// The picture kept in the window: the changed regions are drawn into it (or the whole view,
+    /// when that is asked for or a base is made this frame) and listed in <see cref="Shown"/>.
+    /// </summary>
+    private void DrawKept(int ox, int oy)
+    {
+        changes.Update(list!);
+        int w = list!.width, h = list.height;
+        copyX = ox;
+        copyY = RL.Raylib.GetScreenHeight() - oy - h;
+        copyH = h;
+        int make = PlanBase();
+        if (changes.None && make < 0)
+        {
+            DrewWhole = false;
+            LastRedrawShare = 0f;
+        }
+        else if (changes.Full || make >= 0)
+        {
+            // A base is made from a whole picture; the pixels outside the changed regions come out
+            // as they were, so only those are shown unless the whole view is new.
+            if (make >= 0)
+            {
+                DrawView(ox, oy, make);
+                KeepBase(make, w, h);
+                RL.Raylib.BeginScissorMode(ox, oy, w, h);
+                DrawAll(ox, oy, null, make, false);
+            }
+            else DrawView(ox, oy);
+            DrewWhole = changes.Full;
+            if (changes.Full) shown.Add(new Rect(0, 0, w, h));
+            else
+            {
+                var regions = changes.Regions;
+                for (int i = 0; i < regions.Count; i++) shown.Add(regions[i]);
+            }
+            LastRedrawShare = 1f;
+        }
+        else
+        {
+            DrewWhole = false;
+            LastRedrawShare = DrawRegions(ox, oy, w, h);
+            var regions = changes.Regions;
+            for (int i = 0; i < regions.Count; i++) shown.Add(regions[i]);
+        }
+        RL.Raylib.BeginScissorMode(ox, oy, w, h);
     }
 
     /// <summary>

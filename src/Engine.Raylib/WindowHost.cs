@@ -35,6 +35,12 @@ public sealed class WindowHostOptions
     /// <summary>Play sound through the audio device when it has one.</summary>
     public bool Audio { get; set; } = true;
 
+    /// <summary>The window's icon (null: raylib's own).</summary>
+    public WindowIcon? Icon { get; set; }
+
+    /// <summary>Where the window opens and how big (null: centred at the game's size); see <see cref="WindowHost.LastPlacement"/>.</summary>
+    public WindowPlacement? Placement { get; set; }
+
     /// <summary>When set, each frame's cost is recorded into it and the run's frames per second added at the end.</summary>
     public FrameStats? Stats { get; set; }
 }
@@ -46,9 +52,17 @@ public sealed class WindowHostOptions
 /// <see cref="Screen.height"/>. Escape goes to the game; closing the window quits (the game hears
 /// OnApplicationQuit and its settings are saved).
 /// </summary>
-public sealed class WindowHost
+public sealed partial class WindowHost
 {
     private static readonly (KeyCode code, RL.KeyboardKey key)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, KeyCode> KeyOf = BuildKeyOf();
+
+    private static Dictionary<int, KeyCode> BuildKeyOf()
+    {
+        var map = new Dictionary<int, KeyCode>();
+        foreach (var (code, key) in Keys) map[(int)key] = code;
+        return map;
+    }
 
     private WindowHost() { }
 
@@ -89,23 +103,51 @@ public sealed class WindowHost
         if (o.Width <= 0 || o.Height <= 0) throw new ArgumentOutOfRangeException(nameof(o), "the window needs a size");
         string? shot = string.IsNullOrWhiteSpace(o.ScreenshotPath) ? null : Path.GetFullPath(o.ScreenshotPath);
 
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        if (WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(NoDisplayMessage(noDisplay));
+            return 2;
+        }
+        RouteNativeLogs();
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // read by a software GL when it starts, so before the window exists
+        SoftwareGl.ChooseThreads(o.Width, o.Height);
         RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!RL.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
+            Console.Error.WriteLine(NoDisplayMessage());
             return 2;
         }
+        Debug.Log(SoftwareGl.Describe());
+        // Where the window system can show part of the back buffer, the picture stays in it between
+        // frames and only what changed is shown; elsewhere every frame is swapped in whole.
+        var present = RegionPresent.TryOpen();
+        Debug.Log(present != null ? "window: shows only the changed parts of the picture" : "window: swaps the whole picture every frame");
+        string hostMembers = SoftwareGl.JsonMembers() + $",\"present\":\"{(present != null ? "regions" : "swap")}\"";
+        double redrawnSum = 0;
+        int wholeFrames = 0, unchangedFrames = 0;
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        MouseButtonEvents.TryInstall();
+        Debug.Log(MouseButtonEvents.Installed ? "Window: mouse buttons from GLFW's events" : "Window: mouse buttons polled once a frame");
+        MouseButtonEvents.Ignore = o.ScriptedPointer;
         RL.Raylib.SetWindowMinSize(Math.Min(o.Width, 120), Math.Min(o.Height, 120));
-        if (o.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
+        SetIcon(o.Icon);
+        Place(o);
 
         var fonts = new FontSet();
-        var renderer = new RaylibRenderer(fonts);
+        LogOnlyRaylibWarnings();
+        var renderer = new RaylibRenderer(fonts) { KeepsPictureInWindow = present != null };
+        // The frames are paced here, by sleeping; raylib's own wait ends in a spin.
+        RL.Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer();
+        int lastWw = -1, lastWh = -1;
+        long lastWholeShow = 0;
+        bool overlayShown = false;
+        var gaps = new float[60];
         var previousMeasurer = TextMetrics.Measurer;
         TextMetrics.Measurer = fonts;
         AudioBackend = o.Audio ? RaylibAudioBackend.TryCreate() : null;
+        if (o.Audio && AudioBackend == null) Debug.Log("No sound device: the game plays without sound");
         AudioSystem.Backend = AudioBackend != null ? AudioBackend : new SilentAudioBackend();
 
         float aspect = o.Width / (float)o.Height;
@@ -117,8 +159,10 @@ public sealed class WindowHost
         int ox = 0, oy = 0;
         bool overlay = false;
         var recent = new float[60]; // the last second's frame times for the F3 overlay
+        bool refocused = false;
         long firstFrameEnd = 0;
         int framesAfterFirst = 0;
+        bool shotFailed = false;
         try
         {
             while (true)
@@ -129,7 +173,11 @@ public sealed class WindowHost
                     break;
                 }
                 int want = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-                if (want != fps) RL.Raylib.SetTargetFPS(fps = want);
+                if (want != fps) pacer.SetRate(fps = want);
+                pacer.FrameStart();
+                gaps[frames % gaps.Length] = (float)pacer.GapMs;
+                if (o.Stats != null && framesAfterFirst > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameEnd).TotalSeconds >= 1.0)
+                    o.Stats.RecordGap(pacer.GapMs);
 
                 // Letterbox: the largest rectangle of the game's aspect that fits the window.
                 int ww = Math.Max(1, RL.Raylib.GetScreenWidth()), wh = Math.Max(1, RL.Raylib.GetScreenHeight());
@@ -144,12 +192,24 @@ public sealed class WindowHost
                 Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
                 GameView = (ox, oy, gw, gh);
 
-                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11))
+                {
+                    NoteWindowed();
+                    RL.Raylib.ToggleBorderlessWindowed();
+                }
                 if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F3)) overlay = !overlay;
                 bool nowFocused = RL.Raylib.IsWindowFocused();
-                if (nowFocused != focused) Application.NotifyFocus(focused = nowFocused);
+                if (nowFocused != focused)
+                {
+                    Application.NotifyFocus(focused = nowFocused);
+                    refocused = true;
+                }
                 bool nowMin = RL.Raylib.IsWindowMinimized();
-                if (nowMin != minimized) Application.NotifyPause(minimized = nowMin);
+                if (nowMin != minimized)
+                {
+                    Application.NotifyPause(minimized = nowMin);
+                    refocused = true;
+                }
 
                 PollInput(ox, oy, gh, o.ScriptedPointer, o.ScriptedKeys);
 
@@ -168,32 +228,76 @@ public sealed class WindowHost
                     if (o.Stats != null) rt.Stats = o.Stats;
                 }
 
-                float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : RL.Raylib.GetFrameTime();
+                float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : pacer.Delta;
                 if (dt <= 0f || float.IsNaN(dt)) dt = 1f / want;
                 dt = Math.Min(dt, 0.25f);
 
                 RL.Raylib.BeginDrawing();
+                bool windowChanged = ww != lastWw || wh != lastWh;
+                lastWw = ww;
+                lastWh = wh;
+                if (present != null)
+                {
+                    // The window keeps its picture: the bars are cleared once, when the window changes size.
+                    if (windowChanged)
+                    {
+                        RL.Raylib.ClearBackground(RL.Color.Black);
+                        renderer.Invalidate();
+                    }
+                    renderer.Shown.Clear();
+                }
                 // The kept picture is copied over the whole view: only the bars around it need clearing.
-                if (!renderer.CopiesWholeView || ox > 0 || oy > 0 || gw < ww || gh < wh) RL.Raylib.ClearBackground(RL.Color.Black);
+                else if (!renderer.CopiesWholeView || ox > 0 || oy > 0 || gw < ww || gh < wh) RL.Raylib.ClearBackground(RL.Color.Black);
                 RL.Raylib.BeginScissorMode(ox, oy, gw, gh);
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 rt.Frame(dt);
                 RL.Rlgl.DrawRenderBatchActive();
                 recent[frames % recent.Length] = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 RL.Raylib.EndScissorMode();
-                if (overlay) DrawOverlay(ox, oy, recent, Math.Min(frames + 1, recent.Length), renderer.LastRedrawShare);
+                if (overlay) DrawOverlay(fonts, ox, oy, recent, gaps, Math.Min(frames + 1, recent.Length), renderer.LastRedrawShare);
+                // Drawn over the kept picture: the next frame draws the view whole again.
+                if (overlay && present != null) renderer.Invalidate();
                 frames++;
+                redrawnSum += renderer.LastRedrawShare;
+                if (renderer.DrewWhole) wholeFrames++;
+                else if (renderer.LastRedrawShare == 0f) unchangedFrames++;
                 if (frames == 1) firstFrameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
                 else framesAfterFirst++;
                 bool last = o.Frames > 0 && frames >= o.Frames;
-                if (last && shot != null) SaveScreenshot(shot);
+                if (last && shot != null && !SaveScreenshot(shot)) shotFailed = true;
                 if (requestedShot is { } asked)
                 {
                     requestedShot = null;
                     bool saved = SaveScreenshot(asked.path);
                     asked.done?.Invoke(saved);
                 }
-                RL.Raylib.EndDrawing();
+                if (present == null) RL.Raylib.EndDrawing();
+                else
+                {
+                    RL.Rlgl.DrawRenderBatchActive();
+                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                    // The whole window now and then too, in case the screen lost what it was shown.
+                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole
+                        || System.Diagnostics.Stopwatch.GetElapsedTime(lastWholeShow, now).TotalSeconds >= 1.0;
+                    if (whole)
+                    {
+                        present.Show(0, 0, ww, wh, wh);
+                        lastWholeShow = now;
+                    }
+                    else
+                    {
+                        var parts = renderer.Shown;
+                        for (int i = 0; i < parts.Count; i++)
+                        {
+                            var r = parts[i];
+                            present.Show(ox + (int)r.x, oy + (int)r.y, (int)r.width, (int)r.height, wh);
+                        }
+                    }
+                    overlayShown = overlay;
+                    refocused = false;
+                    RL.Raylib.PollInputEvents();
+                }
+                pacer.Wait();
 
                 afterFrame?.Invoke(rt);
                 if (last || rt.QuitRequested)
@@ -207,6 +311,9 @@ public sealed class WindowHost
         {
             if (o.Stats != null && framesAfterFirst > 0)
                 o.Stats.Fps = framesAfterFirst / System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameEnd).TotalSeconds;
+            if (o.Stats != null)
+                o.Stats.HostMembers = hostMembers + string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $",\"redrawn\":{{\"share\":{redrawnSum / Math.Max(1, frames):0.000},\"whole\":{wholeFrames},\"unchanged\":{unchangedFrames}}}");
             if (hooked != null) hooked.RenderCallback = previousRender;
             TextMetrics.Measurer = previousMeasurer;
             if (AudioBackend != null)
@@ -217,25 +324,29 @@ public sealed class WindowHost
             }
             renderer.Dispose();
             fonts.Dispose();
+            RememberPlacement();
             RL.Raylib.CloseWindow();
         }
-        return 0;
+        // the screenshot the run was asked for is its result: one that could not be written fails the run
+        return shotFailed ? 2 : 0;
     }
 
     /// <summary>The F3 overlay: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
-    private static void DrawOverlay(int ox, int oy, float[] recent, int count, float redrawn)
+    private static void DrawOverlay(FontSet fonts, int ox, int oy, float[] recent, float[] gaps, int count, float redrawn)
     {
-        float sum = 0, worst = 0;
+        float sum = 0, worst = 0, gapSum = 0;
         for (int i = 0; i < count; i++)
         {
             sum += recent[i];
             worst = MathF.Max(worst, recent[i]);
+            gapSum += gaps[i];
         }
+        int fps = gapSum > 0 ? (int)MathF.Round(1000f * count / gapSum) : 0;
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{RL.Raylib.GetFPS()} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}  redrawn {redrawn * 100f:0}%");
-        int w = RL.Raylib.MeasureText(line, 16);
+            $"{fps} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}  redrawn {redrawn * 100f:0}%");
+        int w = (int)MathF.Ceiling(fonts.MeasureWidth(line, 16, false));
         RL.Raylib.DrawRectangle(ox + 4, oy + 4, w + 12, 24, new RL.Color(0, 0, 0, 170));
-        RL.Raylib.DrawText(line, ox + 10, oy + 8, 16, RL.Color.White);
+        RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, oy + 8), 16, fonts.Spacing(false, 16), RL.Color.White);
     }
 
     private static bool SaveScreenshot(string path)
@@ -274,13 +385,17 @@ public sealed class WindowHost
             if (wheel != 0f) Input.AddScroll(wheel);
         }
         if (scriptedKeys) return;
-        foreach (var (code, key) in Keys)
-        {
-            bool pressed = RL.Raylib.IsKeyPressed(key);
-            bool down = RL.Raylib.IsKeyDown(key);
-            if (pressed) Input.SetKey(code, true);
-            Input.SetKey(code, down);
-        }
+        // raylib's per-frame key state loses a press and release inside one frame (a quick Tab), but
+        // its queue of pressed keys keeps every press in order: each is passed on as a press (after a
+        // release when the key was down before), then the level the key has now.
+        int pressedKey;
+        while ((pressedKey = RL.Raylib.GetKeyPressed()) != 0)
+            if (KeyOf.TryGetValue(pressedKey, out var pressedCode))
+            {
+                Input.SetKey(pressedCode, false);
+                Input.SetKey(pressedCode, true);
+            }
+        foreach (var (code, key) in Keys) Input.SetKey(code, RL.Raylib.IsKeyDown(key));
         PollGamepad();
     }
 
@@ -329,6 +444,8 @@ public sealed class WindowHost
 
     private static void Button(int index, RL.MouseButton button, KeyCode code)
     {
+        // With GLFW's events every press and release has been passed on already.
+        if (MouseButtonEvents.Installed) return;
         bool pressed = RL.Raylib.IsMouseButtonPressed(button);
         bool down = RL.Raylib.IsMouseButtonDown(button);
         // A click that went down and up since the last frame is still seen as a press.

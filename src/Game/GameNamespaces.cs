@@ -16,4 +16,5 @@ global using Frostveil.Game.Profile;
 global using Frostveil.Game.Map;
 global using Frostveil.Game.Screens;
 global using Frostveil.Game.Services;
+global using Frostveil.Game.Editor;
 global using Frostveil.Game.Scenes;

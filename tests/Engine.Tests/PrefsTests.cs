@@ -198,31 +198,115 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains(warnings, w => w.Contains(Backup));
     }
 
+    // what a save of level 3 that stopped before its rename leaves beside the main file (level 2)
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_leftover_temporary_file_from_an_interrupted_save_loses_nothing(bool truncated)
+    [InlineData("complete and newer", 3, true)]
+    [InlineData("part-written", 2, false)]
+    [InlineData("complete but older than the main file", 2, false)]
+    public void A_leftover_temporary_file_is_recovered_only_when_it_is_whole_and_newer(string what, int expected, bool warned)
     {
         SaveLevel(1);
         SaveLevel(2);
-        // A save of level 3 stopped before its rename: its temporary file is all that is left.
         var pending = Path.Combine(dir, "pending");
         Directory.CreateDirectory(pending);
         var s = new PrefsStore(pending);
         s.SetInt("level", 3);
         s.Save();
         var bytes = File.ReadAllBytes(Path.Combine(pending, PrefsStore.FileName));
-        File.WriteAllBytes(Temp, truncated ? bytes[..(bytes.Length / 3)] : bytes);
+        File.WriteAllBytes(Temp, what == "part-written" ? bytes[..(bytes.Length / 3)] : bytes);
+        File.SetLastWriteTimeUtc(Temp, File.GetLastWriteTimeUtc(Main) + TimeSpan.FromSeconds(what.Contains("older") ? -5 : 5));
 
         var store = Reopen();
-        Assert.Equal(2, store.GetInt("level"));
-        Assert.Equal(PrefsStore.FileName, store.LoadedFrom);
-        Assert.DoesNotContain(Debug.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal(expected, store.GetInt("level"));
+        Assert.Equal(warned, Debug.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(PrefsStore.TempName)));
+        if (!warned) Assert.DoesNotContain(Debug.Entries, e => e.Level == LogLevel.Warning);
 
-        store.SetInt("level", 4);
+        // the next save finishes the story either way: the main file holds what was read, the one before is the backup
+        store.SetInt("gems", 4);
         Assert.True(store.Save());
-        Assert.Equal(4, Reopen().GetInt("level"));
+        Assert.Equal((expected, 4), (Reopen().GetInt("level"), Reopen().GetInt("gems")));
         Assert.Equal(2, ReadFile(Backup).GetInt("level"));
+    }
+
+    public static TheoryData<string, string> InTheWay => new()
+    {
+        { "prefs.json.bak.3", "folder" },
+        { "prefs.json.bak.2", "folder" },
+        { "prefs.json.bak", "folder" },
+        { "prefs.json.tmp", "folder" },
+        { "prefs.json.bak.tmp", "folder" },
+        { "prefs.json", "folder" },
+        { "prefs.json.tmp", "fifo" },
+        { "prefs.json.tmp", "link to a file elsewhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InTheWay))]
+    public async System.Threading.Tasks.Task Something_in_the_way_of_the_stores_own_names_is_moved_aside_once_and_saves_go_on(string name, string what)
+    {
+        SaveLevel(1);
+        SaveLevel(2);
+        SaveLevel(3); // every generation exists, so each name is written or moved by the next save
+        string path = Path.Combine(dir, name);
+        string elsewhere = Path.Combine(Path.GetTempPath(), "fvp-elsewhere-" + Guid.NewGuid().ToString("N"));
+        if (File.Exists(path)) File.Delete(path);
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            default:
+                File.WriteAllText(elsewhere, "not the game's");
+                File.CreateSymbolicLink(path, elsewhere);
+                break;
+        }
+        try
+        {
+            var store = Reopen();
+            for (int level = 4; level <= 5; level++)
+            {
+                store.SetInt("level", level);
+                var save = System.Threading.Tasks.Task.Run(store.Save);
+                var first = await System.Threading.Tasks.Task.WhenAny(save, System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(20)));
+                Assert.True(first == save, $"a save with a {what} named {name} hung");
+                Assert.True(await save, $"a save with a {what} named {name} failed: {store.LastSaveError}");
+            }
+            Assert.Equal(5, Reopen().GetInt("level"));
+            Assert.Equal(1, Debug.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("in the way") && e.Message.Contains(name)));
+            Assert.Single(Directory.GetFileSystemEntries(dir, name + ".in-the-way-*"));
+            if (File.Exists(elsewhere)) Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        }
+        finally { if (File.Exists(elsewhere)) File.Delete(elsewhere); }
+    }
+
+    // stars saved as "2" where the game keeps a number, or the key written twice with the backup holding it
+    [Theory]
+    [InlineData("{\"string\":\"2\"}", null)]
+    [InlineData("{\"int\":\"2\"}", null)]
+    [InlineData("{\"int\":0},\"Level.004.StarsCount\":{\"int\":2}", null)]
+    [InlineData("{\"int\":2},\"Level.004.StarsCount\":{\"int\":0}", null)]
+    [InlineData("{\"int\":2},\"Level.004.StarsCount\":{\"int\":0}", "no backup")]
+    public void Progress_written_in_an_odd_form_reads_as_its_number_with_one_warning(string written, string? backup)
+    {
+        var s = Reopen();
+        s.SetInt("Level.004.StarsCount", 2);
+        s.SetInt("Gems", 7);
+        Assert.True(s.Save());
+        s.SetInt("Gems", 8);
+        Assert.True(s.Save()); // the backup holds 2 stars too
+        if (backup != null) foreach (var g in PrefsStore.Generations) File.Delete(Path.Combine(dir, g));
+        File.WriteAllText(Main, "{\"version\":1,\"values\":{\"Gems\":{\"int\":8},\"Level.004.StarsCount\":" + written + "}}");
+
+        var store = Reopen();
+        int expected = backup != null && written.EndsWith("{\"int\":0}") ? 0 : 2;
+        Assert.Equal(expected, store.GetInt("Level.004.StarsCount"));
+        Assert.Equal(expected, store.GetInt("Level.004.StarsCount"));
+        Assert.Equal(8, store.GetInt("Gems"));
+        Assert.Equal(1, Debug.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("Level.004.StarsCount")));
     }
 
     [Fact]
@@ -318,7 +402,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"int\":2.0}", 2, 2f)] // a whole number written with a fraction part
     [InlineData("{\"float\":\"NaN\"}", -1, float.NaN)]
     [InlineData("{\"float\":1e30}", -1, 1e30f)]
-    [InlineData("{\"string\":\"2\"}", -1, -1f)]
+    [InlineData("{\"string\":\"2\"}", 2, 2f)] // a number written as text (with a warning)
+    [InlineData("{\"string\":\"two\"}", -1, -1f)]
     public void A_number_reads_as_its_value_whichever_number_type_it_was_stored_with(string entry, int asInt, float asFloat)
     {
         Directory.CreateDirectory(dir);

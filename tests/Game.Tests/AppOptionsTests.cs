@@ -1,3 +1,4 @@
+using System.IO;
 using Frostveil.App;
 
 namespace Frostveil.Game.Tests;
@@ -64,5 +65,32 @@ public class AppOptionsTests
         var o = AppOptions.Parse(new[] { "--headless", "--now", given });
         Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), o.Now!.Value);
         Assert.Equal(DateTimeKind.Utc, o.Now.Value.Kind);
+    }
+
+    [Theory]
+    [InlineData("9999-12-31T23:59:59Z")]
+    [InlineData("9999-01-01T00:00:00Z")]
+    [InlineData("0001-01-01T00:00:00Z")]
+    [InlineData("1969-12-31T23:59:59Z")]
+    public void A_clock_beyond_the_years_the_game_can_reckon_with_is_refused(string given)
+    {
+        var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--headless", "--now", given }));
+        Assert.Contains("--now", e.Message);
+    }
+
+    [Theory]
+    [InlineData("9998-12-31T23:59:59Z")]
+    [InlineData("1970-01-01T00:00:00Z")]
+    public void A_run_at_either_end_of_the_clocks_range_starts_the_reminders_without_an_error(string now)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fvp-now-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = Program.Main(new[] { "--headless", "--now", now, "--data-dir", dir, "--frames", "120" });
+            Assert.Equal(0, code);
+            Assert.Equal(0, Debug.ErrorCount);
+            Assert.True(File.Exists(Path.Combine(dir, "reminders.json")), "no reminder was scheduled");
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 }

@@ -126,6 +126,22 @@ public sealed class BoostTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_win_panel_shows_the_gems_a_first_win_pays(int highestBefore, bool shown)
+    {
+        var w = new GameWorld(1).WithLevel(1, GameWorld.OneShotLevel);
+        Keys.HighestLevel.Set(highestBefore);
+        GameScript.Run(w.Open(1, untilLoaded: false), $"""
+            wait-until Playing
+            shoot auto
+            wait-until WinMenu 1800
+            expect Canvas/MenuComplete/Window/GemReward {(shown ? "active" : "inactive")}
+            """).Succeeded();
+        Assert.Equal(20 + (shown ? MenuComplete.FirstWinGems : 0), InitScript.Gems);
+    }
+
     [Fact]
     public void Next_on_the_win_panel_opens_the_next_levels_panel_on_the_map()
     {

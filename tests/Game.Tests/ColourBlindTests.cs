@@ -198,6 +198,6 @@ public class ColourBlindTests
         Assert.Null(AppOptions.Parse(Array.Empty<string>()).ColorBlind);
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--colour-blind", "yes" }));
         Assert.Contains("on or off", e.Message);
-        Assert.Contains("--colour-blind", AppOptions.Usage);
+        Assert.Contains("--colour-blind", AppOptions.Usage());
     }
 }

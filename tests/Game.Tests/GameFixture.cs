@@ -18,10 +18,10 @@ public sealed class GameWorld
 
     public HeadlessHost Host { get; }
 
-    public GameWorld(int seed = 1, int width = 540, int height = 960)
+    public GameWorld(int seed = 1, int width = 540, int height = 960, string? dataDir = null)
     {
         Debug.ConsoleEnabled = false;
-        Host = new HeadlessHost(seed, width: width, height: height);
+        Host = new HeadlessHost(seed, dataDir: dataDir, width: width, height: height);
         Debug.ClearEntries();
         GameSetup.Register();
         served = levels;

@@ -128,6 +128,28 @@ public class KeyboardTests
     private static int ShownDots() => Object.FindObjectsOfType<LinePoint>().Count(lp => lp.gameObject.activeInHierarchy);
 
     [Fact]
+    public void After_a_swap_under_a_still_aim_the_dots_take_the_new_ball_s_colour()
+    {
+        var w = LeftCluster();
+        w.LoadColor(ItemColor.RED);
+        w.Next!.itemKind = LevelEditorBase.KindOfColor(ItemColor.BLUE);
+        GameScript.Run(w, "hold RightArrow 10\nwait 2").Succeeded();
+        var guide = Object.FindObjectOfType<DrawLine>()!;
+        Color Expected(ItemColor c)
+        {
+            guide.SetSimpleColor(c);
+            return guide.col;
+        }
+        Color[] Dots() => Object.FindObjectsOfType<LinePoint>().Where(lp => lp.gameObject.activeInHierarchy)
+            .Select(lp => lp.GetComponent<SpriteRenderer>()!.color).Distinct().ToArray();
+        Assert.Equal(new[] { Expected(ItemColor.RED) }, Dots());
+        GameScript.Run(w, "key Tab\nwait 40").Succeeded();
+        Assert.Equal(ItemColor.BLUE, w.Loaded!.itemKind!.color);
+        Assert.True(ShownDots() > 0);
+        Assert.Equal(new[] { Expected(ItemColor.BLUE) }, Dots());
+    }
+
+    [Fact]
     public void The_guide_shows_while_the_keys_aim_hides_in_flight_and_yields_to_the_mouse()
     {
         var w = LeftCluster();
@@ -194,7 +216,9 @@ public class KeyboardTests
     public void Escape_and_pad_B_are_the_back_key(string back)
     {
         var w = LeftCluster();
-        GameScript.Run(w, $"{back}\nwait 3").Succeeded();
+        // The back key asks first; the same key again is "Stay", and a second ask then leaves.
+        GameScript.Run(w, $"{back}\nexpect Canvas/MenuLeave active\n{back}\nexpect Canvas/MenuLeave inactive\nwait-until Playing 120\n" +
+            $"{back}\nclick Canvas/MenuLeave/Window/Leave\nwait 3").Succeeded();
         Assert.Equal(Names.MapSceneName, SceneManager.GetActiveScene().name);
     }
 

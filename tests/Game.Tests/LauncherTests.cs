@@ -80,9 +80,12 @@ public class LauncherTests
         Assert.False(lamp.IsFull);
         Assert.False(lamp.light!.activeSelf);
         Assert.Equal(0, w.Host.Audio.Plays.Count(p => p.Clip == "powerup_fill"));
+        Assert.Null(OnceHint.Showing);
         balls[59].destroy(true, null, null);
         Assert.True(lamp.IsFull);
         Assert.True(lamp.light.activeSelf);
+        // The first time it is full, the lamp says it waits for a click.
+        Assert.Equal(Lamp.FullHint, OnceHint.Showing);
         Assert.Equal(1, w.Host.Audio.Plays.Count(p => p.Clip == "powerup_fill"));
         balls[60].destroy(true, null, null); // already full: no second chime
         Assert.Equal(1, w.Host.Audio.Plays.Count(p => p.Clip == "powerup_fill"));
@@ -103,6 +106,16 @@ public class LauncherTests
             Assert.Equal(0f, lamp.Charge);
         }
         Assert.NotEqual(Powerups.TRIPLE, lamp.powerup);
+        // The power-up loaded is named in one line, the first time only; the lamp's line never comes back.
+        Assert.Equal(Lamp.NameOf(lamp.powerup), OnceHint.Showing);
+        Assert.Equal(1, Keys.Hint("Power." + lamp.powerup).Get());
+        OnceHint.Hide();
+        lamp.Charge = 0f;
+        for (int i = 0; i < 60; i++) lamp.Fill(ItemColor.random);
+        Assert.True(lamp.IsFull);
+        Assert.Null(OnceHint.Showing);
+        Lamp.NamePowerup(lamp.powerup);
+        Assert.Null(OnceHint.Showing);
     }
 
     [Fact]

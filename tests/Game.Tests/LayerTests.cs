@@ -17,6 +17,7 @@ public class LayerTests
         ("ui", "Frostveil.Game.UiKit", 1),
         ("art", "Frostveil.Game.Artwork", 1),
         ("game/model", "Frostveil.Game.Model", 2),
+        ("editor", "Frostveil.Game.Editor", 2),
         ("game/grid", "Frostveil.Game.Grid", 3),
         ("game/play", "Frostveil.Game.Play", 3),
         ("game/rules", "Frostveil.Game.Rules", 3),

@@ -36,6 +36,25 @@ public class MapTests
 
     private static GameObject Panel(string name) => GameObject.Find("Canvas")!.transform.Find(name)!.gameObject;
 
+    [Theory]
+    [InlineData("", 2, "Win level 1 first")]
+    [InlineData("1:2,2:1", 4, "Win level 3 first")]
+    public void A_locked_level_shows_its_number_on_the_lock_and_a_tap_says_which_level_to_win_first(string stars, int level, string said)
+    {
+        var w = Map(() => Stars(stars));
+        var node = LevelsMap.GetLevel(level)!;
+        Assert.True(node.IsLocked);
+        Assert.True(node.textLevel!.enabled);
+        Assert.Equal(level.ToString(), node.textLevel.text);
+        Assert.Equal(MapLevel.NumberOnLock, node.textLevel.transform.parent!.localPosition);
+        Assert.Null(OnceHint.Showing);
+        Tap(w, level);
+        Assert.Equal(said, OnceHint.Showing);
+        Assert.False(Panel("MenuPlay").activeSelf);
+        // An open level's number stays on its face.
+        Assert.Equal(MapLevel.NumberOnFace, LevelsMap.GetLevel(1)!.textLevel!.transform.parent!.localPosition);
+    }
+
     // stored stars, then the levels expected open (the rest locked), and where the character stands
     [Theory]
     [InlineData("", "1", 1)]
@@ -71,9 +90,17 @@ public class MapTests
         float y0 = cam.transform.position.Y;
         var character = LevelsMap.Instance.WaypointsMover!.transform.position;
         Assert.True(Vector3.Distance(LevelsMap.GetLevel(9)!.PathPivotPosition, character) < 1f, "the character stands at the furthest open level");
-        // It stands on top of the node, its picture clear of the node's number.
+        // It stands beside its node, its picture clear of the node and of the next level above.
         var picture = LevelsMap.Instance.WaypointsMover.GetComponentsInChildren<SpriteRenderer>().Single(r => r.sortingOrder == 20);
-        Assert.True(picture.bounds.min.Y > LevelsMap.GetLevel(9)!.textLevel!.transform.position.Y + 0.1f, "the character covers its level's number");
+        foreach (int n in new[] { 9, 10 })
+        {
+            var node = LevelsMap.GetLevel(n)!.transform.position;
+            float half = LevelMapScene.NodeSize * 0.45f;
+            var (min, size) = picture.bounds;
+            var max = min + size;
+            bool clear = min.X > node.X + half || max.X < node.X - half || min.Y > node.Y + half || max.Y < node.Y - half;
+            Assert.True(clear, $"the character covers level {n}");
+        }
         Assert.Equal(cam.Clamp(character.Y), y0, 0.01f);
 
         // A drag that starts on a node scrolls the map and opens nothing.

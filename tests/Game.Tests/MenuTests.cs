@@ -111,10 +111,57 @@ public class MenuTests
         var w = OnMap(20, lives, OneShotLevel(shots: 10));
         GameScript.Run(w, IntoLevelOne + "\n" + leave + $"""
 
+            click Canvas/MenuLeave/Window/Leave
             wait-until Map 60
             expect-pref Lifes {lives}
             """).Succeeded();
         Assert.Equal(lives, InitScript.Lifes);
+    }
+
+    [Theory]
+    // The back key in play asks; the back key on the question is Stay, and play resumes.
+    [InlineData("key Escape\nexpect Canvas/MenuLeave active\nexpect-state Pause\nkey Escape", "Playing", "game")]
+    [InlineData("key Escape\nclick Canvas/MenuLeave/Window/Stay", "Playing", "game")]
+    // From the pause panel Stay goes back to the pause panel.
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nexpect Canvas/MenuLeave active\nkey Escape\nexpect Canvas/MenuPause active", "Pause", "game")]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nclick Canvas/MenuLeave/Window/Stay\nexpect Canvas/MenuPause active", "Pause", "game")]
+    [InlineData("click Canvas/Pause\nclick Canvas/MenuPause/Window/Map\nclick Canvas/MenuLeave/Window/Leave\nwait-until Map 60", "Map", "map")]
+    // A decided level has nothing to lose: its own "Level map" leaves at once.
+    [InlineData("shoot -3 3\nwait-until PreFailed 600\nclick Canvas/PreFailedBanner/Window/Close\nclick Canvas/MenuGameOver/Window/Map\nwait-until Map 60", "Map", "map")]
+    public void Leaving_an_undecided_level_asks_first_and_Stay_goes_back_where_the_question_came_from(string steps, string state, string scene)
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 1));
+        GameScript.Run(w, IntoLevelOne + "\n" + steps + $"""
+
+            wait 70
+            expect-state {state}
+            """).Succeeded();
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        if (scene == "game") Assert.False(MenuManager.Instance!.MenuLeave!.activeSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_page_shows_on_a_start_from_the_map_not_on_a_retry()
+    {
+        var w = OnMap(20, 5, OneShotLevel());
+        GameScript.Run(w, IntoLevelOne + "\n" + LoseTheShot + """
+
+            click Canvas/PreFailedBanner/Window/Close
+            click Canvas/MenuGameOver/Window/Retry
+            wait-until Playing 900
+            wait 200
+            expect Canvas/MenuTutorial inactive
+            expect-state Playing
+            key Escape
+            click Canvas/MenuLeave/Window/Leave
+            wait-until Map 60
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            expect Canvas/MenuTutorial active
+            """).Succeeded();
     }
 
     [Fact]
@@ -189,7 +236,50 @@ public class MenuTests
             """).Succeeded();
         Assert.True(w.Host.RunUntil(() => w.Loaded?.newBall == true, 300));
         Assert.True(w.Loaded!.colorBoost);
-        Assert.False(BoostVariables.ColorBallPending);
+        Assert.False(BoostVariables.ColorBallWaiting);
+    }
+
+    [Theory]
+    // Bought on the level panel and left before it was used: still on, the gems spent once.
+    [InlineData("ColorBallBoost", "", true)]
+    [InlineData("ExtraSwitchBallsBoost", "", true)]
+    // The colour ball swapped away and another ball shot: the colour ball is still unused.
+    [InlineData("ColorBallBoost", "key Tab\nwait 40\nshoot -3 3", true)]
+    // Used: the colour ball shot, a level played with the extra ball.
+    [InlineData("ColorBallBoost", "shoot -3 3", false)]
+    [InlineData("ExtraSwitchBallsBoost", "shoot -3 3", false)]
+    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, bool kept)
+    {
+        var w = OnMap(20, 5, OneShotLevel(shots: 10));
+        int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
+        GameScript.Run(w, $"""
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            click Canvas/MenuPlay/Window/Boosts/{boost}
+            click Canvas/MenuBoostShop/Window/Buy
+            click Canvas/MenuPurchased/Window/Ok
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            click Canvas/MenuTutorial/Window/Play
+            wait 30
+            {play}
+            key Escape
+            click Canvas/MenuLeave/Window/Leave
+            wait-until Map 60
+            wait 2
+            click LevelsMap/Level1
+            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
+            expect-pref Gems {gemsLeft}
+            click Canvas/MenuPlay/Window/Play
+            wait-until Playing 900
+            wait 200
+            click Canvas/MenuTutorial/Window/Play
+            wait 30
+            """).Succeeded();
+        if (boost == "ColorBallBoost") Assert.Equal(kept, w.Loaded!.colorBoost);
+        else Assert.Equal(kept, w.Main.boxFirst!.GetComponent<Square>()!.Busy != null);
     }
 
     [Theory]

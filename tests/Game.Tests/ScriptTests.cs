@@ -227,9 +227,9 @@ public class ScriptTests
     }
 
     [Fact]
-    public void The_escape_key_leaves_the_level_for_the_map()
+    public void The_escape_key_asks_then_leaves_the_level_for_the_map()
     {
-        var run = GameScript.Run("wait-until Playing\nkey Escape\nwait 2\nprint").Succeeded();
+        var run = GameScript.Run("wait-until Playing\nkey Escape\nexpect Canvas/MenuLeave active\nclick Canvas/MenuLeave/Window/Leave\nwait 2\nprint").Succeeded();
         Assert.Contains("\"scene\":\"map\"", run.Output);
     }
 

@@ -399,6 +399,30 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_falling_due_in_a_level_waits_for_the_map()
+    {
+        w.Start(new DesktopBridge());
+        w.Host.Frame();
+        GameSetup.OpenLevel(1);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        w.Host.Frame();
+        Assert.Equal(Names.GameSceneName, w.Scene);
+        w.Host.Clock.Advance(TimeSpan.FromDays(1));
+        w.Host.RunSeconds(3f);
+        Assert.Null(Toast.Instance?.Showing);
+        SceneManager.LoadScene(Names.MapSceneName);
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        w.Host.RunSeconds(1.1f);
+        Assert.Equal("Frostveil Pop: Thank you for download my game. Do you want to play game now?", Toast.Instance?.Showing);
+        // The long line wraps inside its box: the box grows to hold every line.
+        var box = (RectTransform)Toast.Instance!.transform.Find("Box")!;
+        var label = box.Find("Text")!.GetComponent<Text>()!;
+        var lines = TextMetrics.Wrap(label.text, label.fontSize, label.bold, label.rectTransform.rect.width);
+        Assert.True(lines.Count > 1);
+        Assert.True(lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) <= label.rectTransform.rect.height + 0.5f);
+    }
+
+    [Fact]
     public void With_the_dummy_clients_the_splash_waits_for_the_pop_up_quietly()
     {
         DesktopPushSide.LaunchCallBackOverride = "day4";

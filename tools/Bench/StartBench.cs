@@ -137,7 +137,7 @@ public static class StartBench
         int? appPid = null;
         while (!p.HasExited)
         {
-            appPid ??= Descendants(p.Id).FirstOrDefault(pid => Comm(pid) == "Frostveil.App") is int found and > 0 ? found : null;
+            appPid ??= Descendants(p.Id).FirstOrDefault(pid => Comm(pid) == "frostveil-pop") is int found and > 0 ? found : null;
             if (appPid is int pid && Rss(pid) is long kb) peak = Math.Max(peak, kb);
             System.Threading.Thread.Sleep(50);
         }
@@ -201,7 +201,7 @@ public static class StartBench
             if (!File.Exists(Path.Combine(d.FullName, "FrostveilPop.sln"))) continue;
             string bin = Path.Combine(d.FullName, "src", "App", "bin", "Release");
             if (!Directory.Exists(bin)) return null;
-            string exe = OperatingSystem.IsWindows() ? "Frostveil.App.exe" : "Frostveil.App";
+            string exe = OperatingSystem.IsWindows() ? "frostveil-pop.exe" : "frostveil-pop";
             return Directory.GetFiles(bin, exe, SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
         }
         return null;

@@ -15,15 +15,21 @@ namespace Frostveil.LevelCheck;
 public static class Program
 {
     private const string Usage = """
-        Frostveil Pop level checker: plays each level with the built-in player, once per seed.
+        Frostveil Pop level checker: plays each level once per seed with two built-in players, the
+        perfect aimer and a human hand (the same player with every launch direction turned by a
+        Gaussian angle drawn from the game's seeded source), and judges the levels by the human.
 
         Usage: Frostveil.LevelCheck [options]
 
           --seeds N        seeds per level (default 20)
           --first-seed S   first seed (default 1)
           --levels LIST    levels to play: 5, 1-20, 3,7,21-25 (default: every level file)
+          --noise DEG      the human's aim noise, σ in degrees (default 1.5)
+          --only WHO       play with one player only: human or perfect (the flags then judge that one)
           --jobs J         games played side by side in worker processes (default: processors)
           --markdown       print the table as Markdown (as in src/Game/Levels/README.md)
+          --plot FILE      draw the difficulty chart (win rate, median shots, three-star share by level,
+                           both players) as FILE: .svg, or .png (the SVG converted by ImageMagick or rsvg-convert)
           --runs FILE      also write every game as one line to FILE (for tuning)
           --help           show this text
 
@@ -56,12 +62,22 @@ public static class Program
             return 2;
         }
         var clock = Stopwatch.StartNew();
-        var runs = RunAll(levels, o);
-        if (o.RunsFile != null) File.WriteAllLines(o.RunsFile, runs.OrderBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToLine()));
-        var reports = levels.Select(l => LevelReport.Of(l, LevelInfo.Load(l), runs.Where(r => r.Level == l).ToList())).ToList();
-        Console.WriteLine(o.Markdown ? Table.Markdown(reports) : Table.Plain(reports));
-        int flagged = reports.Count(r => r.Flags.Count > 0);
-        Console.WriteLine($"{reports.Count} levels × {o.Seeds} seeds in {clock.Elapsed.TotalSeconds:0} s; {flagged} flagged");
+        var players = o.Players();
+        var runs = RunAll(levels, players, o);
+        if (o.RunsFile != null)
+            File.WriteAllLines(o.RunsFile, runs.OrderBy(r => r.Noise).ThenBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToLine()));
+        var layouts = Enumerable.Range(1, count).ToDictionary(l => l, Layout.Load);
+        var rows = Judge.All(levels, runs, o.Noise, layouts);
+        Console.WriteLine(o.Markdown ? Table.Markdown(rows) : Table.Plain(rows));
+        Console.WriteLine(Table.BlockMeans(rows));
+        if (o.PlotFile != null)
+        {
+            string? problem = Plot.Write(o.PlotFile, rows, o.Noise);
+            if (problem != null) Console.Error.WriteLine($"levelcheck: {problem}");
+        }
+        int flagged = rows.Count(r => r.Flags.Count > 0);
+        string who = string.Join(" and ", players.Select(Judge.Name));
+        Console.WriteLine($"{rows.Count} levels × {o.Seeds} seeds ({who}) in {clock.Elapsed.TotalSeconds:0} s; {flagged} flagged");
         return flagged > 0 ? 1 : 0;
     }
 
@@ -74,20 +90,21 @@ public static class Program
     }
 
     /// <summary>Plays every (level, seed) in worker processes, a slice of seeds of one level each.</summary>
-    private static List<Run> RunAll(List<int> levels, Options o)
+    private static List<Run> RunAll(List<int> levels, IReadOnlyList<float> players, Options o)
     {
-        var slices = new List<(int level, int from, int to)>();
+        var slices = new List<(int level, int from, int to, float noise)>();
         const int perSlice = 5;
-        foreach (int l in levels)
-            for (int s = o.FirstSeed; s < o.FirstSeed + o.Seeds; s += perSlice)
-                slices.Add((l, s, Math.Min(s + perSlice, o.FirstSeed + o.Seeds) - 1));
+        foreach (float noise in players)
+            foreach (int l in levels)
+                for (int s = o.FirstSeed; s < o.FirstSeed + o.Seeds; s += perSlice)
+                    slices.Add((l, s, Math.Min(s + perSlice, o.FirstSeed + o.Seeds) - 1, noise));
         // Longest levels first would be better still; big levels come late, so start from the end.
         slices.Reverse();
         var runs = new List<Run>();
         var errors = new List<string>();
         Parallel.ForEach(slices, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, slice =>
         {
-            var (lines, err) = Spawn(slice.level, slice.from, slice.to);
+            var (lines, err) = Spawn(slice.level, slice.from, slice.to, slice.noise);
             lock (runs)
             {
                 foreach (var line in lines)
@@ -99,7 +116,7 @@ public static class Program
         return runs;
     }
 
-    private static (List<string> lines, string err) Spawn(int level, int from, int to)
+    private static (List<string> lines, string err) Spawn(int level, int from, int to, float noise)
     {
         string self = typeof(Program).Assembly.Location;
         var psi = new ProcessStartInfo
@@ -115,7 +132,7 @@ public static class Program
             psi.ArgumentList.Add(self);
         }
         else psi.FileName = host ?? "dotnet";
-        foreach (var a in new[] { "--worker", level.ToString(CultureInfo.InvariantCulture), from.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "--worker", level.ToString(CultureInfo.InvariantCulture), from.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture), noise.ToString("R", CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var errTask = p.StandardError.ReadToEndAsync();
@@ -127,11 +144,12 @@ public static class Program
         return (lines, p.ExitCode == 0 ? "" : $"level {level} seeds {from}-{to}: worker exit {p.ExitCode}: {err}");
     }
 
-    /// <summary>Plays one level for seeds from..to in this process, one fresh engine world per game.</summary>
+    /// <summary>Plays one level for seeds from..to in this process, one fresh engine world per game, with the given aim noise.</summary>
     private static int Worker(string[] args)
     {
         int level = int.Parse(args[1], CultureInfo.InvariantCulture);
         int from = int.Parse(args[2], CultureInfo.InvariantCulture), to = int.Parse(args[3], CultureInfo.InvariantCulture);
+        float noise = args.Length > 4 ? float.Parse(args[4], NumberStyles.Float, CultureInfo.InvariantCulture) : 0f;
         Debug.ConsoleEnabled = false;
         for (int seed = from; seed <= to; seed++)
         {
@@ -140,7 +158,7 @@ public static class Program
             GameSetup.Register();
             GameSetup.OpenLevel(level);
             host.Runtime.Scenes.ProcessPendingLoad();
-            var player = new AutoPlayer();
+            var player = new AutoPlayer(noise);
             int frames = 0, goalScore = -1, goalShots = -1;
             foreach (var _ in player.Steps(500))
             {
@@ -155,7 +173,7 @@ public static class Program
             }
             var r = player.Report();
             Console.WriteLine(new Run(level, seed, r.State == GameState.WinMenu, r.Shots, r.Score, r.Stars,
-                r.TargetsDone, r.TargetsTotal, r.Errors, goalScore, goalShots).ToLine());
+                r.TargetsDone, r.TargetsTotal, r.Errors, goalScore, goalShots, noise).ToLine());
         }
         return 0;
     }
@@ -164,10 +182,22 @@ public static class Program
 /// <summary>Command-line options of the checker.</summary>
 public sealed class Options
 {
+    /// <summary>The human model's aim noise in degrees (see src/Game/Levels/README.md for the figure).</summary>
+    public const float HumanNoise = 1.5f;
+
     public int Seeds = 20, FirstSeed = 1, Jobs = Environment.ProcessorCount;
+    public float Noise = HumanNoise;
     public List<int>? Levels;
     public bool Markdown, Help;
-    public string? RunsFile;
+    public string? RunsFile, PlotFile, Only;
+
+    /// <summary>The players to run, as aim noise: 0 the perfect aimer, <see cref="Noise"/> the human.</summary>
+    public IReadOnlyList<float> Players() => Only switch
+    {
+        "human" => new[] { Noise },
+        "perfect" => new[] { 0f },
+        _ => new[] { 0f, Noise },
+    };
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -191,6 +221,18 @@ public sealed class Options
                 case "--levels": o.Levels = ParseLevels(Value()); break;
                 case "--markdown": o.Markdown = true; break;
                 case "--runs": o.RunsFile = Value(); break;
+                case "--plot": o.PlotFile = Value(); break;
+                case "--noise":
+                {
+                    string v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out o.Noise) || !(o.Noise > 0f) || o.Noise > 45f)
+                        throw new ArgumentException($"--noise expects degrees above 0 and at most 45, got '{v}'");
+                    break;
+                }
+                case "--only":
+                    o.Only = Value();
+                    if (o.Only is not ("human" or "perfect")) throw new ArgumentException($"--only expects human or perfect, got '{o.Only}'");
+                    break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }

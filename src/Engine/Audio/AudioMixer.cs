@@ -114,7 +114,10 @@ public sealed class AudioMixer
     {
         float gain = 1f;
         for (var g = group; g != null; g = g.parent)
+        {
             if (g.volumeParameter != null && GetFloat(g.volumeParameter, out var db)) gain *= DbToGain(db);
+            if (g.trimDb != 0f) gain *= DbToGain(g.trimDb);
+        }
         return gain;
     }
 }
@@ -138,6 +141,24 @@ public sealed class AudioMixerGroup
 
     /// <summary>The exposed parameter that carries this group's volume in dB, or null (0 dB).</summary>
     public string? volumeParameter { get; }
+
+    private float trim;
+
+    /// <summary>
+    /// A fixed gain of the group in dB beside its exposed parameter (headroom for a bus that many
+    /// voices share, say −6); 0 by default.
+    /// </summary>
+    public float trimDb
+    {
+        get => trim;
+        set
+        {
+            float v = float.IsFinite(value) ? value : 0f;
+            if (v == trim) return;
+            trim = v;
+            AudioSystem.Reapply(audioMixer);
+        }
+    }
 
     /// <summary>The linear gain this group (and the groups above it) applies now.</summary>
     public float gain => audioMixer.GainOf(this);

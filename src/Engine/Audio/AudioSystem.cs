@@ -127,34 +127,56 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly VoiceTimes voices = new();
     private readonly List<AudioPlay> plays = new();
+    private readonly List<AudioEvent> log = new();
     private readonly Dictionary<int, float> volumes = new();
 
     /// <summary>Every start, oldest first.</summary>
     public IReadOnlyList<AudioPlay> Plays => plays;
 
+    /// <summary>
+    /// Whether <see cref="Log"/> is kept: every start, volume change, stop, pause and resume at its
+    /// unscaled time, enough to mix the run's sound afterwards (<see cref="SoftwareMixer.Mixdown"/>).
+    /// </summary>
+    public bool KeepLog { get; set; }
+
+    public IReadOnlyList<AudioEvent> Log => log;
+
     public void Play(int voiceId, AudioClip clip, float volume, bool loop)
     {
         plays.Add(new AudioPlay(clip.name, Time.time, volume, voiceId, loop, Time.frameCount));
+        if (KeepLog) log.Add(new AudioEvent(AudioEventKind.Play, voiceId, Time.unscaledTime, clip, volume, loop));
         volumes[voiceId] = volume;
         voices.Start(voiceId, clip, loop);
     }
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (voices.Has(voiceId)) volumes[voiceId] = volume;
+        if (!voices.Has(voiceId)) return;
+        if (KeepLog && volumes.TryGetValue(voiceId, out var was) && was != volume)
+            log.Add(new AudioEvent(AudioEventKind.Volume, voiceId, Time.unscaledTime, Volume: volume));
+        volumes[voiceId] = volume;
     }
 
     public void Stop(int voiceId)
     {
+        if (KeepLog && voices.Has(voiceId)) log.Add(new AudioEvent(AudioEventKind.Stop, voiceId, Time.unscaledTime));
         voices.Stop(voiceId);
         volumes.Remove(voiceId);
     }
 
     public bool IsPlaying(int voiceId) => voices.IsPlaying(voiceId);
 
-    public void Pause(int voiceId) => voices.Pause(voiceId);
+    public void Pause(int voiceId)
+    {
+        if (KeepLog && voices.IsPlaying(voiceId)) log.Add(new AudioEvent(AudioEventKind.Pause, voiceId, Time.unscaledTime));
+        voices.Pause(voiceId);
+    }
 
-    public void Resume(int voiceId) => voices.Resume(voiceId);
+    public void Resume(int voiceId)
+    {
+        if (KeepLog && voices.Has(voiceId) && !voices.IsPlaying(voiceId)) log.Add(new AudioEvent(AudioEventKind.Resume, voiceId, Time.unscaledTime));
+        voices.Resume(voiceId);
+    }
 
     public void Update()
     {
@@ -178,7 +200,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Voices playing now.</summary>
     public int PlayingCount => voices.Count;
 
-    public void Clear() => plays.Clear();
+    public void Clear()
+    {
+        plays.Clear();
+        log.Clear();
+    }
 }
 
 /// <summary>

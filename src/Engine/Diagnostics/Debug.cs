@@ -35,6 +35,16 @@ public static class Debug
     public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
     public static void LogFormat(string format, params object[] args) => Log(string.Format(format, args));
 
+    /// <summary>A line for the log file only (a library's chatter: not on the console, not counted).</summary>
+    public static void FileOnly(string message)
+    {
+        lock (gate)
+        {
+            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {message}"); }
+            catch (IOException) { }
+        }
+    }
+
     public static void LogException(Exception e) => Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     /// <summary>Opens (appending) the log file; the previous run's file is kept as "log.prev.txt".</summary>
@@ -100,7 +110,7 @@ public static class Debug
             try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}"); }
             catch (IOException) { }
         }
-        if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine(prefix + message);
+        if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
         LogReceived?.Invoke(entry);
     }
 }

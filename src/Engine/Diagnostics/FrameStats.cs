@@ -15,6 +15,8 @@ namespace Frostveil.Engine;
 public sealed class FrameStats
 {
     private float[] times = new float[4096];
+    private float[] gaps = new float[4096];
+    private int gapCount;
     private long bytes;
     private readonly int gc0, gc1, gc2;
     private readonly long startTicks = Stopwatch.GetTimestamp();
@@ -49,14 +51,32 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>The frame time below which the given share (0..1) of the frames fall.</summary>
-    public double Percentile(double share)
+    /// <summary>Figures the window host adds (JSON members without braces), e.g. which GL drew.</summary>
+    public string? HostMembers { get; set; }
+
+    /// <summary>Frame gaps recorded (the window's time between frame starts, after its first second).</summary>
+    public int Gaps => gapCount;
+
+    /// <summary>Records the time from the last frame's start to this one's (a window does, after its first second).</summary>
+    public void RecordGap(double ms)
     {
-        if (Frames == 0) return 0;
-        var sorted = new float[Frames];
-        Array.Copy(times, sorted, Frames);
+        if (gapCount == gaps.Length) Array.Resize(ref gaps, gaps.Length * 2);
+        gaps[gapCount++] = (float)ms;
+    }
+
+    /// <summary>The frame time below which the given share (0..1) of the frames fall.</summary>
+    public double Percentile(double share) => Percentile(times, Frames, share);
+
+    /// <summary>The frame gap below which the given share (0..1) of the recorded gaps fall.</summary>
+    public double GapPercentile(double share) => Percentile(gaps, gapCount, share);
+
+    private static double Percentile(float[] values, int count, double share)
+    {
+        if (count == 0) return 0;
+        var sorted = new float[count];
+        Array.Copy(values, sorted, count);
         Array.Sort(sorted);
-        int i = (int)Math.Clamp(Math.Ceiling(share * Frames) - 1, 0, Frames - 1);
+        int i = (int)Math.Clamp(Math.Ceiling(share * count) - 1, 0, count - 1);
         return sorted[i];
     }
 
@@ -83,6 +103,8 @@ public sealed class FrameStats
         sb.Append(ci, $",\"bytesPerFrame\":{BytesPerFrame:0}");
         sb.Append(ci, $",\"gc\":{{\"gen0\":{GC.CollectionCount(0) - gc0},\"gen1\":{GC.CollectionCount(1) - gc1},\"gen2\":{GC.CollectionCount(2) - gc2}}}");
         if (Fps.HasValue) sb.Append(ci, $",\"fps\":{Fps.Value:0.0}");
+        if (gapCount > 0) sb.Append(ci, $",\"gapMs\":{{\"p99\":{GapPercentile(0.99):0.000},\"max\":{GapPercentile(1):0.000}}}");
+        if (!string.IsNullOrEmpty(HostMembers)) sb.Append(',').Append(HostMembers);
         if (FirstFrameMs.HasValue) sb.Append(ci, $",\"firstFrameMs\":{FirstFrameMs.Value:0}");
         return sb.ToString();
     }

@@ -35,13 +35,44 @@ public sealed class HeadlessHost
         AudioSystem.Backend = Audio;
         DataDir = string.IsNullOrEmpty(dataDir) ? null : Path.GetFullPath(dataDir);
         Prefs = PlayerPrefs.Open(DataDir);
-        // Without a data directory nothing of the run touches the user's real data folder.
-        Application.persistentDataPath = DataDir ?? Path.Combine(Path.GetTempPath(), Application.DataFolderName + "-headless");
+        // Without a data directory nothing of the run touches the user's real data folder, nor another run's.
+        Application.persistentDataPath = DataDir ?? ScratchFolder;
         Application.UrlOpener = openedUrls.Add;
         Application.ResetSession();
     }
 
     public Runtime Runtime { get; }
+
+    private static readonly object scratchGate = new();
+    private static string? scratch;
+
+    /// <summary>
+    /// The folder of a run without a data directory: this process's own, under the system's temporary
+    /// folder (made when something is first written there), removed when the process ends.
+    /// </summary>
+    public static string ScratchFolder
+    {
+        get
+        {
+            lock (scratchGate)
+            {
+                if (scratch != null) return scratch;
+                scratch = Path.Combine(Path.GetTempPath(), $"{Application.DataFolderName}-headless-{Environment.ProcessId}-{Guid.NewGuid():N}"[..^24]);
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveScratchFolder();
+                return scratch;
+            }
+        }
+    }
+
+    /// <summary>Removes this process's scratch folder (if it was made); the next run without a data directory makes a new one.</summary>
+    public static void RemoveScratchFolder()
+    {
+        string? dir;
+        lock (scratchGate) dir = scratch;
+        if (dir == null || !Directory.Exists(dir)) return;
+        try { FileCheck.DeleteTree(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     /// <summary>The wall clock; tests advance it to simulate time spent away.</summary>
     public ManualClock Clock => manualClock ?? throw new InvalidOperationException("this host was given its own clock; use WallClock");

@@ -25,14 +25,15 @@ public struct Touch
 
 /// <summary>
 /// Input as the game reads it. Hosts write raw state (pointer position in screen pixels with y up
-/// from the bottom, button and key levels) and the frame loop turns it into per-frame edges.
+/// from the bottom, button and key changes as they happen) and the frame loop turns it into
+/// per-frame edges, one change of a button or key per frame, none lost.
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] mouseHeld = new bool[3], mousePrev = new bool[3], mouseRaw = new bool[3];
-    private static readonly bool[] mousePressLatch = new bool[3], mouseReleaseLatch = new bool[3];
-    private static readonly HashSet<KeyCode> keysRaw = new(), keysHeld = new(), keysPrev = new();
-    private static readonly HashSet<KeyCode> keyPressLatch = new();
+    private static readonly bool[] mouseHeld = new bool[3], mousePrev = new bool[3];
+    private static readonly EdgeQueue[] mouseEdges = { new(), new(), new() };
+    private static readonly Dictionary<KeyCode, EdgeQueue> keyEdges = new();
+    private static readonly HashSet<KeyCode> keysLevel = new(), keysHeld = new(), keysPrev = new();
     private static Vector2 rawMouse, prevMouse;
     private static readonly List<Touch> touches = new();
 
@@ -69,21 +70,26 @@ public static class Input
     /// <summary>Sets the pointer position in screen pixels (origin bottom-left).</summary>
     public static void SetPointer(Vector2 screenPosition) => rawMouse = screenPosition;
 
-    /// <summary>Sets a mouse button level. A press and release within one frame still shows as down then up.</summary>
+    /// <summary>
+    /// A mouse button went down or up. Every change between two frames is kept in order and the
+    /// frames show them one at a time, so a press and release inside one frame is a press in the
+    /// next frame and a release in the one after (a second click as well, two frames later).
+    /// </summary>
     public static void SetButton(int button, bool down)
     {
         if (button is < 0 or > 2) return;
-        if (down && !mouseRaw[button]) mousePressLatch[button] = true;
-        mouseRaw[button] = down;
+        mouseEdges[button].Write(down);
     }
 
+    /// <summary>A key went down or up; kept in order like the mouse buttons (see <see cref="SetButton"/>).</summary>
     public static void SetKey(KeyCode key, bool down)
     {
-        if (down)
+        if (!keyEdges.TryGetValue(key, out var q))
         {
-            if (keysRaw.Add(key)) keyPressLatch.Add(key);
+            if (!down) return;
+            keyEdges[key] = q = new EdgeQueue();
         }
-        else keysRaw.Remove(key);
+        q.Write(down);
     }
 
     public static void AddScroll(float delta) => rawScroll += delta;
@@ -94,16 +100,18 @@ public static class Input
         for (int i = 0; i < 3; i++)
         {
             mousePrev[i] = mouseHeld[i];
-            // A click that went down and up between two frames is seen as held for one frame.
-            mouseHeld[i] = mouseRaw[i] || (mousePressLatch[i] && !mousePrev[i]);
-            mousePressLatch[i] = false;
+            if (mouseEdges[i].TryTake(out bool level)) mouseHeld[i] = level;
         }
         keysPrev.Clear();
         foreach (var k in keysHeld) keysPrev.Add(k);
+        foreach (var (k, q) in keyEdges)
+            if (q.TryTake(out bool level))
+            {
+                if (level) keysLevel.Add(k);
+                else keysLevel.Remove(k);
+            }
         keysHeld.Clear();
-        foreach (var k in keysRaw) keysHeld.Add(k);
-        foreach (var k in keyPressLatch) if (!keysPrev.Contains(k)) keysHeld.Add(k);
-        keyPressLatch.Clear();
+        foreach (var k in keysLevel) keysHeld.Add(k);
         Gamepad.AddBoundKeys(keysHeld);
 
         mouseDelta = rawMouse - prevMouse;
@@ -127,17 +135,56 @@ public static class Input
     {
         Array.Clear(mouseHeld);
         Array.Clear(mousePrev);
-        Array.Clear(mouseRaw);
-        Array.Clear(mousePressLatch);
-        keysRaw.Clear();
+        foreach (var q in mouseEdges) q.Clear();
+        keyEdges.Clear();
+        keysLevel.Clear();
         keysHeld.Clear();
         keysPrev.Clear();
-        keyPressLatch.Clear();
         touches.Clear();
         rawMouse = prevMouse = Vector2.Zero;
         mousePosition = Vector3.Zero;
         IsMobilePlatform = false;
         Gamepad.Reset();
+    }
+
+    /// <summary>
+    /// The changes of one button or key since the frame last took one, oldest first. A write of the
+    /// level already last written is no change. Holds up to 16 (older ones are dropped beyond that).
+    /// </summary>
+    private sealed class EdgeQueue
+    {
+        private readonly bool[] items = new bool[16];
+        private int head, count;
+        private bool last;
+
+        public void Write(bool level)
+        {
+            if (level == last) return;
+            last = level;
+            if (count == items.Length)
+            {
+                head = (head + 1) % items.Length;
+                count--;
+            }
+            items[(head + count) % items.Length] = level;
+            count++;
+        }
+
+        public bool TryTake(out bool level)
+        {
+            level = false;
+            if (count == 0) return false;
+            level = items[head];
+            head = (head + 1) % items.Length;
+            count--;
+            return true;
+        }
+
+        public void Clear()
+        {
+            head = count = 0;
+            last = false;
+        }
     }
 }
 

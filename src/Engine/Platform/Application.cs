@@ -43,22 +43,8 @@ public static class Application
         set => dataPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
     }
 
-    /// <summary>The platform's user data folder for the game.</summary>
-    public static string DefaultDataPath()
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows())
-        {
-            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return Path.Combine(appData.Length > 0 ? appData : home, DataFolderName);
-        }
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", DataFolderName);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // Only an absolute XDG_DATA_HOME counts; a relative one is invalid by the base-directory rules.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, DataFolderName);
-        return Path.Combine(home, ".local", "share", DataFolderName);
-    }
+    /// <summary>The platform's user data folder for the game (see <see cref="PlatformFolders"/>).</summary>
+    public static string DefaultDataPath() => PlatformFolders.Default().Data;
 
     /// <summary>The platform the game runs as (a setting; defaults to the desktop it runs on).</summary>
     public static RuntimePlatform platform { get; set; } =

@@ -31,6 +31,37 @@ public static class FileCheck
         return null;
     }
 
+    /// <summary>Whether anything at all is at <paramref name="path"/> (a dangling link included).</summary>
+    public static bool IsSomething(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>Whether <paramref name="path"/> is a regular file itself: not a link, a folder, a pipe or a device.</summary>
+    public static bool IsPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget != null || (info.Attributes & FileAttributes.Device) != 0) return false;
+        return UnixFileType(path) is not { } type || type == RegularFile;
+    }
+
+    /// <summary>
+    /// Removes a file, a link or a whole folder without ever following a link: a link inside (or in
+    /// place of) the folder is removed itself, what it points to is left alone.
+    /// </summary>
+    public static void DeleteTree(string path)
+    {
+        var info = new DirectoryInfo(path);
+        if (info.LinkTarget != null || !info.Exists)
+        {
+            if (IsSomething(path)) File.Delete(path);
+            return;
+        }
+        foreach (var entry in info.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo d && d.LinkTarget == null) DeleteTree(d.FullName);
+            else File.Delete(entry.FullName);
+        }
+        info.Delete(false);
+    }
+
     private const uint TypeMask = 0xF000, RegularFile = 0x8000;
 
     /// <summary>The file type bits of stat(2) (links followed), or null where they cannot be had.</summary>

@@ -34,7 +34,10 @@ public static class PlayerPrefs
     /// <summary>Writes the values to disk (atomically, keeping the previous file as a backup).</summary>
     public static bool Save() => store.Save();
 
-    /// <summary>Saves and waits until the values are on disk (the end of the game).</summary>
+    /// <summary>
+    /// Saves and waits until the values are on disk: the end of the game, and a decided result (a win,
+    /// stars, lives, gems) before anything shows it, so a process killed a moment later keeps it.
+    /// </summary>
     public static bool Flush()
     {
         store.Save();

@@ -22,9 +22,14 @@ public enum PrefKind { Int, Float, String }
 /// with it. Loading reads the main file, else the newest generation that reads, else starts empty,
 /// warning in the log each time. An entry that cannot be read as its type costs only that key: it
 /// is taken from the newest generation that holds it, or left out, with a warning; the rest of the
-/// file is kept. Only a regular file of at most <see cref="MaxFileBytes"/> is read (a pipe or a
-/// device in its place is refused, not waited on). A leftover temporary file from an interrupted
-/// save is never read.
+/// file is kept; a number written as text reads as that number, and a key written twice is
+/// taken from the newest generation that holds it (else its last value), each with a warning.
+/// Only a regular file of at most <see cref="MaxFileBytes"/> is read (a pipe or a device in its
+/// place is refused, not waited on). A temporary file left by a save that was interrupted before
+/// its rename is taken at start when it reads fully and is newer than the main file (with a
+/// warning); a part-written one is ignored. Anything else in the way of the store's own file names
+/// (a folder, a pipe, a link where the temporary files go) is moved aside with one warning, so it
+/// never blocks a save.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -93,8 +98,22 @@ public sealed class PrefsStore
             PrefKind.Int => e.Int,
             PrefKind.Float when float.IsFinite(e.Float) && Math.Abs((double)e.Float) < int.MaxValue =>
                 (int)Math.Round(e.Float, MidpointRounding.AwayFromZero),
+            PrefKind.String when TextAsNumber(key, e.Text!, out double d) && Math.Abs(d) < int.MaxValue =>
+                (int)Math.Round(d, MidpointRounding.AwayFromZero),
             _ => defaultValue,
         };
+    }
+
+    private readonly HashSet<string> textNumbersTold = new(StringComparer.Ordinal);
+
+    /// <summary>A number stored as text (a hand edit, another tool) reads as that number, with one warning per key.</summary>
+    private bool TextAsNumber(string key, string text, out double value)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !double.IsFinite(value)) return false;
+        bool first;
+        lock (gate) first = textNumbersTold.Add(key);
+        if (first) Debug.LogWarning($"prefs: the value of \"{key}\" is stored as the text \"{text}\"; read as the number {value.ToString(CultureInfo.InvariantCulture)}");
+        return true;
     }
 
     /// <summary>A float, or an int read as its value.</summary>
@@ -105,6 +124,7 @@ public sealed class PrefsStore
         {
             PrefKind.Float => e.Float,
             PrefKind.Int => e.Int,
+            PrefKind.String when TextAsNumber(key, e.Text!, out double d) && Math.Abs(d) <= float.MaxValue => (float)d,
             _ => defaultValue,
         };
     }
@@ -237,6 +257,7 @@ public sealed class PrefsStore
         try
         {
             System.IO.Directory.CreateDirectory(dir);
+            MoveAsideWhatBlocks(dir);
             WriteDurably(tmp, bytes);
 
             // Keep the current file as the newest backup, but only when it is a good copy: a damaged
@@ -264,6 +285,35 @@ public sealed class PrefsStore
             return false;
         }
     }
+
+    private readonly HashSet<string> movedAsideTold = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// What stands where a save puts its files and would make it fail (or write somewhere else) is
+    /// moved aside under a name of its own: a folder in place of any of the store's files; a pipe, a
+    /// device or a link where the temporary files are written. Said once per name.
+    /// </summary>
+    private void MoveAsideWhatBlocks(string dir)
+    {
+        foreach (var name in OwnNames)
+        {
+            string path = Path.Combine(dir, name);
+            bool temporary = name == TempName || name == BackupTempName;
+            string? what = System.IO.Directory.Exists(path) ? (new DirectoryInfo(path).LinkTarget != null ? "a link to a folder" : "a folder")
+                : temporary && FileCheck.IsSomething(path) && !FileCheck.IsPlainFile(path) ? "something other than a plain file"
+                : null;
+            if (what == null) continue;
+            string aside = path + ".in-the-way-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            if (new FileInfo(path).LinkTarget != null || !System.IO.Directory.Exists(path)) File.Move(path, aside);
+            else System.IO.Directory.Move(path, aside);
+            bool first;
+            lock (gate) first = movedAsideTold.Add(name);
+            if (first) Debug.LogWarning($"prefs: {what} named {name} was in the way of saving; moved it to {Path.GetFileName(aside)}");
+        }
+    }
+
+    /// <summary>Every name a save writes to or moves.</summary>
+    private static readonly string[] OwnNames = { TempName, BackupTempName, FileName, BackupName, BackupName + ".2", BackupName + ".3" };
 
     /// <summary>Moves each good generation one down, the oldest falling off; a damaged one does not push a good one out.</summary>
     private static void ShiftGenerations(string dir)
@@ -333,7 +383,7 @@ public sealed class PrefsStore
             // A key the main file holds in a form that cannot be read costs that key only.
             foreach (var key in damaged)
             {
-                string from = "left out";
+                string from = loaded.ContainsKey(key) ? "kept its last value" : "left out";
                 for (int i = 0; i < Generations.Length; i++)
                 {
                     var g = Generation(i);
@@ -344,13 +394,35 @@ public sealed class PrefsStore
                         break;
                     }
                 }
-                Debug.LogWarning($"prefs: {main}: the value of \"{key}\" cannot be read; {from}");
+                Debug.LogWarning($"prefs: {main}: the value of \"{key}\" cannot be read (or is written twice); {from}");
             }
             if (damaged.Count > 0) dirty = true;
         }
 
+        if (RecoverInterruptedSave(dir, loaded != null && LoadedFrom == FileName) is { } recovered)
+        {
+            loaded = recovered;
+            LoadedFrom = TempName;
+            dirty = true; // the next save finishes what the interrupted one began
+        }
+
         if (loaded == null) return;
         foreach (var kv in loaded) values[kv.Key] = kv.Value;
+    }
+
+    /// <summary>
+    /// The values of a temporary file that a save wrote in full but did not rename (the process ended
+    /// between the two): taken when it reads fully and is newer than the main file (or the main file
+    /// could not be read). A part-written one is left alone; the next save replaces it.
+    /// </summary>
+    private static Dictionary<string, Entry>? RecoverInterruptedSave(string dir, bool mainRead)
+    {
+        string tmp = Path.Combine(dir, TempName), main = Path.Combine(dir, FileName);
+        if (!FileCheck.IsPlainFile(tmp)) return null;
+        if (!TryReadFile(tmp, out var values, out var bad, out _) || bad.Count > 0 || values == null) return null;
+        if (mainRead && File.GetLastWriteTimeUtc(tmp) <= File.GetLastWriteTimeUtc(main)) return null;
+        Debug.LogWarning($"prefs: {tmp} holds a save that was not finished (the game ended while saving); recovered it");
+        return values;
     }
 
     // File format: {"version":1,"values":{"key":{"int":1},"key2":{"float":0.5},"key3":{"string":"x"}}}
@@ -445,11 +517,14 @@ public sealed class PrefsStore
             throw new FormatException("no values");
 
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in list.EnumerateObject())
         {
             var entry = ReadEntry(prop.Value);
+            // a key written twice is not to be trusted either way: a copy that holds it decides (else its last value)
+            bool twice = !seen.Add(prop.Name);
             if (entry != null) result[prop.Name] = entry.Value;
-            else if (!damaged.Contains(prop.Name)) damaged.Add(prop.Name);
+            if ((entry == null || twice) && !damaged.Contains(prop.Name)) damaged.Add(prop.Name);
         }
         return result;
     }
@@ -470,6 +545,9 @@ public sealed class PrefsStore
                     if (f.ValueKind == JsonValueKind.Number && f.TryGetInt32(out int i)) entry = new Entry(PrefKind.Int, i, 0f, null);
                     else if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out double d) && d == Math.Floor(d)
                              && d >= int.MinValue && d <= int.MaxValue) entry = new Entry(PrefKind.Int, (int)d, 0f, null);
+                    // a whole number written as text ("2") is kept as that text: reading it as a number says so once
+                    else if (f.ValueKind == JsonValueKind.String && int.TryParse(f.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                        entry = new Entry(PrefKind.String, 0, 0f, f.GetString()!);
                     else return null;
                     break;
                 case "float":

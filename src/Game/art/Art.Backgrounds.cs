@@ -4,8 +4,8 @@ namespace Frostveil.Game.Artwork;
 
 public static partial class Art
 {
-    /// <summary>Number of level backgrounds: one per block of twenty levels (mountains, frozen lake, ice cave).</summary>
-    public const int BackgroundCount = 3;
+    /// <summary>Number of level backgrounds: one per block of twenty levels (mountains, frozen lake, ice cave, glacier forest, aurora peaks).</summary>
+    public const int BackgroundCount = 5;
 
     private readonly record struct Sky(Color top, Color mid, Color horizon, Color aurora, Color far, Color near, Color snow, Color shade, int seed, float moon);
 
@@ -17,7 +17,8 @@ public static partial class Art
 
     /// <summary>
     /// Level background <paramref name="index"/> (wraps), 540 × 1200 pixels, 7.9 × 17.6 units: 0 snowy
-    /// mountains under a starry sky, 1 a frozen lake under a bright aurora, 2 an ice cave lit by crystals.
+    /// mountains under a starry sky, 1 a frozen lake under a bright aurora, 2 an ice cave lit by crystals,
+    /// 3 a snowy pine forest at dawn below a glacier, 4 the aurora peaks: tall spires under a crown of lights.
     /// </summary>
     public static Sprite Background(int index)
     {
@@ -26,18 +27,23 @@ public static partial class Art
         {
             1 => PaintLake(540, 1200),
             2 => PaintCave(540, 1200),
+            3 => PaintForest(540, 1200),
+            4 => PaintPeaksAtNight(540, 1200),
             _ => PaintLandscape(540, 1200, skies[0]),
         }, 68f, "Background_" + i));
     }
 
     /// <summary>
     /// The key colour of background <paramref name="index"/> (wraps), for the map's region along the
-    /// levels that use it: snow blue for the mountains, aurora teal for the lake, crystal violet for the cave.
+    /// levels that use it: snow blue for the mountains, aurora teal for the lake, crystal violet for the
+    /// cave, dawn rose for the forest, aurora magenta for the peaks.
     /// </summary>
     public static Color RegionColor(int index) => (((index % BackgroundCount) + BackgroundCount) % BackgroundCount) switch
     {
         1 => Pal.Rgb(60, 200, 170),
         2 => Pal.Rgb(120, 110, 230),
+        3 => Pal.Rgb(240, 140, 150),
+        4 => Pal.Rgb(210, 90, 220),
         _ => Pal.Rgb(150, 190, 240),
     };
 
@@ -101,6 +107,128 @@ public static partial class Art
             cv.FillIn(px - size, py - 8, px + size, py + 8, Sd.Ellipse(px + 4, py, size * 0.35f, size * 0.06f), sky.shade.WithAlpha(0.5f), 5f);
             PaintPine(cv, px, py, size, Pal.Mix(sky.near, Pal.Rgb(8, 30, 40), 0.45f), sky.snow);
         }
+        return cv;
+    }
+
+    /// <summary>
+    /// A pine forest at dawn: a rose and gold sky with a low sun, a glacier's blue tongue between far
+    /// ridges, and three rows of snowy pines, the nearest darkest, with snow drifting down.
+    /// </summary>
+    private static PixelCanvas PaintForest(int w, int h)
+    {
+        var cv = new PixelCanvas(w, h);
+        float horizon = h * 0.56f;
+        float sunX = w * 0.3f, sunY = horizon - h * 0.05f;
+        cv.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float t = y / horizon;
+            var c = t < 0.5f ? Pal.Mix(Pal.Rgb(44, 40, 104), Pal.Rgb(196, 104, 150), Pal.Smooth(0f, 0.5f, t))
+                : Pal.Mix(Pal.Rgb(196, 104, 150), Pal.Rgb(255, 204, 140), Pal.Smooth(0.5f, 1f, t));
+            // the low sun's glow and thin bands of cloud lit from below
+            float d = Sd.Len(x - sunX, (y - sunY) * 1.4f);
+            c = Pal.Mix(c, Pal.Rgb(255, 236, 190), Pal.Clamp01(MathF.Exp(-d / 60f) * 0.9f));
+            float cloud = Pal.Fbm(x / 140f, y / 14f, 3, 401);
+            c = Pal.Mix(c, Pal.Rgb(255, 170, 160), Pal.Smooth(0.58f, 0.72f, cloud) * 0.45f * Pal.Smooth(0.2f, 0.8f, t));
+            // the last stars high up
+            const int cell = 10;
+            int gx = (int)(x / cell), gy = (int)(y / cell);
+            if (Pal.Hash(gx, gy, 402) > 0.9f)
+            {
+                float star = Pal.Clamp01(1f - Sd.Len(x - (gx + 0.5f) * cell, y - (gy + 0.5f) * cell) / 1.4f) * (1f - Pal.Smooth(0.1f, 0.4f, t));
+                c = Pal.Mix(c, Color.white, star);
+            }
+            return c;
+        });
+        cv.Fill(Sd.Circle(sunX, sunY, w * 0.06f), Pal.Rgb(255, 246, 220), 2f);
+        // far ridges in rose shadow, with a glacier flowing down between them
+        PaintPeaks(cv, horizon + h * 0.02f, h * 0.1f, h * 0.2f, 5, Pal.Rgb(120, 92, 150), Pal.Rgb(255, 226, 230), Pal.Rgb(170, 140, 190), Pal.Rgb(230, 170, 180), 403);
+        float gx0 = w * 0.62f;
+        cv.FillIn(gx0 - w * 0.2f, horizon - h * 0.16f, gx0 + w * 0.2f, horizon + h * 0.06f,
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            {
+                float top = horizon - h * 0.15f;
+                float half = 8f + (y - top) * 0.55f;
+                return MathF.Max(MathF.Abs(x - gx0 - MathF.Sin(y / 30f) * 6f) - half, top - y);
+            },
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            {
+                var c = Pal.Mix(Pal.Rgb(200, 236, 255), Pal.Rgb(110, 170, 220), Pal.Smooth(gx0 - 40f, gx0 + 60f, x));
+                float crevasse = Pal.Noise(x / 5f, y / 30f, 404);
+                return Pal.Mix(c, Pal.Rgb(70, 120, 190), Pal.Smooth(0.7f, 0.8f, crevasse) * 0.5f);
+            }, 1.5f);
+        PaintHill(cv, horizon + h * 0.06f, h * 0.015f, 2.2f, 405, Pal.Rgb(246, 228, 236), Pal.Rgb(190, 160, 200));
+        // three rows of pines, far to near
+        var rnd = new System.Random(406);
+        var rows = new[]
+        {
+            (y: horizon + h * 0.07f, size: h * 0.05f, n: 18, needles: Pal.Rgb(96, 84, 130), snow: Pal.Rgb(250, 224, 232)),
+            (y: horizon + h * 0.16f, size: h * 0.08f, n: 11, needles: Pal.Rgb(48, 62, 90), snow: Pal.Rgb(255, 236, 236)),
+            (y: horizon + h * 0.3f, size: h * 0.13f, n: 6, needles: Pal.Rgb(16, 40, 50), snow: Pal.Rgb(255, 250, 246)),
+        };
+        foreach (var row in rows)
+        {
+            PaintHill(cv, row.y + 2f, h * 0.012f, 1.8f, (int)row.y, Pal.Rgb(255, 246, 246), Pal.Rgb(200, 176, 210));
+            for (int k = 0; k < row.n; k++)
+            {
+                float px = (k + 0.5f) * w / row.n + ((float)rnd.NextDouble() - 0.5f) * w / row.n * 0.6f;
+                float size = row.size * (0.8f + 0.4f * (float)rnd.NextDouble());
+                PaintPine(cv, px, row.y + (float)rnd.NextDouble() * 6f, size, row.needles, row.snow);
+            }
+        }
+        // drifting snowflakes
+        for (int k = 0; k < 140; k++)
+        {
+            float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h, r = 0.8f + 1.8f * (float)rnd.NextDouble();
+            cv.Fill(Sd.Circle(x, y, r), Pal.Rgb(255, 255, 255, 0.7f), 1f);
+        }
+        return cv;
+    }
+
+    /// <summary>
+    /// The aurora peaks: a deep violet night, a crown of aurora rays in many colours, tall ice spires
+    /// climbing to a glowing crystal on the highest summit, and a ridge of snow in front.
+    /// </summary>
+    private static PixelCanvas PaintPeaksAtNight(int w, int h)
+    {
+        var cv = new PixelCanvas(w, h);
+        float horizon = h * 0.64f;
+        var rayColours = new[] { Pal.Rgb(110, 255, 180), Pal.Rgb(120, 200, 255), Pal.Rgb(240, 110, 255), Pal.Rgb(255, 140, 170) };
+        cv.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float t = y / horizon;
+            var c = Pal.Mix(Pal.Rgb(14, 6, 40), Pal.Rgb(70, 26, 96), Pal.Smooth(0f, 1f, t));
+            c = Pal.Mix(c, Pal.Rgb(40, 90, 120), Pal.Smooth(0.75f, 1f, t) * 0.6f);
+            // the crown: rays fanning out from a point below the summit, coloured in turn
+            float ang = MathF.Atan2(x - w * 0.5f, horizon * 1.05f - y);
+            float band = ang * 9f + Pal.Noise(ang * 6f, 0.5f, 501) * 1.5f;
+            int i = ((int)MathF.Floor(band) % 4 + 4) % 4;
+            float ray = MathF.Pow(MathF.Abs(MathF.Sin(band * MathF.PI)), 3f);
+            float reach = Pal.Smooth(0.05f, 0.45f, t) * (1f - Pal.Smooth(0.75f, 1f, t));
+            c = Pal.Mix(c, rayColours[i], Pal.Clamp01(ray * reach * 0.5f * (0.5f + 0.5f * Pal.Noise(x / 50f, y / 90f, 502))));
+            const int cell = 8;
+            int gx = (int)(x / cell), gy = (int)(y / cell);
+            if (Pal.Hash(gx, gy, 503) > 0.86f)
+            {
+                float star = Pal.Clamp01(1f - Sd.Len(x - (gx + 0.5f) * cell, y - (gy + 0.5f) * cell) / (0.6f + 1.3f * Pal.Hash(gx, gy, 504))) * (1f - Pal.Smooth(0.5f, 0.9f, t));
+                c = Pal.Mix(c, Color.white, star);
+            }
+            return c;
+        });
+        // spires: far ones pale, near ones dark, the highest in the middle
+        PaintPeaks(cv, horizon + h * 0.02f, h * 0.14f, h * 0.3f, 6, Pal.Rgb(96, 76, 150), Pal.Rgb(236, 226, 255), Pal.Rgb(160, 140, 210), Pal.Rgb(120, 90, 160), 505);
+        float sx = w * 0.5f, top = horizon - h * 0.42f;
+        cv.Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(MathF.Abs(x - sx) * 3.2f - (y - top), y - horizon - 10f),
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            {
+                var c = Pal.Mix(Pal.Rgb(220, 230, 255), Pal.Rgb(80, 70, 150), Pal.Smooth(-3f, 3f, x - sx));
+                return Pal.Mix(c, Pal.Rgb(150, 120, 210), Pal.Smooth(top + h * 0.1f, horizon, y) * 0.6f);
+            }, 1.2f);
+        cv.Fill(Sd.Circle(sx, top, 34f), (x, y) => Pal.Rgb(255, 230, 255, 0.5f * MathF.Pow(1f - Pal.Smooth(0f, 34f, Sd.Len(x - sx, y - top)), 2f)), 2f);
+        var star4 = Sd.Polygon(new[] { new Vector2(sx, top - 16), new Vector2(sx + 4, top - 4), new Vector2(sx + 16, top), new Vector2(sx + 4, top + 4),
+            new Vector2(sx, top + 16), new Vector2(sx - 4, top + 4), new Vector2(sx - 16, top), new Vector2(sx - 4, top - 4) });
+        cv.Fill(star4, Pal.Rgb(255, 250, 255), 1.2f);
+        PaintPeaks(cv, horizon + h * 0.1f, h * 0.08f, h * 0.16f, 4, Pal.Rgb(44, 34, 86), Pal.Rgb(230, 220, 255), Pal.Rgb(130, 110, 190), Pal.Rgb(70, 50, 120), 506);
+        PaintHill(cv, horizon + h * 0.2f, h * 0.03f, 1.6f, 507, Pal.Rgb(240, 236, 255), Pal.Rgb(170, 150, 220));
         return cv;
     }
 

@@ -51,6 +51,8 @@ public static partial class Art
         ["Background_0"] = new(540, 1200, 68f),
         ["Background_1"] = new(540, 1200, 68f),
         ["Background_2"] = new(540, 1200, 68f),
+        ["Background_3"] = new(540, 1200, 68f),
+        ["Background_4"] = new(540, 1200, 68f),
         ["Ball_BLUE"] = new(128, 128, 191.04477f),
         ["Ball_GREEN"] = new(128, 128, 191.04477f),
         ["Ball_ORANGE"] = new(128, 128, 191.04477f),

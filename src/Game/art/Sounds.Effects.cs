@@ -11,7 +11,7 @@ public static partial class Sounds
         var s = new Synth(0.07f, 11);
         s.Tone(0, 0.07f, t => 1900f - 6000f * t, t => Synth.Perc(t, 0.001f, 0.012f), Synth.Wave.Sine, 0.8f);
         s.NoiseBand(0, 0.01f, _ => 5000f, t => Synth.Perc(t, 0.0005f, 0.002f), 1.2f, Synth.FilterMode.High, 0.4f);
-        return s.Finish(0.5f, 0.002f, 0.01f);
+        return s.Finish(Synth.EffectLufs, 0.002f);
     }
 
     private static float[] Swish(bool opening)
@@ -23,7 +23,7 @@ public static partial class Sounds
             float u = t / 0.34f;
             return opening ? lo * MathF.Pow(hi / lo, u) : hi * MathF.Pow(lo / hi, u);
         }, t => MathF.Sin(MathF.PI * Math.Clamp(t / 0.32f, 0f, 1f)) * (opening ? 0.6f + 0.4f * t / 0.34f : 1f - 0.4f * t / 0.34f), 2.2f);
-        return s.Finish(0.5f, 0.005f, 0.03f);
+        return s.Finish(Synth.EffectLufs, 0.005f);
     }
 
     private static float[] Alert()
@@ -35,7 +35,7 @@ public static partial class Sounds
             s.Tone(at, 0.3f, N(note + 12), t => Synth.Ahr(t, 0.01f, 0.05f, 0.12f), Synth.Wave.Sine, 0.12f);
         }
         s.Reverb(0.25f, 0.7f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] Scoring()
@@ -43,7 +43,7 @@ public static partial class Sounds
         var s = new Synth(0.22f, 41);
         s.Bell(0, N(96), 0.05f, 0.6f, 2.0f, 1.2f);
         s.Bell(0.012f, N(103), 0.04f, 0.25f, 2.0f, 0.8f);
-        return s.Finish(0.45f, 0.001f, 0.03f);
+        return s.Finish(Synth.EffectLufs, 0.001f);
     }
 
     private static float[] Coins()
@@ -56,7 +56,7 @@ public static partial class Sounds
         }
         s.NoiseBand(0, 0.06f, _ => 7000f, t => Synth.Perc(t, 0.001f, 0.01f), 2f, Synth.FilterMode.Band, 0.2f);
         s.Reverb(0.2f, 0.7f);
-        return s.Finish(0.65f);
+        return s.Finish();
     }
 
     // ------------------------------------------------------------------ bubbles and balls
@@ -67,7 +67,7 @@ public static partial class Sounds
         s.Tone(0, 0.12f, t => 380f + 900f * MathF.Exp(-t / 0.012f), t => Synth.Perc(t, 0.001f, 0.025f), Synth.Wave.Sine, 0.9f);
         s.Tone(0, 0.06f, t => 1800f + 1500f * MathF.Exp(-t / 0.008f), t => Synth.Perc(t, 0.0005f, 0.01f), Synth.Wave.Sine, 0.25f);
         s.NoiseBand(0, 0.02f, _ => 3000f, t => Synth.Perc(t, 0.0003f, 0.003f), 1.5f, Synth.FilterMode.Band, 0.5f);
-        return s.Finish(0.7f, 0.001f, 0.02f);
+        return s.Finish(Synth.EffectLufs, 0.001f);
     }
 
     private static float[] Boiling()
@@ -79,7 +79,7 @@ public static partial class Sounds
             s.Tone(at, len, t => f0 * (1f + 2.5f * t / len), t => MathF.Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f)), Synth.Wave.Sine, g);
         }
         s.NoiseBand(0, 1.3f, _ => 400f, t => 0.15f * Synth.Ahr(t, 0.2f, 0.7f, 0.35f), 0.7f, Synth.FilterMode.Low);
-        return s.Finish(0.6f, 0.01f, 0.08f);
+        return s.Finish(Synth.EffectLufs, 0.01f);
     }
 
     private static float[] Cannon()
@@ -89,7 +89,7 @@ public static partial class Sounds
         s.NoiseBand(0, 0.2f, t => 2500f * MathF.Exp(-t / 0.05f) + 300f, t => Synth.Perc(t, 0.002f, 0.04f), 0.8f, Synth.FilterMode.Low, 0.6f);
         s.Tone(0.06f, 0.25f, t => 420f * MathF.Pow(2.4f, t / 0.25f), t => Synth.Ahr(t, 0.02f, 0.06f, 0.15f), Synth.Wave.Sine, 0.3f);
         s.Tone(0.2f, 0.12f, t => 380f + 900f * MathF.Exp(-t / 0.012f), t => Synth.Perc(t, 0.001f, 0.025f), Synth.Wave.Sine, 0.35f);
-        return s.Finish(0.75f);
+        return s.Finish();
     }
 
     private static float[] Combo(int step)
@@ -105,7 +105,7 @@ public static partial class Sounds
         if (step >= 4) s.Bell(0.12f, N(root + 12), 0.2f, 0.35f, 3.5f, 1.2f);
         for (int i = 0; i <= step; i++) s.Bell(0.03f + i * 0.035f, N(root + 24 + i * 2), 0.04f, 0.08f, 1.5f, 0.6f);
         s.Reverb(0.35f, 0.8f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] Hit()
@@ -116,7 +116,7 @@ public static partial class Sounds
         s.Bell(0.005f, N(91), 0.18f, 0.45f, 3.5f, 1.4f);
         s.Bell(0.005f, N(98), 0.12f, 0.2f, 3.5f, 1.0f);
         s.Reverb(0.3f, 0.8f);
-        return s.Finish(0.75f);
+        return s.Finish();
     }
 
     private static float[] ScoringStar()
@@ -126,7 +126,7 @@ public static partial class Sounds
         for (int i = 0; i < notes.Length; i++) s.Bell(i * 0.055f, N(notes[i]), 0.2f, 0.5f - i * 0.05f, 3.5f, 1.3f);
         s.NoiseBand(0.05f, 0.6f, t => 7000f + 4000f * t, t => 0.12f * Synth.Ahr(t, 0.05f, 0.2f, 0.35f) * (0.6f + 0.4f * MathF.Sin(t * 90f)), 3f);
         s.Reverb(0.4f, 0.82f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] PowerupFill()
@@ -137,7 +137,7 @@ public static partial class Sounds
         s.Tone(0, 0.9f, t => N(60) * (1f + t), t => 0.3f * Synth.Ahr(t, 0.3f, 0.2f, 0.4f), Synth.Wave.Triangle, 0.4f, 5f, 0.01f);
         s.NoiseBand(0, 1f, t => 3000f + 6000f * t, t => 0.1f * Synth.Ahr(t, 0.4f, 0.2f, 0.4f), 4f);
         s.Reverb(0.4f, 0.84f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] PowerupClick(int variant)
@@ -148,7 +148,7 @@ public static partial class Sounds
         s.Bell(0.1f, N(baseNote + 12), 0.14f, 0.5f, 3.5f, 1.5f);
         s.Bell(0.16f, N(baseNote + 19), 0.14f, 0.35f, 3.5f, 1.2f);
         s.Reverb(0.3f, 0.75f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     // ------------------------------------------------------------------ effects
@@ -164,7 +164,7 @@ public static partial class Sounds
             s.NoiseBand(at, 0.02f, _ => 2500f, t => Synth.Perc(t, 0.0005f, 0.004f), 1f, Synth.FilterMode.Band, s.Rand(0.1f, 0.3f));
         }
         s.Reverb(0.25f, 0.8f);
-        return s.Finish(0.8f, 0.002f, 0.05f);
+        return s.Finish(Synth.EffectLufs, 0.002f);
     }
 
     private static float[] BlackHole()
@@ -174,7 +174,7 @@ public static partial class Sounds
         s.Tone(0, 1.4f, t => 450f * MathF.Pow(0.1f, t / 1.4f), t => Synth.Ahr(t, 0.2f, 0.6f, 0.55f), Synth.Wave.Sine, 0.4f, 4f, 0.1f);
         s.NoiseBand(0, 1.5f, t => 4000f * MathF.Pow(0.05f, t / 1.5f) + 100f, t => 0.6f * Synth.Ahr(t, 0.3f, 0.6f, 0.55f) * (0.7f + 0.3f * MathF.Sin(t * 40f * (1.5f - t))), 3f);
         s.Reverb(0.35f, 0.85f);
-        return s.Finish(0.7f, 0.01f, 0.08f);
+        return s.Finish(Synth.EffectLufs, 0.01f);
     }
 
     private static float[] Lightning()
@@ -188,7 +188,7 @@ public static partial class Sounds
         }
         s.NoiseBand(0.05f, 1.1f, t => 180f + 400f * MathF.Exp(-t / 0.2f), t => Synth.Ahr(t, 0.06f, 0.15f, 0.85f) * (0.8f + 0.2f * MathF.Sin(t * 23f)), 0.8f, Synth.FilterMode.Low, 1.2f);
         s.Reverb(0.3f, 0.85f);
-        return s.Finish(0.75f, 0.001f, 0.06f);
+        return s.Finish(Synth.EffectLufs, 0.001f);
     }
 
     private static float[] Spark()
@@ -201,7 +201,7 @@ public static partial class Sounds
         }
         s.Tone(0, 0.45f, _ => 120f, t => 0.25f * Synth.Ahr(t, 0.01f, 0.3f, 0.12f), Synth.Wave.Square, 0.3f);
         s.Soften(9000f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] Wave()
@@ -214,7 +214,7 @@ public static partial class Sounds
             s.Bell(at, N(88 + (i * 5) % 14), 0.12f, 0.18f, 2.3f, 1.0f);
         }
         s.Reverb(0.4f, 0.84f);
-        return s.Finish(0.65f, 0.01f, 0.06f);
+        return s.Finish(Synth.EffectLufs, 0.01f);
     }
 
     private static float[] Leaf()
@@ -224,7 +224,7 @@ public static partial class Sounds
         s.Pluck(0.04f, N(79), 0.09f, 0.5f, Synth.Wave.Triangle);
         s.Pluck(0.12f, N(86), 0.08f, 0.35f, Synth.Wave.Triangle);
         s.Reverb(0.2f, 0.7f);
-        return s.Finish(0.55f);
+        return s.Finish();
     }
 
     private static float[] Creak()
@@ -250,7 +250,7 @@ public static partial class Sounds
             s.buf[i] = y * Synth.Ahr(t, 0.05f, 0.4f, 0.18f);
         }
         s.Soften(4500f);
-        return s.Finish(0.6f);
+        return s.Finish();
     }
 
     private static float[] Bug()
@@ -258,7 +258,7 @@ public static partial class Sounds
         var s = new Synth(0.6f, 211);
         s.Tone(0, 0.6f, t => 210f + 25f * MathF.Sin(t * 9f), t => Synth.Ahr(t, 0.06f, 0.35f, 0.18f) * (0.75f + 0.25f * MathF.Sin(t * 2f * MathF.PI * 28f)), Synth.Wave.Saw, 0.5f);
         s.Soften(2200f);
-        return s.Finish(0.5f, 0.01f, 0.04f);
+        return s.Finish(Synth.EffectLufs, 0.01f);
     }
 
     private static float[] BugGone()
@@ -269,7 +269,7 @@ public static partial class Sounds
         s.NoiseBand(0.3f, 0.3f, t => 1500f * MathF.Exp(-t / 0.1f) + 300f, t => Synth.Perc(t, 0.005f, 0.07f), 0.8f, Synth.FilterMode.Low, 0.7f);
         s.Bell(0.32f, N(88), 0.1f, 0.2f);
         s.Reverb(0.25f, 0.75f);
-        return s.Finish(0.55f);
+        return s.Finish();
     }
 
     // ------------------------------------------------------------------ voices
@@ -291,7 +291,7 @@ public static partial class Sounds
                 break;
         }
         s.Reverb(0.15f, 0.6f);
-        return s.Finish(0.55f, 0.004f, 0.04f);
+        return s.Finish(Synth.EffectLufs, 0.004f);
     }
 
     private static void Chirp(Synth s, float at, float len, float f0, float fPeak, float f1)
@@ -337,7 +337,7 @@ public static partial class Sounds
             s.buf[i] = a.Process(x, f1, 5f, Synth.FilterMode.Band) + 0.6f * b.Process(x, f2, 7f, Synth.FilterMode.Band);
         }
         s.Reverb(0.12f, 0.6f);
-        return s.Finish(0.55f, 0.004f, 0.04f);
+        return s.Finish(Synth.EffectLufs, 0.004f);
     }
 
     // ------------------------------------------------------------------ jingles
@@ -357,7 +357,7 @@ public static partial class Sounds
         for (int i = 0; i < 8; i++) s.Bell(1.0f + i * 0.06f, N(96 + (i * 4) % 12), 0.1f, 0.12f, 1.5f, 0.6f);
         s.Soften(6500f);
         s.Reverb(0.35f, 0.85f);
-        return s.Finish(0.75f, 0.004f, 0.1f);
+        return s.Finish(Synth.JingleLufs, 0.004f);
     }
 
     private static float[] GameOver()
@@ -372,7 +372,7 @@ public static partial class Sounds
         }
         s.Soften(3500f);
         s.Reverb(0.35f, 0.84f);
-        return s.Finish(0.7f, 0.004f, 0.1f);
+        return s.Finish(Synth.JingleLufs, 0.004f);
     }
 
     private static float[] OutOfMoves()
@@ -383,7 +383,7 @@ public static partial class Sounds
         s.Tone(0, 0.32f, N(64), t => Synth.Ahr(t, 0.015f, 0.16f, 0.14f), Synth.Wave.Triangle, 0.2f);
         s.Tone(0.3f, 0.6f, N(60), t => Synth.Ahr(t, 0.015f, 0.3f, 0.28f), Synth.Wave.Triangle, 0.2f);
         s.Reverb(0.3f, 0.8f);
-        return s.Finish(0.65f);
+        return s.Finish(Synth.JingleLufs);
     }
 
     private static float[] Applause()
@@ -400,6 +400,6 @@ public static partial class Sounds
         }
         s.NoiseBand(0, 2.6f, _ => 1500f, t => 0.1f * Synth.Ahr(t, 0.2f, 1.2f, 1.1f), 0.6f);
         s.Reverb(0.25f, 0.75f);
-        return s.Finish(0.6f, 0.01f, 0.15f);
+        return s.Finish(Synth.EffectLufs, 0.01f);
     }
 }

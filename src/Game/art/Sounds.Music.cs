@@ -2,77 +2,193 @@ namespace Frostveil.Game.Artwork;
 
 public static partial class Sounds
 {
-    private const float Beat = 0.75f; // 80 beats a minute
-    private const int LoopBeats = 16;
+    /// <summary>Number of music themes: one for each region of the map (the map plays the theme of the fox's region).</summary>
+    public const int MusicThemes = 3;
 
-    /// <summary>Length of the music loop in seconds.</summary>
-    public const float MusicLength = Beat * LoopBeats;
+    /// <summary>Loudness of the music: a few LU over the effects as they come out of their bus.</summary>
+    public const float MusicLufs = -20f;
+
+    /// <summary>The shortest a theme runs before it comes round again (seconds).</summary>
+    public const float MinMusicSeconds = 90f;
+
+    /// <summary>A theme: its tempo, key and the chords of its two kinds of section.</summary>
+    private sealed record Theme(float Bpm, float Key, float[][] Verse, float[][] Bridge, Synth.Wave Lead, float Brightness, uint Seed);
+
+    // chords as semitones over the key; verse and bridge progressions of four bars each
+    private static readonly Theme[] themes =
+    {
+        // snowy mountains: bright F major, music box over warm pads
+        new(80f, 53f,
+            new[] { new[] { 0f, 4f, 7f, 11f }, new[] { -1f, 2f, 7f, 14f }, new[] { 4f, 7f, 11f, 14f }, new[] { 2f, 4f, 9f, 14f } },
+            new[] { new[] { -3f, 0f, 4f, 7f }, new[] { 5f, 9f, 12f, 16f }, new[] { 0f, 4f, 7f, 12f }, new[] { 2f, 7f, 11f, 14f } },
+            Synth.Wave.Sine, 7000f, 301),
+        // frozen lake: slower D, airy, a flute-like lead
+        new(72f, 50f,
+            new[] { new[] { 0f, 7f, 11f, 16f }, new[] { 5f, 9f, 12f, 16f }, new[] { -3f, 4f, 7f, 12f }, new[] { 7f, 11f, 14f, 17f } },
+            new[] { new[] { 2f, 5f, 9f, 12f }, new[] { -5f, 2f, 7f, 11f }, new[] { 4f, 7f, 11f, 14f }, new[] { -3f, 0f, 4f, 9f } },
+            Synth.Wave.Soft, 6000f, 311),
+        // ice cave: A minor, darker, slower bells and a deeper bass
+        new(76f, 45f,
+            new[] { new[] { 0f, 3f, 7f, 10f }, new[] { -4f, 0f, 3f, 7f }, new[] { -2f, 2f, 5f, 9f }, new[] { -5f, -1f, 2f, 7f } },
+            new[] { new[] { 5f, 8f, 12f, 15f }, new[] { 3f, 7f, 10f, 14f }, new[] { -4f, 0f, 3f, 8f }, new[] { -5f, -1f, 2f, 5f } },
+            Synth.Wave.Sine, 5000f, 321),
+    };
+
+    /// <summary>The clip name of a region's theme.</summary>
+    public static string MusicNameFor(int region) => MusicName + "_" + (((region % MusicThemes) + MusicThemes) % MusicThemes);
+
+    /// <summary>The looping theme of a region (0 snowy mountains, 1 frozen lake, 2 ice cave).</summary>
+    public static AudioClip MusicFor(int region) => Get(MusicNameFor(region))!;
+
+    private static float BarSeconds(Theme t) => 4f * 60f / t.Bpm;
+
+    /// <summary>Bars of a theme: whole sections of four, at least <see cref="MinMusicSeconds"/> long.</summary>
+    private static int BarsOf(Theme t) => (int)MathF.Ceiling(MinMusicSeconds / BarSeconds(t) / 8f) * 8;
 
     /// <summary>
-    /// A calm winter loop: soft pads over four chords, a sine bass, a music-box melody and faint sleigh
-    /// bells. What rings past the end is folded back onto the beginning, and the room is run over two
-    /// rounds of the loop keeping the second, so the end flows into the start without a seam.
+    /// A region's theme in sections (bars of four beats; each letter eight bars): A — the tune over
+    /// the verse chords; B — the tune answered an octave down with sleigh bells; C — the bridge
+    /// chords with an arpeggio and no tune; A' — the tune again, ornamented, with a counter-line. What
+    /// rings past the end is folded back onto the beginning, and the room is run over two rounds
+    /// keeping the second, so the end flows into the start without a seam.
     /// </summary>
-    private static float[] RenderMusic()
+    private static float[] RenderTheme(int index)
     {
-        int loop = (int)(MusicLength * Synth.Rate);
+        var t = themes[index];
+        float bar = BarSeconds(t), beat = bar / 4f;
+        int bars = BarsOf(t);
+        float length = bars * bar;
+        int loop = (int)(length * Synth.Rate);
         const float tail = 2.5f;
-        var s = new Synth(MusicLength + tail, 301);
-        float[][] chords =
+        var s = new Synth(length + tail, t.Seed, room: 0f);
+        var tune = Tune(t, new Synth(1f, t.Seed + 7, room: 0f));
+        for (int b = 0; b < bars; b++)
         {
-            new[] { 53f, 57f, 60f, 64f }, // Fmaj7
-            new[] { 52f, 55f, 60f, 67f }, // C over E
-            new[] { 57f, 60f, 64f, 67f }, // Am7
-            new[] { 55f, 57f, 62f, 67f }, // Gsus2
-        };
-        float[] bass = { 41f, 40f, 45f, 43f };
-        (float beat, float note, float len)[] melody =
-        {
-            (0f, 76f, 1f), (1f, 79f, 0.5f), (1.5f, 81f, 0.5f), (2f, 79f, 1f), (3f, 84f, 1f),
-            (4.5f, 76f, 0.5f), (5f, 74f, 1f), (6f, 72f, 1f), (7f, 74f, 1f),
-            (8f, 76f, 1f), (9f, 81f, 0.5f), (9.5f, 79f, 0.5f), (10f, 76f, 1f), (11f, 74f, 1f),
-            (12f, 72f, 1f), (13f, 74f, 0.5f), (13.5f, 76f, 0.5f), (14f, 79f, 2f),
-        };
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float at = bar * 4 * Beat;
-            foreach (float note in chords[bar])
-                foreach (float detune in new[] { -0.06f, 0.06f })
+            int section = (b / 8) % 4; // 0 A, 1 B, 2 C, 3 A'
+            bool bridge = section == 2;
+            var chord = (bridge ? t.Bridge : t.Verse)[b % 4];
+            float at = b * bar;
+            // pads: two detuned voices per chord tone, softer in the bridge's first half
+            float pad = bridge && b % 8 < 4 ? 0.05f : 0.065f;
+            foreach (float note in chord)
+                foreach (float detune in new[] { -0.07f, 0.07f })
+                    s.Tone(at, bar + 1.4f, N(t.Key + 12 + note + detune), u => Synth.Ahr(u, 0.8f, bar - 1f, 1.5f), Synth.Wave.Triangle, pad);
+            // bass: root, then a fifth or the chord's third; walking in B
+            float root = t.Key - 12 + chord[0];
+            var steps = section == 1 ? new[] { (0f, 0f, 1.5f), (1.5f, 7f, 0.5f), (2f, 12f, 1f), (3f, 7f, 1f) }
+                : new[] { (0f, 0f, 2f), (2f, bridge ? chord[1] - chord[0] : 7f, 2f) };
+            foreach (var (on, interval, len) in steps)
+                s.Tone(at + on * beat, len * beat + 0.5f, N(root + interval), u => Synth.Ahr(u, 0.04f, len * beat - 0.25f, 0.5f), Synth.Wave.Soft, section == 1 ? 0.17f : 0.2f);
+            if (bridge)
+            {
+                // the bridge: a music-box arpeggio in eighths, rising then falling
+                for (int e = 0; e < 8; e++)
                 {
-                    float f = N(note + detune);
-                    s.Tone(at, 4 * Beat + 1.4f, f, t => Synth.Ahr(t, 0.9f, 4 * Beat - 1.1f, 1.5f), Synth.Wave.Triangle, 0.07f);
+                    int k = e < 4 ? e : 7 - e;
+                    float note = t.Key + 24 + chord[k % chord.Length] + (e == 3 ? 12 : 0);
+                    s.Bell(at + e * beat * 0.5f, N(note), 0.28f, b % 8 < 4 ? 0.07f : 0.1f, 3.5f, 1.1f);
                 }
-            float root = N(bass[bar]), answer = N(bass[bar] + (bar == 1 ? 3f : 7f));
-            s.Tone(at, 2 * Beat + 0.6f, root, t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.22f);
-            s.Tone(at + 2 * Beat, 2 * Beat + 0.6f, answer, t => Synth.Ahr(t, 0.05f, 2 * Beat - 0.3f, 0.6f), Synth.Wave.Soft, 0.16f);
+                continue;
+            }
+            // the tune, four bars of it per phrase; its second half changes the ending
+            foreach (var (on, note, len) in tune[b % 8])
+            {
+                float when = at + on * beat;
+                if (section == 1)
+                {
+                    s.Tone(when, len * beat + 0.25f, N(note - 12), u => Synth.Ahr(u, 0.03f, len * beat * 0.7f, 0.25f), Synth.Wave.Soft, 0.11f, 5f, 0.004f);
+                    continue;
+                }
+                if (t.Lead == Synth.Wave.Soft)
+                    s.Tone(when, len * beat + 0.3f, N(note), u => Synth.Ahr(u, 0.04f, len * beat * 0.7f, 0.3f), Synth.Wave.Soft, 0.12f, 5f, 0.005f);
+                s.Bell(when, N(note), 0.35f + len * beat * 0.3f, t.Lead == Synth.Wave.Soft ? 0.1f : 0.2f, 3.5f, 1.1f);
+                s.Bell(when, N(note + 12), 0.2f, 0.04f, 2f, 0.8f);
+                if (section == 3 && len >= 1f)
+                    s.Bell(when + beat * 0.5f, N(note + 2), 0.15f, 0.07f, 3.5f, 1f); // the ornament of A'
+            }
+            if (section == 3)
+            {
+                // a counter-line: long notes a sixth under the tune's first note of the bar
+                var first = tune[b % 8][0];
+                s.Tone(at, bar * 0.9f, N(first.note - 9), u => Synth.Ahr(u, 0.3f, bar * 0.4f, 0.6f), Synth.Wave.Triangle, 0.06f, 4f, 0.004f);
+            }
+            // sleigh bells on the off-beats in B and A'
+            if (section is 1 or 3)
+                for (int k = 0; k < 4; k++)
+                {
+                    float when = at + (k + 0.5f) * beat, g = k % 2 == 1 ? 0.05f : 0.03f;
+                    s.NoiseBand(when, 0.12f, _ => 8500f, u => Synth.Perc(u, 0.002f, 0.03f), 3f, Synth.FilterMode.Band, g);
+                    s.Bell(when, 3520f + 180f * ((b + k) % 3), 0.04f, g * 0.5f, 1.41f, 2f);
+                }
         }
-        foreach (var (beat, note, len) in melody)
-        {
-            s.Bell(beat * Beat, N(note), 0.35f + len * 0.25f, 0.22f, 3.5f, 1.1f);
-            s.Bell(beat * Beat, N(note + 12), 0.2f, 0.05f, 2f, 0.8f);
-        }
-        // sleigh bells on the off-beats, very soft
-        for (int b = 0; b < LoopBeats; b++)
-        {
-            float at = (b + 0.5f) * Beat;
-            float g = b % 2 == 1 ? 0.05f : 0.03f;
-            s.NoiseBand(at, 0.12f, _ => 8500f, t => Synth.Perc(t, 0.002f, 0.03f), 3f, Synth.FilterMode.Band, g);
-            s.Bell(at, 3520f + 180f * (b % 3), 0.04f, g * 0.5f, 1.41f, 2f);
-        }
-        var round = new Synth(MusicLength * 2f, 302);
+        var round = new Synth(length * 2f, t.Seed + 1, room: 0f);
         for (int i = 0; i < loop; i++)
         {
             float v = s.buf[i] + (i + loop < s.Length ? s.buf[i + loop] : 0f);
             round.buf[i] = v;
             round.buf[i + loop] = v;
         }
-        round.Soften(7000f);
+        round.Soften(t.Brightness);
         round.Reverb(0.45f, 0.86f, 0.35f);
         var outBuf = new float[loop];
         Array.Copy(round.buf, loop, outBuf, 0, loop);
-        float max = outBuf.Max(MathF.Abs);
-        if (max > 1e-9f)
-            for (int i = 0; i < loop; i++) outBuf[i] *= 0.55f / max;
+        double loud = Frostveil.Engine.Loudness.Integrated(outBuf, Synth.Rate);
+        float peak = Frostveil.Engine.Loudness.Peak(outBuf);
+        if (loud > Frostveil.Engine.Loudness.Silent && peak > 1e-9f)
+        {
+            float k = MathF.Min(MathF.Pow(10f, (float)(MusicLufs - loud) / 20f), Synth.PeakCeiling / peak);
+            for (int i = 0; i < loop; i++) outBuf[i] *= k;
+        }
         return outBuf;
+    }
+
+    /// <summary>
+    /// Eight bars of tune (beat, MIDI note, beats): two four-bar phrases made from the theme's seed,
+    /// on the pentatonic scale of its key, landing on chord tones on the strong beats; the second
+    /// phrase repeats the first with a new last two bars.
+    /// </summary>
+    private static List<(float on, float note, float len)>[] Tune(Theme t, Synth dice)
+    {
+        int[] scale = { 0, 2, 4, 7, 9 };
+        float[][] rhythms =
+        {
+            new[] { 1f, 1f, 1f, 1f }, new[] { 1.5f, 0.5f, 1f, 1f }, new[] { 1f, 0.5f, 0.5f, 2f },
+            new[] { 2f, 1f, 1f }, new[] { 0.5f, 0.5f, 1f, 2f }, new[] { 1f, 1f, 2f }, new[] { 3f, 1f },
+        };
+        var bars = new List<(float, float, float)>[8];
+        int degree = 7; // scale steps over the key, two octaves up
+        for (int b = 0; b < 8; b++)
+        {
+            if (b is 4 or 5)
+            {
+                bars[b] = bars[b - 4];
+                continue;
+            }
+            var chord = t.Verse[b % 4];
+            var rhythm = b == 3 || b == 7 ? rhythms[6] : rhythms[(int)dice.Rand(0f, 5.999f)];
+            var list = new List<(float, float, float)>();
+            float on = 0f;
+            foreach (float len in rhythm)
+            {
+                degree = Math.Clamp(degree + (int)MathF.Round(dice.Rand(-2.4f, 2.4f)), 3, 12);
+                float note = t.Key + 24 + 12 * (degree / 5) + scale[degree % 5];
+                if (on == 0f || on == 2f)
+                {
+                    // a strong beat: the nearest chord tone
+                    float best = note, gap = 99f;
+                    foreach (float c in chord)
+                        for (int octave = 1; octave <= 4; octave++)
+                        {
+                            float cand = t.Key + c + 12 * octave;
+                            if (MathF.Abs(cand - note) < gap) { gap = MathF.Abs(cand - note); best = cand; }
+                        }
+                    note = best;
+                }
+                list.Add((on, note, len));
+                on += len;
+            }
+            bars[b] = list;
+        }
+        return bars;
     }
 }

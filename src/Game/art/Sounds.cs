@@ -4,14 +4,23 @@ namespace Frostveil.Game.Artwork;
 /// Every sound of the game, synthesized the first time its samples are needed (or by the start-up's
 /// warm-up on the thread pool) and kept afterwards (mono, 44.1 kHz). A clip list of the sound player is a series of numbered clips: "combo_0" … "combo_4",
 /// "swish_0" (a panel opens) and "swish_1" (it closes), "powerup_click_0" …, "baby_0" …,
-/// "character_0" …. "music" is the looping background track.
+/// "character_0" …; "music_0" … "music_2" are the looping themes of the three regions.
 /// </summary>
 public static partial class Sounds
 {
     public const int SampleRate = Synth.Rate;
 
-    /// <summary>Name of the background music clip.</summary>
+    /// <summary>The base name of the music themes ("music_0" …).</summary>
     public const string MusicName = "music";
+
+    /// <summary>The jingles: finished a little louder than the effects (they mark the end of a level).</summary>
+    public static readonly IReadOnlySet<string> Jingles = new HashSet<string>(StringComparer.Ordinal) { "winSound", "gameOver", "OutOfMoves" };
+
+    /// <summary>The loudness (LUFS) a clip is finished at: music, jingle or effect.</summary>
+    public static float TargetLufs(string name) => IsMusic(name) ? MusicLufs : Jingles.Contains(name) ? Synth.JingleLufs : Synth.EffectLufs;
+
+    /// <summary>Whether a clip is one of the music themes.</summary>
+    public static bool IsMusic(string name) => name.StartsWith(MusicName + "_", StringComparison.Ordinal);
 
     private static readonly Dictionary<string, Func<float[]>> recipes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
@@ -20,7 +29,7 @@ public static partial class Sounds
     /// <summary>Series sizes: base name → number of numbered clips.</summary>
     private static readonly (string name, int count)[] series =
     {
-        ("powerup_click", 3), ("combo", 5), ("swish", 2), ("baby", 3), ("character", 3),
+        ("powerup_click", 3), ("combo", 5), ("swish", 2), ("baby", 3), ("character", 3), (MusicName, MusicThemes),
     };
 
     static Sounds()
@@ -62,7 +71,11 @@ public static partial class Sounds
         }
         Add("swish_0", () => Swish(true));
         Add("swish_1", () => Swish(false));
-        Add(MusicName, RenderMusic);
+        for (int i = 0; i < MusicThemes; i++)
+        {
+            int k = i;
+            Add(MusicNameFor(k), () => RenderTheme(k));
+        }
     }
 
     private static void Add(string name, Func<float[]> recipe) => recipes[name] = recipe;
@@ -108,8 +121,8 @@ public static partial class Sounds
         return list;
     }
 
-    /// <summary>The looping background track.</summary>
-    public static AudioClip Music => Get(MusicName)!;
+    /// <summary>The first region's theme.</summary>
+    public static AudioClip Music => MusicFor(0);
 
     private static void Warm(string name)
     {
@@ -125,15 +138,16 @@ public static partial class Sounds
     public static void Warm() => System.Threading.Tasks.Parallel.ForEach(Names, n => Get(n)!.Prepare());
 
     /// <summary>
-    /// Starts making every clip on the thread pool and returns at once: the music first (it is the
-    /// longest and plays from the start), the others a few at a time beside it. A clip asked for before
+    /// Starts making every clip on the thread pool and returns at once: the music themes first (they
+    /// are the longest and play from the start), the others a few at a time beside them. A clip asked for before
     /// its turn is made by whoever asks; one whose recipe fails is tried again when it is played. With
     /// an art cache the samples are not kept: the clip knows its length, and a play reads them back.
     /// <paramref name="stop"/> ends it after the clips being made (the game is ending).
     /// </summary>
     public static System.Threading.Tasks.Task WarmInBackground(System.Threading.CancellationToken stop = default) => System.Threading.Tasks.Task.Run(() =>
     {
-        var music = System.Threading.Tasks.Task.Run(() => Warm(MusicName), stop);
+        var music = System.Threading.Tasks.Task.Run(() => System.Threading.Tasks.Parallel.For(0, MusicThemes,
+            new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = 2, CancellationToken = stop }, i => Warm(MusicNameFor(i))), stop);
         var options = new System.Threading.Tasks.ParallelOptions
         {
             MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 2, 1, 3),
@@ -141,7 +155,7 @@ public static partial class Sounds
         };
         try
         {
-            System.Threading.Tasks.Parallel.ForEach(Names.Where(n => n != MusicName), options, Warm);
+            System.Threading.Tasks.Parallel.ForEach(Names.Where(n => !IsMusic(n)), options, Warm);
             music.Wait(stop);
         }
         catch (OperationCanceledException) { /* the game is ending: the clips left are made if ever played */ }

@@ -12,9 +12,10 @@ internal sealed class Synth
     public readonly float[] buf;
     private uint noiseState;
 
-    public Synth(float seconds, uint seed = 1)
+    /// <summary>A buffer of <paramref name="seconds"/> plus <paramref name="room"/> for the tail (see <see cref="TailRoom"/>).</summary>
+    public Synth(float seconds, uint seed = 1, float room = TailRoom)
     {
-        buf = new float[Math.Max(1, (int)(seconds * Rate))];
+        buf = new float[Math.Max(1, (int)((seconds + room) * Rate))];
         noiseState = seed * 2654435761u + 1u;
     }
 
@@ -239,37 +240,77 @@ internal sealed class Synth
         }
     }
 
+    /// <summary>Loudness an effect is finished at (LUFS).</summary>
+    public const float EffectLufs = -18f;
+
+    /// <summary>Loudness a jingle (a win, a loss, out of moves) is finished at: a little over the effects.</summary>
+    public const float JingleLufs = -16f;
+
+    /// <summary>No finished clip's sample goes over this (−1 dBFS).</summary>
+    public const float PeakCeiling = 0.891f;
+
+    /// <summary>Room every effect's buffer has past its length, so reverb and ringing can die away before the end.</summary>
+    public const float TailRoom = 1.2f;
+
+    /// <summary>Where a tail counts as gone: this far under the loudest moment (dB).</summary>
+    public const float TailFloorDb = -54f;
+
     /// <summary>
-    /// Finishes an effect: removes any offset, scales the loudest sample to <paramref name="peak"/>,
-    /// and fades the first and last milliseconds so the clip starts and ends in silence.
+    /// Finishes a clip: removes any offset, cuts it where its tail has died away (the tail fades
+    /// out there, under <see cref="TailFloorDb"/>, never while it can still be heard), scales it to
+    /// the loudness <paramref name="lufs"/> (lowered if its peak would pass
+    /// <see cref="PeakCeiling"/>) and fades the first milliseconds in, so it starts and ends in silence.
     /// </summary>
-    public float[] Finish(float peak, float fadeIn = 0.003f, float fadeOut = 0.02f)
+    public float[] Finish(float lufs = EffectLufs, float fadeIn = 0.003f, float fadeOut = 0.03f)
     {
+        var outBuf = Trimmed(fadeOut);
         float mean = 0f;
-        foreach (var v in buf) mean += v;
-        mean /= buf.Length;
+        foreach (var v in outBuf) mean += v;
+        mean /= outBuf.Length;
         // high-pass at about 20 Hz to keep the waveform centred
         float prevX = 0f, prevY = 0f, r = 1f - 2f * MathF.PI * 20f / Rate;
-        for (int i = 0; i < buf.Length; i++)
+        for (int i = 0; i < outBuf.Length; i++)
         {
-            float x = buf[i] - mean;
+            float x = outBuf[i] - mean;
             float y = x - prevX + r * prevY;
             prevX = x;
             prevY = y;
-            buf[i] = y;
+            outBuf[i] = y;
         }
-        Fade(fadeIn, fadeOut);
-        float max = 0f;
-        foreach (var v in buf) max = MathF.Max(max, MathF.Abs(v));
-        if (max > 1e-9f)
+        Fade(outBuf, fadeIn, fadeOut);
+        double loud = Frostveil.Engine.Loudness.Integrated(outBuf, Rate);
+        float peak = Frostveil.Engine.Loudness.Peak(outBuf);
+        if (loud > Frostveil.Engine.Loudness.Silent && peak > 1e-9f)
         {
-            float k = peak / max;
-            for (int i = 0; i < buf.Length; i++) buf[i] *= k;
+            float k = MathF.Min(MathF.Pow(10f, (float)(lufs - loud) / 20f), PeakCeiling / peak);
+            for (int i = 0; i < outBuf.Length; i++) outBuf[i] *= k;
         }
-        return buf;
+        return outBuf;
     }
 
-    private void Fade(float fadeIn, float fadeOut)
+    /// <summary>The buffer up to where its sound has died away (and a fade's length past that).</summary>
+    private float[] Trimmed(float fadeOut)
+    {
+        int window = Rate / 100;
+        int windows = buf.Length / window;
+        if (windows < 2) return (float[])buf.Clone();
+        var rms = new float[windows];
+        float loudest = 0f;
+        for (int w = 0; w < windows; w++)
+        {
+            double sum = 0;
+            for (int i = w * window; i < (w + 1) * window; i++) sum += buf[i] * buf[i];
+            rms[w] = (float)Math.Sqrt(sum / window);
+            loudest = MathF.Max(loudest, rms[w]);
+        }
+        float floor = loudest * MathF.Pow(10f, TailFloorDb / 20f);
+        int last = windows - 1;
+        while (last > 0 && rms[last] < floor) last--;
+        int end = Math.Min(buf.Length, (last + 1) * window + (int)(fadeOut * Rate));
+        return buf.AsSpan(0, end).ToArray();
+    }
+
+    private static void Fade(float[] buf, float fadeIn, float fadeOut)
     {
         int a = Math.Min(buf.Length, (int)(fadeIn * Rate)), b = Math.Min(buf.Length, (int)(fadeOut * Rate));
         for (int i = 0; i < a; i++) buf[i] *= i / (float)a;

@@ -25,6 +25,7 @@ public static class GameMenus
         BoostBar(canvas);
         mm.PreFailedBanner = ContinueOffer(canvas);
         mm.MenuPause = PauseMenu(canvas);
+        mm.MenuLeave = LeaveMenu(canvas);
         mm.MenuWin = WinMenu(canvas);
         mm.MenuFailed = GameOverMenu(canvas);
         mm.MenuTutorial = TutorialMenu(canvas);
@@ -197,9 +198,21 @@ public static class GameMenus
         return root;
     }
 
+    /// <summary>The question before an undecided level is left: Stay (also the back key) or Leave.</summary>
+    private static GameObject LeaveMenu(Transform canvas)
+    {
+        var (root, w) = PanelKit.Panel(canvas, "MenuLeave", "Leave the level?", new Vector2(900f, 600f));
+        var q = root.AddComponent<LeaveQuestion>();
+        root.GetComponent<BackButton>()!.onBack = q.Stay;
+        PanelKit.Text(w, "Ask", "Your shots are lost", new Vector2(0f, 90f), new Vector2(740f, 90f), 52);
+        PanelKit.Button("Stay", w, new Vector2(-180f, -120f), new Vector2(320f, 160f), "green", "Stay", q.Stay);
+        PanelKit.Button("Leave", w, new Vector2(180f, -120f), new Vector2(320f, 160f), "orange", "Leave", q.Leave);
+        return root;
+    }
+
     private static GameObject WinMenu(Transform canvas)
     {
-        var (root, w) = PanelKit.Panel(canvas, "MenuComplete", "Level complete!", new Vector2(880f, 940f));
+        var (root, w) = PanelKit.Panel(canvas, "MenuComplete", "Level complete!", new Vector2(880f, 1000f));
         var am = root.GetComponent<AnimationManager>()!;
         var complete = root.AddComponent<MenuComplete>();
         for (int i = 0; i < 3; i++)
@@ -212,8 +225,15 @@ public static class GameMenus
         score.gameObject.AddComponent<Outline>().effectColor = TextEdge;
         score.gameObject.AddComponent<Counter>();
         PanelKit.Text(w, "Best", "", new Vector2(0f, -125f), new Vector2(600f, 60f), 40).gameObject.AddComponent<BestScoreLabel>();
-        PanelKit.Button("Next", w, new Vector2(150f, -290f), new Vector2(340f, 160f), "green", "Next", am.Next);
-        PanelKit.Button("Retry", w, new Vector2(-200f, -290f), new Vector2(240f, 160f), "blue", "Retry", am.RestartLevel, 52);
+        // The gems a first win pays, said where they are paid.
+        var reward = Ui.Rect("GemReward", w, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(420f, 76f));
+        PanelKit.Icon(reward, "Gem", Art.Gem, new Vector2(-120f, 0f), new Vector2(70f, 70f));
+        var paid = PanelKit.Text(reward, "Text", "+" + MenuComplete.FirstWinGems + " gems", new Vector2(40f, 0f), new Vector2(260f, 76f), 50, Color.white);
+        paid.gameObject.AddComponent<Outline>().effectColor = TextEdge;
+        reward.gameObject.SetActive(false);
+        complete.gemReward = reward.gameObject;
+        PanelKit.Button("Next", w, new Vector2(150f, -340f), new Vector2(340f, 160f), "green", "Next", am.Next);
+        PanelKit.Button("Retry", w, new Vector2(-200f, -340f), new Vector2(240f, 160f), "blue", "Retry", am.RestartLevel, 52);
         return root;
     }
 

@@ -42,18 +42,21 @@ public static class GameSetup
         {
             var go = new GameObject("SoundBase");
             var source = go.AddComponent<AudioSource>();
-            var mixer = new AudioMixer("Mixer");
-            source.outputAudioMixerGroup = mixer.AddGroup("Sound", "soundVolume");
-            go.AddComponent<SoundBase>().mixer = mixer;
+            go.AddComponent<SoundBase>().mixer = AudioLevels.NewMixer(source);
         }
     }
 
-    /// <summary>The scene's background music: an object named "Music" with a looping source at the stored music volume.</summary>
-    public static GameObject AddMusic()
+    /// <summary>
+    /// The scene's background music: an object named "Music" with a looping source at the stored
+    /// music volume, playing the theme of the region <paramref name="level"/> lies in, through the
+    /// music bus of the sound player's mixer.
+    /// </summary>
+    public static GameObject AddMusic(int level)
     {
         var go = new GameObject("Music");
         var source = go.AddComponent<AudioSource>();
-        source.clip = Sounds.Music;
+        source.clip = Sounds.MusicFor(Math.Clamp(Background.IndexFor(Math.Max(1, level)), 0, Sounds.MusicThemes - 1));
+        source.outputAudioMixerGroup = AudioLevels.MusicGroup;
         source.loop = true;
         source.playOnAwake = true;
         source.volume = Keys.Music.Get();

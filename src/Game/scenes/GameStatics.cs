@@ -29,6 +29,7 @@ public static class GameStatics
         BackButton.ResetStatics,
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
+        OnceHint.ResetStatics,
         LevelsMap.ResetStatics,
         Ui.ResetStatics,
     };

@@ -92,7 +92,8 @@ public static class LevelMapScene
 
         new GameObject("GameEvent").AddComponent<GameEvent>();
         new GameObject("InitScript").AddComponent<InitScript>();
-        GameSetup.AddMusic();
+        // the theme of the region the character stands in
+        GameSetup.AddMusic(Enumerable.Range(1, count).LastOrDefault(l => !LevelsMap.IsLevelLocked(l), 1));
 
         var canvas = Ui.Canvas("Canvas", 10);
         var mm = canvas.gameObject.AddComponent<MenuManager>();
@@ -223,10 +224,15 @@ public static class LevelMapScene
         var go = new GameObject("Character");
         var glow = GameScene.ArtChild(go, Art.NodeGlow, "Default", 8, width: 1.9f);
         glow.transform.localPosition = new Vector3(0f, -0.65f, 0f);
-        // It stands on top of its node, clear of the node's number.
-        var animal = GameScene.ArtChild(go, Art.Animal(0, "RED"), "Default", 20, width: 1.05f);
+        // It stands beside its node (on the side towards the middle of the map), clear of the node
+        // and of the next level above it.
+        var stand = new GameObject("Stand");
+        stand.transform.SetParent(go.transform, false);
+        var animal = GameScene.ArtChild(stand, Art.Animal(0, "RED"), "Default", 20, width: 1.05f);
         animal.transform.localPosition = new Vector3(0f, CharacterLift, 0f);
         animal.AddComponent<Bob>();
+        var beside = go.AddComponent<StandBeside>();
+        beside.stand = stand.transform;
         return go.AddComponent<WaypointsMover>();
     }
 }

@@ -48,7 +48,7 @@ public static class LevelProps
         Character();
         SwapButton();
 
-        GameSetup.AddMusic();
+        GameSetup.AddMusic(ms.currentLevel);
     }
 
     // ----- aim guide -----

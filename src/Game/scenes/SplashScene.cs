@@ -36,8 +36,10 @@ public static class SplashScene
             var b = Ui.Rect("Ball" + i, root, new Vector2(0.5f, 0.5f), new Vector2((i - (n - 1) / 2f) * 150f, 80f + (i % 2) * 40f), new Vector2(130f, 130f));
             Ui.Image(b, Art.Ball(colors[i]));
         }
-        Ui.Label(Ui.Rect("Loading", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(900f, 90f)),
-            "Loading…", 56, Color.white, outline: new Color(0f, 0f, 0f, 0.4f));
+        // Cream on a navy plate: it reads over the snowy picture behind it as well as over the plain sky.
+        var loading = Ui.Rect("Loading", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(420f, 100f));
+        Ui.Image(loading, Art.Panel, new Color(0.09f, 0.13f, 0.24f, 0.9f), sliced: true).raycastTarget = false;
+        Ui.Child(loading, "Text", "Loading…", 56, Ui.Cream);
 
         // The network pop-up: hidden until a start-up step stalls.
         var popup = Ui.Stretch("popupNetwork", root);

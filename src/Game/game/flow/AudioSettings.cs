@@ -76,3 +76,136 @@ public class AudioSwitchLabel : Behaviour
         if (t != null) t.text = (music ? AudioSwitches.MusicIsOn : AudioSwitches.SoundIsOn) ? "On" : "Off";
     }
 }
+
+/// <summary>
+/// The mixer behind the sound player and the two volume sliders. Effects go through the "Effects"
+/// bus, which leaves headroom for many at once and carries the effects slider, into the "Sound"
+/// group with "soundVolume" (the on/off switch); the music goes through the "Music" bus with the
+/// music slider. A slider's level is stored apart from its switch ("MusicLevel", "SoundLevel",
+/// 0–100 %), so a switch that is off stays off whatever the slider says.
+/// </summary>
+public static class AudioLevels
+{
+    /// <summary>The effects bus's headroom: many effects at once stay clear of the limiter.</summary>
+    public const float EffectsHeadroomDb = -6f;
+
+    public const string EffectsLevelParameter = "effectsLevel";
+    public const string MusicLevelParameter = "musicLevel";
+
+    /// <summary>The sound player's mixer: effects bus, the effects source's "Sound" group under it, the music bus.</summary>
+    public static AudioMixer NewMixer(AudioSource effects)
+    {
+        var mixer = new AudioMixer("Mixer");
+        var bus = mixer.AddGroup("Effects", EffectsLevelParameter);
+        bus.trimDb = EffectsHeadroomDb;
+        effects.outputAudioMixerGroup = mixer.AddGroup("Sound", SoundBase.SoundVolumeParameter, bus);
+        mixer.AddGroup("Music", MusicLevelParameter);
+        Apply(mixer);
+        return mixer;
+    }
+
+    /// <summary>The music bus of the live sound player's mixer (null before there is one).</summary>
+    public static AudioMixerGroup? MusicGroup
+    {
+        get
+        {
+            var mixer = SoundBase.Instance?.mixer;
+            if (mixer == null) return null;
+            foreach (var g in mixer.Groups) if (g.name == "Music") return g;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A slider level (0–100 %) as a fader in dB: the gain follows the square of the level, so the
+    /// slider's middle sounds about half as loud; 0 is silence.
+    /// </summary>
+    public static float DbOf(int percent) => percent <= 0 ? AudioMixer.SilenceDb : MathF.Max(AudioMixer.SilenceDb, 40f * MathF.Log10(Math.Min(percent, 100) / 100f));
+
+    public static int Music => Math.Clamp(Keys.MusicLevel.Get(), 0, 100);
+    public static int Sound => Math.Clamp(Keys.SoundLevel.Get(), 0, 100);
+
+    public static void SetMusic(int percent) => Store(Keys.MusicLevel, percent);
+    public static void SetSound(int percent) => Store(Keys.SoundLevel, percent);
+
+    private static void Store(IntKey key, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        if (key.Exists && key.Get() == percent) return;
+        key.Set(percent);
+        PlayerPrefs.Save();
+        Apply(SoundBase.Instance?.mixer);
+    }
+
+    /// <summary>The stored levels onto a mixer's buses.</summary>
+    public static void Apply(AudioMixer? mixer)
+    {
+        if (mixer == null) return;
+        mixer.SetFloat(EffectsLevelParameter, DbOf(Sound));
+        mixer.SetFloat(MusicLevelParameter, DbOf(Music));
+    }
+}
+
+/// <summary>
+/// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
+/// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
+/// the level is stored when the press ends (and heard at once). Steps of 10 % by
+/// <see cref="Step"/> serve the keys.
+/// </summary>
+public class VolumeSlider : Selectable
+{
+    public bool music;
+    public Image? fill;
+    public RectTransform? knob;
+    public Text? label;
+
+    private int shown = -1;
+
+    public int Level => music ? AudioLevels.Music : AudioLevels.Sound;
+
+    public override void OnEnable() => Show(Level);
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        Follow(e.position);
+    }
+
+    public override void Update()
+    {
+        if (isPointerDown && Input.GetMouseButton(0)) Follow(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        else if (shown != Level) Show(Level);
+    }
+
+    /// <summary>Moves the level by whole tenths (the keys' and the pad's way).</summary>
+    public void Step(int tenths) => Set((int)MathF.Round(Level / 10f) * 10 + tenths * 10);
+
+    private void Follow(Vector2 screen)
+    {
+        var rt = (RectTransform)transform;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, null, out var local);
+        var r = rt.rect;
+        float u = r.width > 0f ? (local.X - r.xMin) / r.width : 0f;
+        Set((int)MathF.Round(Math.Clamp(u, 0f, 1f) * 100f));
+    }
+
+    private void Set(int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        if (music) AudioLevels.SetMusic(percent);
+        else AudioLevels.SetSound(percent);
+        Show(percent);
+    }
+
+    private void Show(int percent)
+    {
+        shown = percent;
+        if (fill != null) fill.fillAmount = percent / 100f;
+        if (knob != null && transform is RectTransform rt)
+        {
+            var p = knob.anchoredPosition;
+            knob.anchoredPosition = new Vector2(rt.rect.width * (percent / 100f - 0.5f), p.Y);
+        }
+        if (label != null) label.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+    }
+}

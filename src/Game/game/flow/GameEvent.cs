@@ -146,11 +146,11 @@ public partial class GameEvent : Behaviour, IStateMachine
                 StartCoroutine(LoseAction());
                 break;
             case GameState.GameOver:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 if (LevelSession.Current is { } level) GameSession.Current.RecordLoss(level.Request);
                 break;
             case GameState.WinProccess:
-                BoostVariables.ResetBoosts();
+                BoostVariables.EndLevel();
                 if (!winStarted) StartCoroutine(WinAction());
                 break;
             case GameState.WaitAfterClose:

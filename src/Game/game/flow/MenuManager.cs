@@ -18,6 +18,9 @@ public class MenuManager : Behaviour
     public GameObject? MenuPlay, MenuPause, MenuWin, MenuFailed, MenuCurrencyShop, PrePlayBanner, PreFailedBanner,
         PreWinBanner, RewardPopup, MenuLifeShop, MenuBoostShop, MenuSettings, MenuPurchased, MenuTutorial, CongratulationsMenu;
 
+    /// <summary>The question before an undecided level is left ("Leave the level?").</summary>
+    public GameObject? MenuLeave;
+
     /// <summary>The loading cover shown while a scene loads.</summary>
     public GameObject? Loading;
 

@@ -169,8 +169,18 @@ public class DrawLine : Behaviour
         }
 
         PlaceMarker(wp, p0);
-        if (!startAnim) GeneratePositionsPoints(wp, num);
+        // A swap changes the loaded ball under a still aim: the dots take its colour at once.
+        if (!startAnim || LoadedLook() != drawnLook[num]) GeneratePositionsPoints(wp, num);
     }
+
+    /// <summary>What the loaded ball looks like to the guide: its kind and power-up.</summary>
+    private static (object? kind, Powerups power) LoadedLook()
+    {
+        var loaded = mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy;
+        return loaded == null ? (null, Powerups.NONE) : (loaded.itemKind, loaded.PowerUp);
+    }
+
+    private readonly (object? kind, Powerups power)[] drawnLook = new (object?, Powerups)[3];
 
     /// <summary>Puts the landing marker on the free cell nearest the predicted contact, when the contact is close enough.</summary>
     private void PlaceMarker(Vector2[] wp, Vector2 p0)
@@ -244,6 +254,7 @@ public class DrawLine : Behaviour
             InitColor(loaded);
             symbolDot = ColorSymbol.DotOf(loaded.itemKind);
         }
+        if (num >= 0 && num < drawnLook.Length) drawnLook[num] = LoadedLook();
         HidePoints(num);
 
         var p0 = wp[0];

@@ -122,11 +122,8 @@ public class Square : Behaviour
                         aim_boost_effect?.SetActive(false);
                         second!.Busy = null;
                         ms.SetColorsForNewBall();
-                        if (BoostVariables.ColorBallPending && next.PowerUp == Powerups.NONE)
-                        {
-                            BoostVariables.ColorBallPending = false;
-                            next.SetBoost(BoostType.ColorBallBoost);
-                        }
+                        if (BoostVariables.ColorBallWaiting && next.PowerUp == Powerups.NONE)
+                            BoostVariables.GiveColourBall(next);
                     }
                 }
                 else if (busyBall.setTarget) busy = null;

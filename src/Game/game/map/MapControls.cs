@@ -171,6 +171,22 @@ public class WaypointsMover : Behaviour
 }
 
 /// <summary>A gentle idle hop of a picture around where it was placed.</summary>
+/// <summary>Keeps the map character beside the spot it stands on, on the side towards the middle of the map.</summary>
+public class StandBeside : Behaviour
+{
+    public Transform? stand;
+
+    /// <summary>How far beside and how far below the spot the character's picture stands.</summary>
+    public float Side = 1.05f, Drop = 0.5f;
+
+    public override void LateUpdate()
+    {
+        if (stand == null) return;
+        float dir = transform.position.X > 0f ? -1f : 1f;
+        stand.localPosition = new Vector3(dir * Side, -Drop, 0f);
+    }
+}
+
 public class Bob : Behaviour
 {
     public float Height = 0.08f;

@@ -49,12 +49,37 @@ public class MapLevel : Behaviour
         UpdateStars(shown);
         IsLocked = isLocked;
         Lock?.SetActive(isLocked);
-        if (textLevel != null) textLevel.enabled = !isLocked;
+        ShowNumber(isLocked);
         if (face != null)
         {
             var sprite = isLocked ? lockedFace : starsCount > 0 ? doneFace : openFace;
             if (sprite != null) face.sprite = sprite;
         }
+    }
+
+    /// <summary>Where the number sits: on the node's face, or on the lock's body while the level is closed.</summary>
+    public static readonly Vector3 NumberOnFace = new(0f, 0.04f, 0f), NumberOnLock = new(0f, -0.14f, 0f);
+
+    private static readonly Color LockInk = Color.FromHex("#4a2600");
+
+    /// <summary>The number shows on an open level's face and on a closed level's lock (dark on the gold, above it).</summary>
+    private void ShowNumber(bool isLocked)
+    {
+        if (textLevel == null) return;
+        textLevel.enabled = true;
+        var holder = textLevel.transform.parent;
+        if (holder != null && holder != transform)
+        {
+            holder.localPosition = isLocked ? NumberOnLock : NumberOnFace;
+            var canvas = holder.GetComponent<Canvas>();
+            if (canvas != null) canvas.sortingOrder = isLocked ? 14 : 12;
+        }
+        textLevel.fontSize = isLocked ? 34 : 56;
+        textLevel.color = isLocked ? LockInk : Color.white;
+        var edge = textLevel.GetComponent<Outline>();
+        if (edge != null) edge.enabled = !isLocked;
+        var shadow = textLevel.GetComponent<Shadow>();
+        if (shadow != null && !ReferenceEquals(shadow, edge)) shadow.enabled = !isLocked;
     }
 
     /// <summary>Lights stars 1..count (the empty slots stay).</summary>
@@ -90,11 +115,16 @@ public class MapLevel : Behaviour
         LevelsMap.Instance?.OnNodeTapped(this);
     }
 
-    /// <summary>A closed level answers a tap with a rattle of its lock.</summary>
+    /// <summary>What a tap on a closed level says.</summary>
+    public static string RefusalOf(int number) =>
+        "Win level " + (number - 1).ToString(CultureInfo.InvariantCulture) + " first";
+
+    /// <summary>A closed level answers a tap with a rattle of its lock and the level to win first.</summary>
     private void Refuse()
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.kreakWheel);
+        OnceHint.Say(RefusalOf(Number));
         if (Lock != null && !shaking) StartCoroutine(Shake(Lock.transform));
     }
 

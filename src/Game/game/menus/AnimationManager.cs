@@ -230,16 +230,16 @@ public class AnimationManager : Behaviour
     }
 
     /// <summary>
-    /// Leaves: from a level back to the map, elsewhere the application. Leaving a level this way
-    /// neither costs nor gives a life (entering one costs nothing either).
+    /// Leaves: from a level back to the map (after the question while the level is undecided),
+    /// elsewhere the application. Leaving a level this way neither costs nor gives a life (entering
+    /// one costs nothing either).
     /// </summary>
     public void Quit()
     {
         if (SceneManager.GetActiveScene().name == Names.GameSceneName)
         {
             Click();
-            if (Menus != null) ShowLoading(Menus.Loading);
-            SceneManager.LoadSceneAsync(Names.MapSceneName);
+            LeaveQuestion.Ask(fromPlay: false);
         }
         else Application.Quit();
     }

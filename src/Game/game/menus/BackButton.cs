@@ -58,8 +58,9 @@ public class BackButton : Behaviour
 }
 
 /// <summary>
-/// The back key with no panel open: in a level it does what the pause menu's "Level map" does (lives
-/// unchanged), except once the level is decided, when only its panels answer; elsewhere it quits.
+/// The back key with no panel open: in a level it does what the pause menu's "Level map" does (asks
+/// first while the level is undecided; lives unchanged), except once the level is decided, when only
+/// its panels answer; elsewhere it quits.
 /// </summary>
 public class BackKey : Behaviour
 {
@@ -69,12 +70,7 @@ public class BackKey : Behaviour
         bool inLevel = SceneManager.GetActiveScene().name == Names.GameSceneName;
         if (inLevel && GameEvent.IsDecided(GameEvent.GameStatus)) return;
         if (!BackButton.TakePress()) return;
-        if (inLevel)
-        {
-            var menus = MenuManager.Instance;
-            menus?.Loading?.SetActive(true);
-            SceneManager.LoadSceneAsync(Names.MapSceneName);
-        }
+        if (inLevel) LeaveQuestion.Ask(fromPlay: true);
         else Application.Quit();
     }
 }

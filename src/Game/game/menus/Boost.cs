@@ -32,7 +32,7 @@ public class Boost : Behaviour
         CheckBoost();
     }
 
-    public override void OnDisable() => Ball.OnThrew -= DisableCheck;
+    public override void OnDisable() => Ball.OnThrew -= OnShot;
 
     public void OnClickBoost() => SetBoost(boostType);
 
@@ -75,10 +75,11 @@ public class Boost : Behaviour
                 BoostVariables.ExtraSwitchBallsBoost = true;
                 break;
             case BoostType.ColorBallBoost:
-                // Bought on the map, the colour ball waits for the next level's first loaded ball.
+                // Bought on the map, the colour ball waits for the next level's first loaded ball;
+                // either way it stays bought until it is shot.
+                BoostVariables.ColorBallPending = true;
                 var loaded = ms?.boxCatapult?.GetComponent<Square>()?.Busy;
-                if (loaded != null) loaded.SetBoost(BoostType.ColorBallBoost);
-                else BoostVariables.ColorBallPending = true;
+                if (loaded != null && BoostVariables.ColorBallWaiting) BoostVariables.GiveColourBall(loaded);
                 break;
             case BoostType.AimBoost:
                 BoostVariables.AimBoost = true;
@@ -92,8 +93,14 @@ public class Boost : Behaviour
     {
         check?.SetActive(true);
         if (boostType != BoostType.ColorBallBoost) return;
-        Ball.OnThrew -= DisableCheck;
-        Ball.OnThrew += DisableCheck;
+        Ball.OnThrew -= OnShot;
+        Ball.OnThrew += OnShot;
+    }
+
+    /// <summary>A ball left the launcher: the colour ball's mark goes once the colour ball itself was shot.</summary>
+    private void OnShot()
+    {
+        if (!BoostVariables.ColorBallPending) DisableCheck();
     }
 
     /// <summary>Shows the check mark of a boost that is on; a colour ball waiting in the launcher counts until it is shot.</summary>
@@ -109,7 +116,7 @@ public class Boost : Behaviour
     public void DisableCheck()
     {
         check?.SetActive(false);
-        Ball.OnThrew -= DisableCheck;
+        Ball.OnThrew -= OnShot;
     }
 
     public override void Update()

@@ -74,9 +74,14 @@ public class MenuComplete : Behaviour
 
     public GameObject?[] stars = new GameObject?[3];
 
+    /// <summary>"+2 gems" on the panel: shown when this win paid them.</summary>
+    public GameObject? gemReward;
+
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
+        // The win was recorded before this panel opened; it only shows what the win paid.
+        gemReward?.SetActive(GameSession.Current.WinGems > 0);
     }
 
     public void OnAnimationFinished() => StartCoroutine(ShowStars());

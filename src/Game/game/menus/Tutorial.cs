@@ -51,7 +51,10 @@ public class Tutorial : Behaviour
     public override void OnEnable()
     {
         int page = PageOf(mainscript.Instance?.currentLevel ?? GameSession.Current.Chosen.Level);
-        if (page < 0 || page >= labels.Length || !FromLevelPanel)
+        bool fromPanel = FromLevelPanel;
+        // A page belongs to a start from the map: a retry or a restart of the same level goes straight into play.
+        FromLevelPanel = false;
+        if (page < 0 || page >= labels.Length || !fromPanel)
         {
             GameEvent.Send(GameTrigger.TutorialDone);
             gameObject.SetActive(false);

@@ -125,6 +125,7 @@ public sealed class GameSession
     }
 
     // ----- results -----
+    // (each result, life and gem change is on disk before anything shows it: a kill a moment later keeps it)
 
     /// <summary>The request whose once-only win consequences (life, first-win gems) have been paid.</summary>
     private LevelRequest? paidWin;
@@ -140,18 +141,26 @@ public sealed class GameSession
     {
         bool first = !ReferenceEquals(paidWin, request);
         paidWin = request;
-        if (first) AddLife(1);
+        if (first)
+        {
+            AddLife(1);
+            WinGems = 0;
+        }
         if (request.Trial) return;
         Keys.Won.Set(1);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         KeepBest(request.Level, stars, score);
         if (first && Keys.HighestLevel.Get() < request.Level)
         {
             Keys.HighestLevel.Set(request.Level);
-            PlayerPrefs.Save();
+            PlayerPrefs.Flush();
             AddGems(FirstWinGems);
+            WinGems = FirstWinGems;
         }
     }
+
+    /// <summary>The gems the last recorded win paid (the first win of a level), for the win panel to show.</summary>
+    public int WinGems { get; private set; }
 
     /// <summary>A lost level (the player gave up on the continue offer): it costs a life.</summary>
     public void RecordLoss(LevelRequest request) => SpendLife(1);
@@ -162,12 +171,12 @@ public sealed class GameSession
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);
-            PlayerPrefs.Save();
+            PlayerPrefs.Flush();
         }
         if (Keys.Score(level).Get() < score)
         {
             Keys.Score(level).Set(score);
-            PlayerPrefs.Save();
+            PlayerPrefs.Flush();
         }
     }
 
@@ -177,14 +186,14 @@ public sealed class GameSession
     {
         Gems = Math.Max(0, Gems + count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public void AddLife(int count)
     {
         Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public void SpendLife(int count)
@@ -192,7 +201,7 @@ public sealed class GameSession
         if (Lifes <= 0) return;
         Lifes = Math.Max(0, Lifes - count);
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 }
 

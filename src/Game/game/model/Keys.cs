@@ -59,6 +59,12 @@ public static class Keys
     /// <summary>Sound effects on (1) or off (0). On when absent, as the first launch stores it.</summary>
     public static readonly IntKey Sound = new("Sound", 1);
 
+    /// <summary>Music slider, 0–100 %; full when absent. "Music" still says whether music plays at all.</summary>
+    public static readonly IntKey MusicLevel = new("MusicLevel", 100);
+
+    /// <summary>Sound effects slider, 0–100 %; full when absent. "Sound" still says whether effects play at all.</summary>
+    public static readonly IntKey SoundLevel = new("SoundLevel", 100);
+
     /// <summary>1 after a level was won and before the map has reacted to it.</summary>
     public static readonly IntKey Won = new("Won", 0);
 
@@ -73,6 +79,9 @@ public static class Keys
 
     /// <summary>Colour-blind symbols on plain balls and on the aim guide's dots: 1 on, 0 off (off when absent).</summary>
     public static readonly IntKey ColorBlind = new("ColorBlind", 0);
+
+    /// <summary>1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp".</summary>
+    public static IntKey Hint(string name) => new("Hint." + name, 0);
 
     /// <summary>The saved record of scheduled reminders.</summary>
     public static readonly StringKey notification_data = new("notification_data", "");

@@ -123,7 +123,7 @@ public static partial class LevelData
     private static void Refuse(string level, string why)
     {
         LoadProblem = why;
-        Debug.LogError($"{level} cannot be loaded: {why}");
+        if (!quiet) Debug.LogError($"{level} cannot be loaded: {why}");
     }
 
     /// <summary>The light load of the level map: only the goal mode is read (the palette is cleared).</summary>
@@ -344,7 +344,7 @@ public static partial class LevelData
         int extra = colors - 2;
         if (extra > pool.Length)
         {
-            Debug.LogWarning($"COLOR LIMIT {colors} cannot be met without coloured balls in the layout: using 5 colours");
+            if (!quiet) Debug.LogWarning($"COLOR LIMIT {colors} cannot be met without coloured balls in the layout: using 5 colours");
             extra = pool.Length;
         }
         for (int i = 0; i < extra; i++)

@@ -21,6 +21,16 @@ public sealed partial class AutoPlayer
 
     public int ShotsTaken { get; private set; }
 
+    /// <summary>
+    /// Aim noise: the standard deviation, in degrees, of a Gaussian turn given to every launch
+    /// direction the player has chosen (0: the aim is exact). The turn is drawn from the game's seeded
+    /// random source, so a seed replays the same game. A person aiming by hand along the guide's dots
+    /// is modelled by a degree or two.
+    /// </summary>
+    public float AimNoise { get; init; }
+
+    public AutoPlayer(float aimNoise = 0f) => AimNoise = Math.Max(0f, aimNoise);
+
     /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
     public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
 
@@ -46,7 +56,7 @@ public sealed partial class AutoPlayer
                 for (int i = 0; i < 60 * 5 && (Square.waitForAnim || !Ready()); i++) yield return true;
                 if (!Ready()) continue;
             }
-            var aim = ChooseAim();
+            var aim = Shaken(ChooseAim());
             // A banner or menu over the aim point would take the click: wait until it has gone.
             for (int i = 0; i < 60 * 10 && UI.IsPointerOverUI(ToScreen(aim)); i++) yield return true;
             Debug.Log($"autoplay: shot {ShotsTaken + 1} at {aim.X:0.00},{aim.Y:0.00}");
@@ -83,7 +93,7 @@ public sealed partial class AutoPlayer
         foreach (var _ in Steps(maxShots))
         {
             host.Frame();
-            if (++frames >= maxFrames) break;
+            if (++frames >= maxFrames || host.QuitRequested) break;
         }
         return Report();
     }
@@ -115,6 +125,30 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Whether swapping the loaded ball with the next one gives a clearly better best shot.</summary>
+    /// <summary>The chosen aim point turned about the launcher by a Gaussian angle of <see cref="AimNoise"/> degrees.</summary>
+    private Vector2 Shaken(Vector2 aim)
+    {
+        if (AimNoise <= 0f) return aim;
+        var from = mainscript.Instance?.boxCatapult?.GetComponent<Square>()?.Busy?.transform.position.XY();
+        if (from == null) return aim;
+        return Turn(aim, from.Value, Gaussian() * AimNoise);
+    }
+
+    /// <summary><paramref name="aim"/> turned about <paramref name="pivot"/> by <paramref name="degrees"/> (positive: anticlockwise).</summary>
+    public static Vector2 Turn(Vector2 aim, Vector2 pivot, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var d = aim - pivot;
+        return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
+    /// <summary>A standard normal draw from the game's seeded random source (Box–Muller).</summary>
+    public static float Gaussian()
+    {
+        float u = 1f - Random.Range(0f, 0.999999f), v = Random.value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
+    }
+
     private static bool WantsSwap()
     {
         var ms = mainscript.Instance;

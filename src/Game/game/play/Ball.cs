@@ -243,6 +243,7 @@ public partial class Ball : Behaviour
         NotSorting = false;
         targetBall = predicted;
         touchTheBorder = touchedWall;
+        if (ms.lauchingBall == this) BoostVariables.Shot(this);
         OnThrew?.Invoke();
         if (PowerUp == Powerups.TRIPLE && ms.lauchingBall == this) LaunchTripleExtras(ms);
         launched = true;

@@ -1,18 +1,62 @@
 namespace Frostveil.Game.Play;
 
-/// <summary>The launcher boosts active in the current level, and a colour ball bought before the level.</summary>
+/// <summary>
+/// The launcher boosts of the level being played and the ones bought for the next. A bought boost
+/// lasts until it is used: the colour ball until it is shot, the extra ball until a level has been
+/// played with it (a shot taken). Leaving a level before that keeps it for the next start.
+/// </summary>
 public static class BoostVariables
 {
     public static bool AimBoost = true;
+
+    /// <summary>A third ball waits in the launcher, from the level's start until a level has been played with it.</summary>
     public static bool ExtraSwitchBallsBoost;
 
-    /// <summary>A colour ball bought on the map: the first ball the next level loads into the catapult gets it.</summary>
+    /// <summary>A bought colour ball that has not been shot yet; the next ball the launcher loads gets it unless one already holds it.</summary>
     public static bool ColorBallPending;
+
+    /// <summary>A shot was taken in this level with the extra ball on: the level used it.</summary>
+    private static bool extraBallShot;
+
+    /// <summary>The launcher ball that carries the bought colour ball in this level.</summary>
+    private static Ball? colourHolder;
+
+    /// <summary>The bought colour ball waits for a launcher ball: it is bought, not shot, and no ball of this level holds it.</summary>
+    public static bool ColorBallWaiting => ColorBallPending && (colourHolder == null || !colourHolder.IsAlive);
+
+    /// <summary>Gives the bought colour ball to a launcher ball.</summary>
+    public static void GiveColourBall(Ball ball)
+    {
+        colourHolder = ball;
+        ball.SetBoost(BoostType.ColorBallBoost);
+    }
+
+    /// <summary>A ball left the launcher: a colour ball shot is used up, and so is an extra ball played with.</summary>
+    public static void Shot(Ball ball)
+    {
+        if (ExtraSwitchBallsBoost) extraBallShot = true;
+        if (ReferenceEquals(ball, colourHolder))
+        {
+            ColorBallPending = false;
+            colourHolder = null;
+        }
+    }
+
+    /// <summary>The level is over (won, lost or left): what it used is gone, what it did not use stays bought.</summary>
+    public static void EndLevel()
+    {
+        AimBoost = true;
+        if (extraBallShot) ExtraSwitchBallsBoost = false;
+        extraBallShot = false;
+        colourHolder = null;
+    }
 
     public static void ResetBoosts()
     {
         AimBoost = true;
         ExtraSwitchBallsBoost = false;
         ColorBallPending = false;
+        extraBallShot = false;
+        colourHolder = null;
     }
 }

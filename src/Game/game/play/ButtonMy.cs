@@ -41,11 +41,7 @@ public class ButtonMy : Behaviour
     /// <summary>What a press does (the engine's press handler).</summary>
     public void OnPress()
     {
-        if (UI.IsPointerOverUI())
-        {
-            Debug.Log("The swap button was pressed under an interface element");
-            return;
-        }
+        if (UI.IsPointerOverUI()) return;
         if (name is "Change" or "NextBall" && GameSession.Current.State == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 }

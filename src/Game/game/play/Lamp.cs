@@ -30,6 +30,27 @@ public class Lamp : Behaviour
 
     public bool IsFull => Charge >= 1f;
 
+    public const string FullHintKey = "Lamp";
+    public const string FullHint = "Click the lamp";
+
+    /// <summary>The one line that names a power-up the first time the lamp loads it.</summary>
+    public static string NameOf(Powerups p) => p switch
+    {
+        Powerups.FIRE => "Fire ball: it burns the balls around where it lands",
+        Powerups.GROW => "Leaf ball: a vine grows up its column and takes the balls",
+        Powerups.WATER => "Frost ball: it freezes the row it reaches and shatters it",
+        Powerups.TRIPLE => "Triple shot: three balls leave at once",
+        Powerups.COLOR => "Colour ball: it matches any colour it touches",
+        _ => "",
+    };
+
+    /// <summary>Names the power-up just loaded, the first time it is loaded, above the launcher.</summary>
+    public static void NamePowerup(Powerups p)
+    {
+        string text = NameOf(p);
+        if (text.Length > 0) OnceHint.Show("Power." + p, text, new Vector2(0.5f, 0f), new Vector2(0f, 620f));
+    }
+
     public override void Awake()
     {
         Charge = 0f;
@@ -49,6 +70,8 @@ public class Lamp : Behaviour
         var sb = SoundBase.Instance;
         if (!wasFull) sb?.PlaySound(sb.powerup_fill);
         light?.SetActive(true);
+        // The first time it fills, say what it waits for, just above it.
+        if (!wasFull) OnceHint.Show(FullHintKey, FullHint, new Vector2(1f, 0f), new Vector2(-30f, 460f));
     }
 
     /// <summary>The lamp button.</summary>
@@ -90,12 +113,14 @@ public class Lamp : Behaviour
         if (powerup == Powerups.COLOR)
         {
             catapult?.GetComponent<Square>()?.Busy?.SetBoost(BoostType.ColorBallBoost);
+            NamePowerup(powerup);
             return;
         }
         if (IsFull)
         {
             mainscript.Instance?.SetPower(powerup);
             Charge = 0f;
+            NamePowerup(powerup);
         }
     }
 }

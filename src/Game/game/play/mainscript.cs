@@ -151,7 +151,12 @@ public partial class mainscript : Behaviour
     public override void OnDestroy()
     {
         Ball.OnDestroy -= BlockGame;
-        if (LevelSession.Current?.Main == this) LevelSession.Current.Main = null;
+        // Leaving the level ends it for the boosts: what it did not use stays bought.
+        if (LevelSession.Current?.Main == this)
+        {
+            BoostVariables.EndLevel();
+            LevelSession.Current.Main = null;
+        }
     }
 
     private IEnumerator ShowArrows()
@@ -270,9 +275,14 @@ public partial class mainscript : Behaviour
 
     public void BlockGame(ItemColor col)
     {
-        block = true;
         bool moving = creatorBall != null && creatorBall.levelMoving;
-        if ((destroyingBalls.Count > 0 && !blockCheckStarted) || moving) StartCoroutine(GameBlocker());
+        bool start = (destroyingBalls.Count > 0 && !blockCheckStarted) || moving;
+        // Only a finishing blocker clears the flag. A ball the field no longer waits for (cut loose by
+        // an earlier shot: each launch starts a fresh list) can reach a pot after the last blocker has
+        // finished; setting the flag then would hold the level open for good, out of shots or not.
+        if (!start && !blockCheckStarted) return;
+        block = true;
+        if (start) StartCoroutine(GameBlocker());
     }
 
     public IEnumerator GameBlocker()

@@ -98,6 +98,7 @@ public class InitScript : Behaviour
         var sb = SoundBase.Instance;
         if (sb?.audioSource != null) sb.audioSource.volume = soundOn != 0 ? 1f : 0f;
         sb?.ApplyMixer(soundOn != 0);
+        AudioLevels.Apply(sb?.mixer);
     }
 
     public override void OnEnable() => LevelsMap.LevelSelected += OnLevelClicked;
@@ -210,6 +211,7 @@ public class InitScript : Behaviour
     public static int GetLatestReachedLevel() => LevelsMap.GetLastestReachedLevel();
 
     // ----- profile operations -----
+    // (each change of lives or gems is on disk before anything shows it: a kill a moment later keeps it)
 
     public static void AddGems(int count) => Session.AddGems(count);
 
@@ -217,7 +219,7 @@ public class InitScript : Behaviour
     {
         Gems = Math.Max(0, count);
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     /// <summary>
@@ -231,7 +233,7 @@ public class InitScript : Behaviour
         sb?.PlaySound(sb.coins);
         Gems -= count;
         Keys.Gems.Set(Gems);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
         return true;
     }
 
@@ -243,7 +245,7 @@ public class InitScript : Behaviour
     {
         Lifes = CapOfLife;
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Save();
+        PlayerPrefs.Flush();
     }
 
     public static int GetLife()

@@ -3,7 +3,8 @@ namespace Frostveil.Game.Services;
 
 /// <summary>
 /// Lives for the whole run. Once a second (real time) it asks the desktop push stand-in for due
-/// reminders and shows each as a toast in the game, one after the other.
+/// reminders and shows each as a toast in the game, one after the other, on the map or the splash
+/// (one that falls due in a level waits until the level is left).
 /// </summary>
 public class ReminderWatcher : Behaviour
 {
@@ -52,7 +53,8 @@ public class ReminderWatcher : Behaviour
             nextCheck = now + CheckInterval;
             push.ShowDue();
         }
-        if (queue.Count > 0 && now >= toastUntil)
+        // A due reminder waits for the map (or the splash): never over a level being played.
+        if (queue.Count > 0 && now >= toastUntil && SceneManager.GetActiveScene().name != Names.GameSceneName)
         {
             var r = queue.Dequeue();
             Toast.Show(r.title.Length > 0 ? r.title + ": " + r.text : r.text, Toast.LongSeconds);

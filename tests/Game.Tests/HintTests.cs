@@ -1,0 +1,44 @@
+// One-line hints: shown the first time, stored, never again; gone after a few seconds.
+namespace Frostveil.Game.Tests;
+
+public class HintTests
+{
+    [Fact]
+    public void A_hint_shows_once_for_its_key_is_stored_and_goes_by_itself()
+    {
+        var w = new GameWorld();
+        w.Open(1);
+        Assert.Null(OnceHint.Showing);
+
+        Assert.True(OnceHint.Show("First", "Pop three of a kind"));
+        Assert.Equal("Pop three of a kind", OnceHint.Showing);
+        Assert.Equal(1, Keys.Hint("First").Get());
+
+        // The same key again shows nothing new; another key replaces the line on screen.
+        Assert.False(OnceHint.Show("First", "again"));
+        Assert.Equal("Pop three of a kind", OnceHint.Showing);
+        Assert.True(OnceHint.Show("Second", "Another rule"));
+        Assert.Equal("Another rule", OnceHint.Showing);
+
+        w.Host.RunSeconds(OnceHint.Seconds + 0.2f);
+        Assert.Null(OnceHint.Showing);
+        Assert.False(OnceHint.Show("Second", "Another rule"));
+        Assert.Null(OnceHint.Showing);
+    }
+
+    [Fact]
+    public void A_shown_hint_stays_shown_in_a_later_run_on_the_same_data()
+    {
+        string dir = System.IO.Directory.CreateTempSubdirectory("fp-hint").FullName;
+        try
+        {
+            var first = new HeadlessHost(dataDir: dir);
+            Assert.True(OnceHint.Show("Lamp", "Click the lamp"));
+            first.Frame();
+            var second = new HeadlessHost(dataDir: dir);
+            Assert.False(OnceHint.Show("Lamp", "Click the lamp"));
+            Assert.True(OnceHint.Show("Other", "Not shown before"));
+        }
+        finally { System.IO.Directory.Delete(dir, true); }
+    }
+}
