@@ -205,6 +205,7 @@ public partial class GameEvent : Behaviour, IStateMachine
     /// <summary>Clears the static listeners (a fresh world in tests).</summary>
     internal static void ResetStatics()
     {
+        DeveloperKeys = false;
         OnStatus = null;
         OnMapState = null;
         OnEnterGame = null;

@@ -9,8 +9,8 @@ public class creatorBall : Behaviour
     public const float CellWidth = 0.67f;
     public const float RowHeight = 0.58f;
 
-    public static int columns = 11;
-    public static int rows = 70;
+    public const int columns = 11;
+    public const int rows = 70;
 
     private static creatorBall? instance;
 

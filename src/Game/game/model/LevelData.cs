@@ -65,6 +65,8 @@ public static partial class LevelData
         powerups = new int[4];
         AnimalsRequired = true;
         LoadProblem = null;
+        parsed = new ParseFacts();
+        quiet = false;
     }
 
     // ----- loaders -----

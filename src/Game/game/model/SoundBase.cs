@@ -14,7 +14,11 @@ public class SoundBase : Behaviour
         private set => instance = value;
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        ClipSource = _ => null;
+    }
 
     /// <summary>Where clips come from (name → clip, or null). Set once at start-up.</summary>
     public static Func<string, AudioClip?> ClipSource { get; set; } = _ => null;

@@ -3,7 +3,12 @@ namespace Frostveil.Game.Play; // a part of the play record, kept with the rules
 /// <summary>Colour groups, the single-ball destruction, neighbour lists and falling.</summary>
 public partial class Ball
 {
-    private static Action<Ball>? sweepCompletion;
+    /// <summary>What follows every group search: the sweep of isolated balls (one delegate, made once).</summary>
+    private static readonly Action<Ball> sweepCompletion = static b =>
+    {
+        var ms = mainscript.Instance;
+        ms?.StartCoroutine(ms.SeekAndDestroyAloneBall());
+    };
 
     public bool Destroyed
     {
@@ -34,11 +39,6 @@ public partial class Ball
     /// <summary>Group search on this ball; the isolated-ball sweep follows in every case.</summary>
     public void DestroyMatchColors()
     {
-        sweepCompletion ??= static b =>
-        {
-            var ms = mainscript.Instance;
-            ms?.StartCoroutine(ms.SeekAndDestroyAloneBall());
-        };
         var done = sweepCompletion;
         checkNearestColor(() => done(this));
         var main = mainscript.Instance;

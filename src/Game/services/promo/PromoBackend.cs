@@ -216,6 +216,8 @@ public static class PromoBackends
     /// <summary>Tests put their own backend here; null uses the settings file.</summary>
     public static Func<IPromoBackend>? Override;
 
+    internal static void ResetToDefault() => Override = null;
+
     public static IPromoBackend Create(PromoSettings s, string dataDir)
     {
         if (Override != null) return Override();
