@@ -361,7 +361,7 @@ public class creatorBall : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, 512);
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, Layers.BallMask);
             foreach (var col in cols)
                 sq.Busy = col.GetComponent<Ball>();
         }

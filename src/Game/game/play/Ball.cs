@@ -14,7 +14,8 @@ public partial class Ball : Behaviour
     public static new event OnDestroyAction? OnDestroy;
 
     // identity and appearance
-    public ItemKind? ItemKind;
+    /// <summary>The catalogue entry of this ball; read and written through <see cref="itemKind"/>.</summary>
+    private ItemKind? ItemKind;
     public Powerups powerUp = Powerups.NONE;
     public Sprite?[] boosts = Array.Empty<Sprite?>();
     public bool isTarget;
@@ -46,7 +47,6 @@ public partial class Ball : Behaviour
     public bool touchTheBorder;
     public Rigidbody2D? rb;
     public float bottomBorder, leftBorder, rightBorder;
-    public bool isPaused;
 
     // attachment
     public bool findMesh;
@@ -59,7 +59,8 @@ public partial class Ball : Behaviour
     public int countNEarBalls;
 
     // destruction (rules)
-    public bool destroyed;
+    /// <summary>Backing field of <see cref="Destroyed"/>.</summary>
+    private bool destroyed;
     public bool destroyStarted;
     public bool disableBasicExplosion;
     public bool falling;
@@ -110,7 +111,6 @@ public partial class Ball : Behaviour
             bottomBorder = ms.bottomBorder;
             leftBorder = ms.leftBorder;
             rightBorder = ms.rightBorder;
-            isPaused = ms.isPaused;
         }
         rb = GetComponent<Rigidbody2D>();
     }
@@ -616,15 +616,13 @@ public partial class Ball : Behaviour
             if (newBall)
             {
                 gameObject.layer = Layers.Ball;
-                var ms = mainscript.Instance;
-                if (ms != null) ms.checkBall = gameObject;
                 enabled = false;
             }
         }
         if (setTarget)
         {
             var ms = mainscript.Instance;
-            if (rb != null && transform.position != target && !stopedBall && !isPaused && (ms == null || Time.time > ms.dropDownTime))
+            if (rb != null && transform.position != target && !stopedBall && (ms == null || Time.time > ms.dropDownTime))
             {
                 var v = rb.velocity;
                 float m = v.Length();

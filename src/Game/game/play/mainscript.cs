@@ -42,7 +42,6 @@ public partial class mainscript : Behaviour
     public Ball? lauchingBall;
     public GameObject? newBall;
     public GameObject? newBall2;
-    public GameObject? checkBall;
     public Ball? latestLaunchedBall;
     public GameObject? boxCatapult, boxSecond, boxFirst;
     public creatorBall? creatorBall;
@@ -75,11 +74,9 @@ public partial class mainscript : Behaviour
     public bool noSound;
     public bool gameOver;
     public float dropDownTime;
-    public bool isPaused;
     public float bottomBorder = -6.5f, topBorder = 6.5f, leftBorder = -3.85f, rightBorder = 3.85f, gameOverBorder = -2.5f;
     public int bounceCounter;
     public int countOfPreparedToDestroy;
-    public int arraycounter;
     public List<Ball> controlArray = new();
     // The balls of controlArray, for the sweep's membership tests (kept in step by the sweep).
     private readonly HashSet<Ball> controlSet = new();
@@ -94,9 +91,7 @@ public partial class mainscript : Behaviour
         if (controlSet.Add(b)) controlArray.Add(b);
     }
     public bool destringAloneBall;
-    public bool dropingDown;
     public int _ComboCount;
-    public int TargetCounter;
     public GameObject? popupScore, perfect;
     public GameObject? TopBorder;
     public AudioSource? audioSource;
@@ -352,7 +347,7 @@ public partial class mainscript : Behaviour
         GameObject.FindGameObjectsWithTag("Ball", fixedBalls);
         foreach (var go in fixedBalls)
         {
-            if (go.layer != 9) continue;
+            if (go.layer != Layers.Ball) continue;
             go.GetComponent<Ball>()?.connectNearBalls();
         }
     }

@@ -48,7 +48,6 @@ public partial class mainscript
         yield return new WaitForSeconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
         connectNearBallsGlobal();
         destringAloneBall = true;
-        arraycounter = 0;
         var all = ListPool<GameObject>.Rent();
         GameObject.FindGameObjectsWithTag("Ball", all);
         controlArray.Clear();
@@ -59,7 +58,7 @@ public partial class mainscript
         {
             if (!go.IsAlive) continue;
             var b = go.GetComponent<Ball>();
-            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
+            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != Layers.Ball) continue;
             b.checkNearestBall(cluster, clusterSet);
             if (cluster.Count > 0) FallBalls(cluster);
         }
@@ -68,7 +67,6 @@ public partial class mainscript
         ListPool<GameObject>.Return(all);
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
-        dropingDown = false;
         creatorBall?.MoveLevelDown();
         yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
