@@ -53,7 +53,7 @@ public static class GameSetup
     /// </summary>
     public static GameObject AddMusic(int level)
     {
-        var go = new GameObject("Music");
+        var go = new GameObject(Names.Music);
         var source = go.AddComponent<AudioSource>();
         source.clip = Sounds.MusicFor(Math.Clamp(Background.IndexFor(Math.Max(1, level)), 0, Sounds.MusicThemes - 1));
         source.outputAudioMixerGroup = AudioLevels.MusicGroup;

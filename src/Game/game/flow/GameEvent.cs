@@ -192,8 +192,8 @@ public partial class GameEvent : Behaviour, IStateMachine
     /// <summary>Shows the "Ready" banner that leads into play (called by the goal banner when it has been seen).</summary>
     public void ShowPreTutorial()
     {
-        var canvas = GameObject.Find("Canvas");
-        canvas?.transform.Find("PreTutorial")?.gameObject.SetActive(true);
+        var canvas = GameObject.Find(Names.Canvas);
+        canvas?.transform.Find(Names.PreTutorial)?.gameObject.SetActive(true);
     }
 
     public void OnLevelFinishedLoading(Scene scene)

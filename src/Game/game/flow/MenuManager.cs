@@ -39,7 +39,7 @@ public class MenuManager : Behaviour
     public override void Awake()
     {
         Instance = this;
-        var holder = GameObject.Find("CanvasLoading");
+        var holder = GameObject.Find(Names.CanvasLoading);
         if (holder != null && holder.transform.childCount > 0) Loading = holder.transform.GetChild(0).gameObject;
     }
 

@@ -47,7 +47,7 @@ public class DrawLine : Behaviour
 
     public override void Start()
     {
-        var catapult = GameObject.Find("boxCatapult");
+        var catapult = GameObject.Find(Names.Catapult);
         var start = catapult != null ? catapult.transform.position.XY() : Vector2.Zero;
         for (int num = 0; num < 3; num++)
         {

@@ -11,7 +11,7 @@ public static class AudioSwitches
     public static bool MusicIsOn => Keys.Music.Get() != 0f;
 
     /// <summary>The background music's source: the scene object named "Music".</summary>
-    public static AudioSource? MusicSource => GameObject.Find("Music")?.GetComponent<AudioSource>();
+    public static AudioSource? MusicSource => GameObject.Find(Names.Music)?.GetComponent<AudioSource>();
 
     /// <summary>Effects on or off: the effect source's volume, "Sound" as its whole part, the mixer's "soundVolume".</summary>
     public static void SetSound(bool on)

@@ -104,7 +104,7 @@ public partial class Ball : Behaviour
     {
         meshPos = new Vector3(-1000f, -1000f, -10f);
         dropTarget = transform.position;
-        Meshes = GameObject.Find("-Ball");
+        Meshes = GameObject.Find(Names.BallContainer);
         var ms = mainscript.Instance;
         if (ms != null)
         {

@@ -55,7 +55,7 @@ public class Lamp : Behaviour
     {
         Charge = 0f;
         light?.SetActive(false);
-        if (catapult == null) catapult = GameObject.Find("boxCatapult");
+        if (catapult == null) catapult = GameObject.Find(Names.Catapult);
     }
 
     public override void OnEnable() => Ball.OnDestroy += Fill;

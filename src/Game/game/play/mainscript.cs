@@ -118,7 +118,7 @@ public partial class mainscript : Behaviour
         animTable.Clear();
         audioSource = GetComponent<AudioSource>();
         ApplySoundSetting();
-        creatorBall = GameObject.Find("Creator")?.GetComponent<creatorBall>();
+        creatorBall = GameObject.Find(Names.Creator)?.GetComponent<creatorBall>();
         StartCoroutine(ShowArrows());
     }
 

@@ -93,7 +93,7 @@ public class InitScript : Behaviour
         int soundOn = Keys.Sound.Get();
         music = musicVolume > 0f;
         sound = soundOn != 0;
-        var musicSource = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var musicSource = GameObject.Find(Names.Music)?.GetComponent<AudioSource>();
         if (musicSource != null) musicSource.volume = musicVolume;
         var sb = SoundBase.Instance;
         if (sb?.audioSource != null) sb.audioSource.volume = soundOn != 0 ? 1f : 0f;
@@ -120,7 +120,7 @@ public class InitScript : Behaviour
 
     public override void OnApplicationPause(bool paused)
     {
-        var musicSource = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var musicSource = GameObject.Find(Names.Music)?.GetComponent<AudioSource>();
         if (!paused)
         {
             // Back from the task bar: the music carries on (or starts again if it had ended).

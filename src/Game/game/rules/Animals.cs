@@ -176,7 +176,7 @@ public class SmoothMove : Behaviour
 
     public override void Start()
     {
-        var holder = GameObject.Find("-Meshes");
+        var holder = GameObject.Find(Names.MeshContainer);
         if (holder != null && transform.parent != null) transform.parent.SetParent(holder.transform, true);
         if (GameSession.Current.State != GameState.Playing)
         {
