@@ -48,6 +48,13 @@ public sealed class AppOptions
     public bool Mute;
     public bool Help;
     public bool ShowVersion;
+    /// <summary>--editor [FILE]: open the level editor (on FILE when given).</summary>
+    public bool Editor;
+    public string? EditorFile;
+    /// <summary>--replay FILE: play a kept replay back and end with its summary line.</summary>
+    public string? ReplayFile;
+    /// <summary>The editor's checker worker: level file, first and last seed, aim noise.</summary>
+    public string[]? TrialWorker;
 
     /// <summary>One option: its name (and other spellings), the value it takes, what it does, and how it is read.</summary>
     public sealed record Option(string Name, string? Value, string Help, Action<AppOptions, ArgReader> Read, params string[] Aliases)
@@ -144,8 +151,22 @@ public sealed class AppOptions
             "colour-blind symbols: a distinct shape on every plain ball and on the aim guide's dots; stored as the setting "
             + "\"ColorBlind\" (the settings panel's \"Symbols\" switch changes it too)",
             (o, a) => o.ColorBlind = a.OneOf("on", "off") == "on", "--color-blind"),
-        new("--dev", null, "developer keys in a level: W win, L lose, D clear the field, M one shot left",
+        new("--dev", null, "developer keys in a level: W win, L lose, D clear the field, M one shot left; F2 the log window "
+            + "and F4 the level-test panel on every screen, and an Editor button on the map (see Development keys)",
             (o, _) => o.Dev = true),
+        new("--editor", "[FILE]",
+            "the level editor on FILE (a new level from the template when it does not exist yet; without FILE, Save writes "
+            + "`levels/workshop.txt` in the data directory): paint, check, test-play and save the level text (see Editor)",
+            (o, a) => { o.Editor = true; o.EditorFile = a.OptionalValue(); }),
+        new("--replay", "FILE",
+            "play a replay back (the data directory's `replays/` keeps the last 20 levels played), in the window or with "
+            + "`--headless`, and print its summary line; exit code 5 when the level text changed since it was recorded, 6 when "
+            + "the game ended otherwise (see Replays)",
+            (o, a) => o.ReplayFile = a.Value()),
+        new("--trial-worker", "FILE FIRST LAST NOISE",
+            "the editor's checker starts the game with this to play seeds FIRST to LAST of the level text in FILE with the "
+            + "built-in player, its aim turned by NOISE degrees (standard deviation), one line per game",
+            (o, a) => o.TrialWorker = new[] { a.Value(), a.Value(), a.Value(), a.Value() }),
         new("--stats", null,
             "frame figures on the summary line: `\"frames\"`, `\"frameMs\":{\"p50\",\"p99\",\"max\"}`, `\"bytesPerFrame\"`, "
             + "`\"gc\":{\"gen0\",\"gen1\",\"gen2\"}`, `\"firstFrameMs\"` (from the process start) and, in a window, `\"fps\"`; "
@@ -236,7 +257,11 @@ public sealed class AppOptions
         if (o.ScreenshotPath != null && o.Headless) throw new ArgumentException("--screenshot needs a window (leave out --headless)");
         if (o.ScreenshotPath != null && o.Frames == 0) throw new ArgumentException("--screenshot needs --frames N (the picture is taken after the last frame)");
         if (o.LevelFile != null && o.Demo) throw new ArgumentException("--level-file plays a level; leave out --demo");
-        if (o.LevelFile != null) o.Level ??= 1;
+        if (o.Editor && (o.Level.HasValue || o.LevelFile != null || o.Demo))
+            throw new ArgumentException("--editor opens the level editor; leave out --level, --level-file and --demo");
+        if (o.ReplayFile != null && (o.Level.HasValue || o.Editor || o.Demo || o.ScriptPath != null || o.Autoplay.HasValue))
+            throw new ArgumentException("--replay plays the replay's own level; leave out --level, --editor, --demo, --script and --autoplay");
+        if (o.LevelFile != null && o.ReplayFile == null) o.Level ??= 1;
         if (o.ScriptPath != null && o.Autoplay.HasValue) throw new ArgumentException("--script and --autoplay cannot be combined (a script shoots with 'shoot auto')");
         if (reader.Saw("--fullscreen") && reader.Saw("--windowed")) throw new ArgumentException("--fullscreen and --windowed cannot be combined");
         return o;

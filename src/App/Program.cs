@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Frostveil.App.Replays;
 using Frostveil.App.Scripting;
 using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
@@ -34,6 +35,7 @@ public static class Program
             Console.WriteLine(AppOptions.VersionLine);
             return 0;
         }
+        if (o.TrialWorker is { } tw) return TrialWorker(tw);
         Script? script = null;
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
@@ -59,6 +61,7 @@ public static class Program
         // up front cost more memory than the first load gained)
         try
         {
+            if (o.ReplayFile != null) return RunReplay(o);
             int code = o.Headless ? RunHeadless(o, script) : RunWindow(o, script);
             return stopSignal != 0 ? 128 + stopSignal : code;
         }
@@ -70,6 +73,8 @@ public static class Program
         }
         finally
         {
+            recorder?.Finish();
+            recorder = null;
             // the sounds and pictures still to make are left for the next start; what was painted and synthesized
             // this run reaches the disk before the process ends
             soundsStop?.Cancel();
@@ -149,14 +154,9 @@ public static class Program
     {
         script = null;
         exitCode = 0;
-        string text;
-        try
+        if (FileCheck.TryReadText(path, MaxScriptBytes, out string text) is { } why)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {e.Message}");
+            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             exitCode = 2;
             return false;
         }
@@ -165,6 +165,18 @@ public static class Program
         foreach (var e in script.Errors) Console.Error.WriteLine(e);
         exitCode = ScriptRunner.FailureExitCode;
         return false;
+    }
+
+    /// <summary>The editor's checker worker: plays seeds FIRST..LAST of the level text in FILE, one line per game.</summary>
+    private static int TrialWorker(string[] a)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(a[1], inv, out int from) || !int.TryParse(a[2], inv, out int to) || !float.TryParse(a[3], inv, out float noise))
+        {
+            Console.Error.WriteLine("frostveil-pop: --trial-worker FILE FIRST LAST NOISE");
+            return 2;
+        }
+        return LevelTrials.Work(a[0], from, to, noise, Console.Out);
     }
 
     /// <summary>
@@ -201,16 +213,9 @@ public static class Program
 
     private static bool ReadLevelFile(string path)
     {
-        string text;
-        try
+        if (FileCheck.TryReadText(path, MaxLevelFileBytes, out string text) is { } why)
         {
-            if (!File.Exists(path)) throw new FileNotFoundException("no such file");
-            if (new FileInfo(path).Length > MaxLevelFileBytes) throw new IOException($"larger than {MaxLevelFileBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {e.Message}");
+            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             return false;
         }
         levelFileText = text;
@@ -230,8 +235,8 @@ public static class Program
         Resources.AddTextProvider(p => p == resource && ReferenceEquals(Runtime.Current, world) ? text : null);
     }
 
-    /// <summary>A level text is a few kilobytes; anything far larger is not one.</summary>
-    private const long MaxLevelFileBytes = 1 << 20;
+    /// <summary>A level text is a few kilobytes, a script a few hundred lines; anything far larger is neither.</summary>
+    private const long MaxLevelFileBytes = 1 << 20, MaxScriptBytes = 1 << 20;
 
     /// <summary>
     /// Loads the level the run opens, as the scene is about to: why it cannot be loaded, or null. The
@@ -251,6 +256,12 @@ public static class Program
         PlatformBridge.Current = PlatformBridge.ByName(o.Sdk);
         Advertisement.Reset(Advertisement.ByName(o.Ads));
         GameSetup.Register();
+        // every level played is kept as a replay in the data folder (the last ones)
+        if (keepReplays)
+        {
+            recorder = new ReplayRecorder(Application.persistentDataPath, o.Sdk, o.Ads);
+            recorder.Attach();
+        }
         if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
         {
             Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
@@ -262,16 +273,93 @@ public static class Program
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();
+        Workshop.Workers = LevelTrials.ThisProgram("--trial-worker");
         if (o.Demo) SceneManager.LoadScene(o.DemoName == "services" ? ServicesDemoScene.Name : DemoScene.Name);
+        else if (o.Editor)
+        {
+            GameSetup.StartServicesWithoutSplash();
+            GameSetup.OpenWorkshop(o.EditorFile == null ? null : Path.GetFullPath(o.EditorFile));
+        }
         else if (o.Level.HasValue)
         {
             GameSetup.StartServicesWithoutSplash();
             GameSetup.OpenLevelFromCommandLine(o.Level.Value);
         }
         else GameSetup.OpenStart();
-        Runtime.Current.Scenes.ProcessPendingLoad();
         GameEvent.DeveloperKeys = o.Dev;
+        Runtime.Current.Scenes.ProcessPendingLoad();
+        if (o.Dev) DevPanels.Install();
         return true;
+    }
+
+    private static ReplayRecorder? recorder;
+    private static bool keepReplays;
+
+    /// <summary>Plays a replay file back, headless or in the window; its summary line goes to standard output.</summary>
+    private static int RunReplay(AppOptions o)
+    {
+        Replay r;
+        try
+        {
+            r = Replay.Load(o.ReplayFile!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"frostveil-pop: cannot read the replay {o.ReplayFile}: {e.Message}");
+            return 2;
+        }
+        Debug.ConsoleLevel = LogLevel.Warning;
+        int code;
+        string line;
+        if (o.Headless) (code, line) = ReplayPlayer.RunHeadless(r, levelFileText, Console.Error);
+        else (code, line) = RunReplayWindow(o, r);
+        if (code == ReplayPlayer.LevelChangedExitCode) return code;
+        Console.WriteLine(line);
+        if (code != 0) Console.Error.WriteLine($"frostveil-pop: the replay ended otherwise than when it was recorded: {r.Summary}");
+        return code;
+    }
+
+    private static (int code, string line) RunReplayWindow(AppOptions o, Replay r)
+    {
+        FontLocator.FindInBackground();
+        var clock = new ManualClock(r.NowUtc == default ? HeadlessHost.DefaultStart : r.NowUtc);
+        Runtime.Reset(r.Seed, clock);
+        Application.persistentDataPath = null;
+        var store = PlayerPrefs.Open(null);
+        Screen.width = r.Width;
+        Screen.height = r.Height;
+        if (levelFileText != null) LevelTrials.Serve(levelFileText, r.Level);
+        var player = new ReplayPlayer(r);
+        if (player.Start(store) is { } why)
+        {
+            Console.Error.WriteLine("frostveil-pop: " + why);
+            return (ReplayPlayer.LevelChangedExitCode, "");
+        }
+        string? line = null;
+        var options = new WindowHostOptions
+        {
+            Width = r.Width,
+            Height = r.Height,
+            Title = "Frostveil Pop — replay",
+            Frames = o.Frames,
+            ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
+            ScriptedPointer = true,
+            ScriptedKeys = true,
+        };
+        options.FrameTime = () =>
+        {
+            if (player.Done)
+            {
+                line ??= player.Summary();
+                Application.Quit();
+                return 1f / 60f;
+            }
+            return player.NextStep(clock);
+        };
+        WindowHost.Run(options);
+        line ??= player.Summary();
+        Input.Player = null;
+        return (line == r.Summary ? 0 : ReplayPlayer.DiffersExitCode, line);
     }
 
     private static int RunHeadless(AppOptions o, Script? script)
@@ -280,6 +368,7 @@ public static class Program
         string? unusable = o.DataDir != null ? DataDirCheck.WhyUnusable(Path.GetFullPath(o.DataDir)) : null;
         if (unusable != null) Console.Error.WriteLine("frostveil-pop: " + DataDirCheck.StartMessage(Path.GetFullPath(o.DataDir!), unusable));
         var host = new HeadlessHost(o.Seed, o.Now == null ? null : new ManualClock(o.Now.Value), o.DataDir, o.Width, o.Height);
+        keepReplays = o.DataDir != null && unusable == null;
         if (o.DataDir != null && unusable == null)
         {
             OpenLog(Application.persistentDataPath);
@@ -338,6 +427,7 @@ public static class Program
         var folders = o.DataDir != null ? PlatformFolders.InOne(o.DataDir) : PlatformFolders.Default();
         string dataDir = Application.persistentDataPath;
         string? unusable = DataDirCheck.WhyUnusable(dataDir);
+        keepReplays = unusable == null;
         if (unusable == null)
         {
             string? moved = folders.MoveOldFiles(ArtCache.FolderName, "log.txt", "log.prev.txt");

@@ -66,6 +66,8 @@ public sealed class RaylibAudioBackend : MixingAudioBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Sound: {0:0.0} s mixed, the loudest sum {1:0.0} dBFS before the limiter",
+            Mixer.Rendered / (double)Mixer.SampleRate, Loudness.Db(Mixer.PeakBeforeLimiter)));
         Mixer.StopAll();
         RL.Raylib.StopAudioStream(stream);
         Volatile.Write(ref feeding, null);

@@ -38,7 +38,7 @@ public sealed partial class WindowHost
             unsafe
             {
                 var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-                if (connection == IntPtr.Zero) return $"the display {display} cannot be reached";
+                if (connection == IntPtr.Zero) return $"the display {display} cannot be opened";
                 ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
             }
             return null;

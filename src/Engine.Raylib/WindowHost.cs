@@ -32,6 +32,9 @@ public sealed class WindowHostOptions
     /// <summary>When above zero, every frame advances the game by exactly this much (repeatable recordings).</summary>
     public float FixedFrameTime { get; set; }
 
+    /// <summary>When set, gives each frame's time step (a replay plays its recorded steps); ahead of <see cref="FixedFrameTime"/>.</summary>
+    public Func<float>? FrameTime { get; set; }
+
     /// <summary>Play sound through the audio device when it has one.</summary>
     public bool Audio { get; set; } = true;
 
@@ -109,7 +112,11 @@ public sealed partial class WindowHost
             return 2;
         }
         RouteNativeLogs();
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // The window stays hidden until its first picture is drawn, so it never shows black while
+        // the first frame is made (the GL compiles its first shaders then). A window opening full
+        // screen shows at once, as it always did.
+        bool hiddenUntilDrawn = !o.Fullscreen;
+        RL.Raylib.SetConfigFlags(hiddenUntilDrawn ? RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow : RL.ConfigFlags.ResizableWindow);
         // read by a software GL when it starts, so before the window exists
         SoftwareGl.ChooseThreads(o.Width, o.Height);
         RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
@@ -143,6 +150,8 @@ public sealed partial class WindowHost
         int lastWw = -1, lastWh = -1;
         long lastWholeShow = 0;
         bool overlayShown = false;
+        long uploadedAtLastFrame = 0, uploadedAtCollect = 0;
+        int quietFrames = 0;
         var gaps = new float[60];
         var previousMeasurer = TextMetrics.Measurer;
         TextMetrics.Measurer = fonts;
@@ -231,6 +240,7 @@ public sealed partial class WindowHost
                 float dt = o.FixedFrameTime > 0f ? o.FixedFrameTime : pacer.Delta;
                 if (dt <= 0f || float.IsNaN(dt)) dt = 1f / want;
                 dt = Math.Min(dt, 0.25f);
+                if (o.FrameTime != null) dt = o.FrameTime();
 
                 RL.Raylib.BeginDrawing();
                 bool windowChanged = ww != lastWw || wh != lastWh;
@@ -271,6 +281,11 @@ public sealed partial class WindowHost
                     bool saved = SaveScreenshot(asked.path);
                     asked.done?.Invoke(saved);
                 }
+                if (frames == 1 && hiddenUntilDrawn)
+                {
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
+                }
                 if (present == null) RL.Raylib.EndDrawing();
                 else
                 {
@@ -298,6 +313,20 @@ public sealed partial class WindowHost
                     RL.Raylib.PollInputEvents();
                 }
                 pacer.Wait();
+
+                // Pictures handed to the GPU leave their pixels behind as garbage, most of it in the
+                // large-object heap, which only a full collection frees: after a burst of uploads
+                // (a scene's pictures) one background collection gives that memory back.
+                if (renderer.UploadedBytes != uploadedAtLastFrame)
+                {
+                    uploadedAtLastFrame = renderer.UploadedBytes;
+                    quietFrames = 0;
+                }
+                else if (++quietFrames == 30 && uploadedAtLastFrame - uploadedAtCollect >= 4 << 20)
+                {
+                    uploadedAtCollect = uploadedAtLastFrame;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
 
                 afterFrame?.Invoke(rt);
                 if (last || rt.QuitRequested)

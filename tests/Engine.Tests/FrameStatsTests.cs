@@ -45,4 +45,22 @@ public sealed class FrameStatsTests : WorldTest
         Assert.Equal(expected, stats.Percentile(share));
         Assert.Equal(10.0, stats.MaxMs);
     }
+
+    [Fact]
+    public void A_window_s_frame_gaps_and_host_figures_join_the_line()
+    {
+        var stats = new FrameStats { HostMembers = "\"gl\":\"llvmpipe\",\"present\":\"regions\"" };
+        foreach (double gap in new[] { 16.6, 16.7, 30.0, 16.8 }) stats.RecordGap(gap);
+        using var doc = JsonDocument.Parse(stats.AppendTo("{\"level\":3}"));
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("level").GetInt32());
+        Assert.Equal(30.0, root.GetProperty("gapMs").GetProperty("max").GetDouble(), 3);
+        Assert.Equal(30.0, root.GetProperty("gapMs").GetProperty("p99").GetDouble(), 3);
+        Assert.Equal("llvmpipe", root.GetProperty("gl").GetString());
+        Assert.Equal("regions", root.GetProperty("present").GetString());
+
+        // headless: no gaps are recorded and none are printed
+        using var headless = JsonDocument.Parse(new FrameStats().AppendTo(null));
+        Assert.False(headless.RootElement.TryGetProperty("gapMs", out _));
+    }
 }

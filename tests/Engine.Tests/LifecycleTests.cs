@@ -199,3 +199,45 @@ public sealed class LifecycleTests : WorldTest
         Assert.True(keep.IsAlive);
     }
 }
+
+/// <summary>GetComponent keeps its last answers per object: they must follow every change of the object's components.</summary>
+public sealed class ComponentLookupTests : WorldTest
+{
+    private class Marker : Behaviour { public int id; }
+    private sealed class SubMarker : Marker { }
+    private sealed class Other : Behaviour { }
+
+    [Fact]
+    public void Answers_follow_added_destroyed_and_replaced_components()
+    {
+        var go = new GameObject("g");
+        Assert.Null(go.GetComponent<Marker>());          // asked before there is one
+        var first = go.AddComponent<Marker>();
+        first.id = 1;
+        Assert.Same(first, go.GetComponent<Marker>());   // a null answer does not outlive the addition
+        var second = go.AddComponent<SubMarker>();
+        second.id = 2;
+        Assert.Same(first, go.GetComponent<Marker>());   // still the first of the type
+        Assert.Same(second, go.GetComponent<SubMarker>());
+
+        // more types asked than answers kept: the oldest make way and are found again
+        go.AddComponent<Other>();
+        Assert.NotNull(go.GetComponent<Other>());
+        Assert.NotNull(go.GetComponent<Behaviour>());
+        Assert.NotNull(go.GetComponent<Component>());
+        Assert.Same(go.transform, go.GetComponent<Transform>());
+        Assert.Same(first, go.GetComponent<Marker>());
+
+        Object.Destroy(first);
+        Host.RunFrames(1);
+        Assert.Same(second, go.GetComponent<Marker>());  // the answer died: the next one of the type
+        Object.Destroy(second);
+        Host.RunFrames(1);
+        Assert.Null(go.GetComponent<Marker>());
+        Assert.Null(go.GetComponent<SubMarker>());
+
+        var rect = go.AddComponent<RectTransform>();
+        Assert.Same(rect, go.GetComponent<Transform>());  // the transform was replaced
+        Assert.Same(rect, go.transform);
+    }
+}

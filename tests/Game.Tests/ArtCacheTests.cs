@@ -1,6 +1,7 @@
 // The art cache in the data directory: what it gives back, what it refuses, and how it stays bounded.
 using System.IO;
 using System.Numerics;
+using System.Threading.Tasks;
 using Frostveil.Engine;
 using Frostveil.Game;
 
@@ -50,6 +51,11 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(click.samples, again.LoadSamples("clip/click", click.frequency));
         // a clip asked for at another rate is not that clip
         Assert.Null(again.LoadSamples("clip/click", click.frequency / 2));
+        // and whether a clip is there is known without reading it
+        Assert.True(again.HasClip("clip/click", click.frequency));
+        Assert.False(again.HasClip("clip/click", click.frequency / 2));
+        Assert.False(again.HasClip("clip/pops", click.frequency));
+        Assert.False(again.HasClip("ball", click.frequency));
     }
 
     public static IEnumerable<object[]> Damages() => new[]
@@ -137,6 +143,9 @@ public sealed class ArtCacheTests : IDisposable
         var bytes = File.ReadAllBytes(file);
         bytes[^7] ^= 0x10;
         File.WriteAllBytes(file, bytes);
+        Assert.True(Open().HasClip("clip/click", click.frequency)); // its header still checks out: only a read finds the damage
+        File.WriteAllBytes(file, bytes[..^1]);
+        Assert.False(Open().HasClip("clip/click", click.frequency)); // but a cut one is missing at once
         int made = 0;
         var samples = Open().Samples("clip/click", click.frequency, () => { made++; return click.samples; });
         Assert.Equal(1, made);
@@ -193,5 +202,122 @@ public sealed class ArtCacheTests : IDisposable
         string file = Path.Combine(dataDir, "not-a-folder");
         File.WriteAllText(file, "x");
         Assert.Null(ArtCache.Open(file));
+    }
+
+    /// <summary>A picture of its own with the pixels of <paramref name="s"/> (painters hand out fresh ones).</summary>
+    private static Sprite Fresh(Sprite s)
+    {
+        var tex = new Texture2D(s.texture.width, s.texture.height, "fresh") { smooth = s.texture.smooth };
+        s.texture.pixels.CopyTo(tex.pixels, 0);
+        tex.Apply();
+        return Sprite.Create(tex, s.pixelsPerUnit, "fresh");
+    }
+
+    /// <summary>Writes a little-endian int into an entry's bytes.</summary>
+    private static void Poke(byte[] bytes, int at, int value) => System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+
+    // (offsets: "FVAC", the format, the kind, the key with its length byte, then the sizes)
+    public static TheoryData<string> Oversized => new() { "a picture claiming 4096 x 4096", "a clip claiming 16M samples" };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void An_entry_claiming_more_than_its_file_holds_is_painted_again_without_making_room_for_the_claim(string what)
+    {
+        bool picture = what.Contains("picture");
+        var cache = Open();
+        var click = Sounds.Get("click")!;
+        string key = picture ? "pict" : "clip/x";
+        if (picture) cache.StorePicture(key, Fresh(Art.Ball("BLUE")!));
+        else cache.StoreSamples(key, click.frequency, click.samples);
+        cache.Flush();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf(key, cache.Painter));
+        var bytes = File.ReadAllBytes(file);
+        int sizes = 4 + 4 + 1 + 1 + key.Length;
+        if (picture)
+        {
+            Poke(bytes, sizes, ArtCache.MaxPictureSide);
+            Poke(bytes, sizes + 4, ArtCache.MaxPictureSide);
+        }
+        else Poke(bytes, sizes + 4, ArtCache.MaxClipSamples);
+        File.WriteAllBytes(file, bytes);
+
+        cache = Open();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool read = picture ? cache.LoadPixels(key) != null : cache.LoadSamples(key, click.frequency) != null;
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(read, $"{what}: the entry was read");
+        Assert.True(made < 4 << 20, $"{what}: {made} bytes were made for an entry of {bytes.Length}");
+
+        int painted = 0;
+        if (picture) Assert.NotNull(cache.Picture(key, () => { painted++; return Fresh(Art.Ball("BLUE")!); }).texture.pixels);
+        else cache.Samples(key, click.frequency, () => { painted++; return click.samples; });
+        Assert.Equal(1, painted);
+        cache.Flush();
+        Assert.True(picture ? Open().LoadPixels(key) != null : Open().LoadSamples(key, click.frequency) != null, "the entry was not rewritten");
+    }
+
+    public static TheoryData<string> NotAnEntry => new() { "folder", "fifo", "link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(NotAnEntry))]
+    public async Task Something_other_than_a_file_in_place_of_an_entry_is_replaced_by_the_entry(string what)
+    {
+        if (OperatingSystem.IsWindows() && what != "folder") return;
+        var cache = Open();
+        string file = Path.Combine(cache.Folder, ArtCache.FileNameOf("pict", cache.Painter));
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(file, "inside")); break;
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", file)) p.WaitForExit();
+                break;
+            default: File.CreateSymbolicLink(file, "/dev/zero"); break;
+        }
+        var ball = Art.Ball("RED")!;
+        // neither waits on a pipe nor reads a device for ever: on a worker with a time limit
+        var use = Task.Run(() =>
+        {
+            int painted = 0;
+            var c = ArtCache.Open(dataDir, "p1") ?? cache;
+            c.Picture("pict", () => { painted++; return Fresh(ball); });
+            c.Flush();
+            return painted;
+        });
+        Assert.True(await Task.WhenAny(use, Task.Delay(TimeSpan.FromSeconds(20))) == use, $"a {what} in place of an entry hung the cache");
+        Assert.Equal(1, await use);
+        AssertSamePicture(ball, Open().LoadPicture("pict")!);
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_cache_folder_is_replaced_and_what_it_points_to_is_left_alone()
+    {
+        string elsewhere = Path.Combine(Path.GetTempPath(), "frostveil-elsewhere-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(elsewhere, "photos"));
+            File.WriteAllText(Path.Combine(elsewhere, "notes.txt"), "mine");
+            File.WriteAllText(Path.Combine(elsewhere, "photos", "a.png"), "mine too");
+            Directory.CreateDirectory(Path.Combine(elsewhere, "deeper"));
+            File.WriteAllText(Path.Combine(elsewhere, "deeper", "kept.txt"), "kept");
+            Directory.CreateSymbolicLink(Path.Combine(dataDir, ArtCache.FolderName), elsewhere);
+            Debug.ClearEntries();
+
+            var cache = Open();
+            cache.StorePicture("pict", Fresh(Art.Ball("RED")!));
+            cache.Flush();
+
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(elsewhere, "notes.txt")));
+            Assert.Equal("mine too", File.ReadAllText(Path.Combine(elsewhere, "photos", "a.png")));
+            Assert.Null(new DirectoryInfo(Path.Combine(dataDir, ArtCache.FolderName)).LinkTarget);
+            Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(ArtCache.FolderName));
+            Assert.NotNull(Open().LoadPicture("pict"));
+
+            // a link among the other painters' folders goes too, not what it points to
+            Directory.CreateSymbolicLink(Path.Combine(dataDir, ArtCache.FolderName, "old-painter"), Path.Combine(elsewhere, "deeper"));
+            Open();
+            Assert.False(Directory.Exists(Path.Combine(dataDir, ArtCache.FolderName, "old-painter")));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(elsewhere, "deeper", "kept.txt")));
+        }
+        finally { if (Directory.Exists(elsewhere)) Directory.Delete(elsewhere, true); }
     }
 }

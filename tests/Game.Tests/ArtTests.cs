@@ -165,9 +165,9 @@ public class ArtSoundTests
     }
 
     [Fact]
-    public void Effects_are_short_and_start_and_end_in_silence_within_range()
+    public void Effects_are_short_start_and_end_in_silence_and_are_finished_at_their_loudness()
     {
-        foreach (var name in Sounds.Names.Where(n => n != Sounds.MusicName))
+        foreach (var name in Sounds.Names.Where(n => !Sounds.IsMusic(n)))
         {
             var s = Sounds.Get(name)!.samples;
             Assert.InRange(s.Length / 44100f, 0.05f, 3f);
@@ -175,23 +175,71 @@ public class ArtSoundTests
             Assert.True(s.Take(edge).All(v => MathF.Abs(v) < 0.1f), $"{name} starts with a click");
             Assert.True(s.Skip(s.Length - edge).All(v => MathF.Abs(v) < 0.1f), $"{name} ends with a click");
             Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{name} does not start and end at zero");
-            float peak = s.Max(MathF.Abs);
-            Assert.True(peak <= 0.8f && peak > 0.1f, $"{name} peak {peak}");
+            float peak = Loudness.Peak(s);
+            Assert.True(peak <= 0.891f && peak > 0.1f, $"{name} peak {peak}");
+            double lufs = Loudness.Integrated(s, 44100);
+            Assert.True(Math.Abs(lufs - Sounds.TargetLufs(name)) <= 0.6, $"{name} at {lufs:0.0} LUFS, not {Sounds.TargetLufs(name)}");
+            // the end fade (the last 30 ms) comes after the tail has died away, far under the loudest 10 ms
+            Assert.True(Rms(s, s.Length - 1323, 1323) < Loudest10Ms(s) * 0.0045f, $"{name} is cut off while it still rings");
         }
     }
 
-    [Fact]
-    public void Music_loops_without_a_jump()
+    private static float Rms(float[] s, int from, int count) =>
+        MathF.Sqrt(s.Skip(Math.Max(0, from)).Take(count).Select(v => v * v).DefaultIfEmpty().Average());
+
+    private static float Loudest10Ms(float[] s) => Enumerable.Range(0, s.Length / 441).Max(w => Rms(s, w * 441, 441));
+
+    // the clips a small speaker loses first if they are all rumble: most of their energy lies where it still plays
+    [Theory]
+    [InlineData("Boom", 0.25)]
+    [InlineData("bubble_cannon", 0.5)]
+    [InlineData("gameOver", 0.5)]
+    public void Heavy_sounds_carry_body_a_small_speaker_can_play(string name, double share)
     {
-        var s = Sounds.Music.samples;
-        Assert.InRange(s.Length / 44100f, 8f, 16f);
-        float rms = MathF.Sqrt(s.Select(v => v * v).Average());
-        Assert.True(rms > 0.02f, "music is silent");
-        Assert.True(s.Max(MathF.Abs) <= 0.8f);
-        // the wrap from the last sample to the first is an ordinary step of the waveform
-        float wrap = MathF.Abs(s[0] - s[^1]);
-        float typical = Enumerable.Range(1, s.Length - 1).Select(i => MathF.Abs(s[i] - s[i - 1])).OrderBy(v => v).ElementAt((int)(s.Length * 0.99f));
-        Assert.True(wrap <= typical, $"jump {wrap} vs {typical}");
+        var s = Sounds.Get(name)!.samples;
+        double body = Loudness.BandShare(s, 44100, 150, 800);
+        Assert.True(body >= share, $"{name}: {body:P0} of its energy between 150 and 800 Hz");
+    }
+
+    [Fact]
+    public void Each_region_has_a_long_theme_that_loops_without_a_jump_and_does_not_repeat_itself()
+    {
+        Assert.Equal(Sounds.MusicThemes, Sounds.Series(Sounds.MusicName).Count);
+        Assert.Same(Sounds.MusicFor(0), Sounds.Music);
+        Assert.NotSame(Sounds.MusicFor(0), Sounds.MusicFor(1));
+        Assert.Same(Sounds.MusicFor(2), Sounds.MusicFor(5)); // regions past the last share its themes round again
+        var themes = Enumerable.Range(0, Sounds.MusicThemes).Select(i => Sounds.MusicFor(i).samples).ToList();
+        foreach (var (s, i) in themes.Select((s, i) => (s, i)))
+        {
+            Assert.InRange(s.Length / 44100f, Sounds.MinMusicSeconds, 150f);
+            Assert.Equal(Sounds.MusicLufs, Loudness.Integrated(s, 44100), 0);
+            Assert.True(Loudness.Peak(s) <= 0.891f);
+            // the wrap from the last sample to the first is an ordinary step of the waveform
+            float wrap = MathF.Abs(s[0] - s[^1]);
+            var steps = new float[s.Length - 1];
+            for (int k = 1; k < s.Length; k++) steps[k - 1] = MathF.Abs(s[k] - s[k - 1]);
+            Array.Sort(steps);
+            Assert.True(wrap <= steps[(int)(steps.Length * 0.99f)], $"theme {i}: jump {wrap}");
+            // its quarters (its sections) differ: no stretch is a copy of another
+            int q = s.Length / 4;
+            for (int a = 0; a < 4; a++)
+                for (int b = a + 1; b < 4; b++)
+                    Assert.True(Correlation(s, a * q, s, b * q, q) < 0.8, $"theme {i}: sections {a} and {b} alike");
+        }
+        Assert.True(Correlation(themes[0], 0, themes[1], 0, Math.Min(themes[0].Length, themes[1].Length)) < 0.5, "two regions share one theme");
+    }
+
+    /// <summary>How alike two stretches of sound are (1 the same, 0 unrelated).</summary>
+    private static double Correlation(float[] x, int a, float[] y, int b, int n)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int k = 0; k < n; k++)
+        {
+            ab += x[a + k] * y[b + k];
+            aa += x[a + k] * x[a + k];
+            bb += y[b + k] * y[b + k];
+        }
+        return ab / Math.Sqrt(aa * bb + 1e-12);
     }
 
     [Fact]

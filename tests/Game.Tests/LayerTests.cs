@@ -17,7 +17,6 @@ public class LayerTests
         ("ui", "Frostveil.Game.UiKit", 1),
         ("art", "Frostveil.Game.Artwork", 1),
         ("game/model", "Frostveil.Game.Model", 2),
-        ("editor", "Frostveil.Game.Editor", 2),
         ("game/grid", "Frostveil.Game.Grid", 3),
         ("game/play", "Frostveil.Game.Play", 3),
         ("game/rules", "Frostveil.Game.Rules", 3),
@@ -31,6 +30,7 @@ public class LayerTests
         ("services", "Frostveil.Game.Services", 5),
         ("services/sdk", "Frostveil.Game.SDK", 5),
         ("scenes", "Frostveil.Game.Scenes", 6),
+        ("editor", "Frostveil.Game.Editor", 6),
     };
 
     /// <summary>The floor of a namespace (a sub-namespace belongs to its parent's floor), or null for none of them.</summary>
@@ -86,7 +86,7 @@ public class LayerTests
             wrong.Add($"{rel}: namespace {m.Groups[1].Value}, its folder's is {home.ns}");
         }
         Assert.True(seen > 100, $"only {seen} files found under {root}");
-        Assert.Empty(wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     /// <summary>Every type the game assembly names from one namespace of its own to another: (from, to) → examples.</summary>
@@ -208,6 +208,6 @@ public class LayerTests
             }
             if (b.Value.tier > a.Value.tier) upward.Add($"{from} → {to}: {string.Join(", ", examples.Take(5))}");
         }
-        Assert.Empty(upward);
+        Assert.True(upward.Count == 0, string.Join("\n", upward));
     }
 }

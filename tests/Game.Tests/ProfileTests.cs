@@ -208,16 +208,16 @@ public class ProfileTests
         var w = Map();
         var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
         Assert.True(music.isPlaying);
-        int starts = w.Host.Audio.Count(Sounds.MusicName);
+        int starts = w.Host.Audio.Plays.Count(p => Sounds.IsMusic(p.Clip));
         w.Host.Focus(false);
         w.Host.Focus(true);
         w.Host.Frame();
-        Assert.Equal(starts, w.Host.Audio.Count(Sounds.MusicName));
+        Assert.Equal(starts, w.Host.Audio.Plays.Count(p => Sounds.IsMusic(p.Clip)));
         w.Host.Pause(true);
         Assert.False(music.isPlaying);
         w.Host.Pause(false);
         w.Host.Frame();
         Assert.True(music.isPlaying);
-        Assert.Equal(starts, w.Host.Audio.Count(Sounds.MusicName));
+        Assert.Equal(starts, w.Host.Audio.Plays.Count(p => Sounds.IsMusic(p.Clip)));
     }
 }

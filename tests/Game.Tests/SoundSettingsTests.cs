@@ -1,4 +1,4 @@
-// The sound switches: what each stores and sets on the mixer, the settings panel on the map and over the pause panel, the choice across a restart, and the once-per-moment clip.
+// The sound switches and volume sliders: what each stores and sets on the mixer, the settings panel on the map and over the pause panel, the choice across a restart, and the once-per-moment clip.
 using System.IO;
 
 namespace Frostveil.Game.Tests;
@@ -88,6 +88,7 @@ public class SoundSettingsTests
         string dir = Path.Combine(Path.GetTempPath(), "frostveil-sound-" + Guid.NewGuid().ToString("N"));
         try
         {
+            int stored = -1;
             foreach (int run in new[] { 1, 2 })
             {
                 var host = new HeadlessHost(1, null, dir);
@@ -103,6 +104,10 @@ public class SoundSettingsTests
                 {
                     settings.GetComponent<SettingGame>()!.SetMusicStatus(false);
                     settings.GetComponent<SettingGame>()!.SetSoundStatus(false);
+                    host.Click(Across("SoundLevel", 0.3f));
+                    host.RunFrames(2);
+                    stored = PlayerPrefs.GetInt("SoundLevel", -1);
+                    Assert.InRange(stored, 29, 31);
                     host.Quit();
                     continue;
                 }
@@ -112,6 +117,14 @@ public class SoundSettingsTests
                 Assert.Equal(-80f, MixerDb());
                 Assert.Equal(0f, PlayerPrefs.GetFloat("Music", -1f));
                 Assert.Equal(0, PlayerPrefs.GetInt("Sound", -1));
+                // the slider's level came back too, and the switch that is off keeps the effects silent under it
+                Assert.Equal(stored, PlayerPrefs.GetInt("SoundLevel", -1));
+                Assert.Equal($"{stored} %", settings.transform.Find("Window/SoundLevel/Value")!.GetComponent<Text>()!.text);
+                Assert.True(SoundBase.Instance!.mixer!.GetFloat(AudioLevels.EffectsLevelParameter, out float level));
+                Assert.Equal(AudioLevels.DbOf(stored), level, 3);
+                host.Audio.Clear();
+                SoundBase.Instance.PlaySound(SoundBase.Instance.pops);
+                Assert.Equal(0f, host.Audio.Plays.Single().Volume);
             }
         }
         finally
@@ -164,5 +177,55 @@ public class SoundSettingsTests
         sb.PlayLimitSound(sb.pops);
         Assert.Equal(3, w.Host.Audio.Count("pops"));
         Time.timeScale = 1f;
+    }
+
+    private static Vector2 Across(string slider, float u)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform).GetScreenCorners(corners);
+        return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * u, (corners[0].Y + corners[1].Y) / 2f);
+    }
+
+    // a press and a drag on a slider → the level stored, the bus it drives, what is heard, and the switch left as it was
+    [Theory]
+    [InlineData("SoundLevel", 0.25f, 0.25f)]
+    [InlineData("SoundLevel", 0.8f, 0f)]
+    [InlineData("MusicLevel", 0.5f, 1f)]
+    [InlineData("MusicLevel", 0.9f, 0.1f)]
+    public void A_slider_sets_its_level_where_it_is_pressed_and_dragged(string slider, float pressAt, float dragTo)
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 30\n").Succeeded();
+        var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+        var sb = SoundBase.Instance!;
+        w.Host.PressScreen(Across(slider, pressAt));
+        w.Host.Frame();
+        Assert.Equal((int)MathF.Round(pressAt * 100), PlayerPrefs.GetInt(slider, -1));
+        w.Host.MoveScreen(Across(slider, dragTo));
+        w.Host.Frame();
+        w.Host.ReleaseScreen(Across(slider, dragTo));
+        w.Host.Frame();
+        int level = (int)MathF.Round(dragTo * 100);
+        Assert.Equal(level, PlayerPrefs.GetInt(slider, -1));
+        Assert.Equal($"{level} %", Find($"MenuSettings/Window/{slider}/Value").GetComponent<Text>()!.text);
+
+        // the level is a fader of its own: the switches keep their stored meaning
+        Assert.Equal(1, Keys.Sound.Get());
+        Assert.Equal(1f, Keys.Music.Get());
+        Assert.Equal(1f, MixerDb());
+        float gain = level == 0 ? 0f : level / 100f * (level / 100f);
+        if (slider == "MusicLevel")
+        {
+            Assert.Equal(gain, w.Host.Audio.VolumeOf(music.voiceId)!.Value, 3);
+        }
+        else
+        {
+            // an effect plays at the level, under the effects bus's headroom and the switch's 1 dB
+            w.Host.Audio.Clear();
+            sb.PlaySound(sb.pops);
+            float bus = AudioMixer.DbToGain(AudioLevels.EffectsHeadroomDb + 1f);
+            Assert.Equal(gain * bus, w.Host.Audio.Plays.Single().Volume, 3);
+            Assert.Equal(1f, w.Host.Audio.VolumeOf(music.voiceId)!.Value, 3);
+        }
     }
 }

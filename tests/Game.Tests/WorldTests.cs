@@ -104,8 +104,8 @@ public class WorldTests
         var statics = EveryMutableStatic().ToList();
         // the reading finds auto-properties too
         Assert.Contains(statics, f => Name(f) == "GameSession.<Current>k__BackingField");
-        var undeclared = statics.Where(f => !owners.Contains(Outer(f.DeclaringType!))).Select(Name);
-        Assert.Empty(undeclared);
+        var undeclared = statics.Where(f => !owners.Contains(Outer(f.DeclaringType!))).Select(Name).ToList();
+        Assert.True(undeclared.Count == 0, "no reset declared for: " + string.Join(", ", undeclared));
         // a class's statics are reset by one list only
         Assert.Empty(GameStatics.ResetOwners.Intersect(GameStatics.HostChoiceOwners));
     }

@@ -153,27 +153,9 @@ public static class Program
         Debug.ConsoleEnabled = false;
         for (int seed = from; seed <= to; seed++)
         {
-            var host = new HeadlessHost(seed);
-            Debug.ClearEntries();
-            GameSetup.Register();
-            GameSetup.OpenLevel(level);
-            host.Runtime.Scenes.ProcessPendingLoad();
-            var player = new AutoPlayer(noise);
-            int frames = 0, goalScore = -1, goalShots = -1;
-            foreach (var _ in player.Steps(500))
-            {
-                host.Frame();
-                // The score when the last animal was freed decides whether the level is won at all.
-                if (goalScore < 0 && LevelData.GetTotalTargetCount() > 0 && LevelData.GetTargetCount() >= LevelData.GetTotalTargetCount())
-                {
-                    goalScore = mainscript.Score;
-                    goalShots = player.ShotsTaken;
-                }
-                if (++frames >= 60 * 60 * 30) break;
-            }
-            var r = player.Report();
-            Console.WriteLine(new Run(level, seed, r.State == GameState.WinMenu, r.Shots, r.Score, r.Stars,
-                r.TargetsDone, r.TargetsTotal, r.Errors, goalScore, goalShots, noise).ToLine());
+            // the same games the workshop's checker plays (the shipped level's text)
+            var t = LevelTrials.PlayOne(null, seed, noise, level);
+            Console.WriteLine(new Run(level, seed, t.Won, t.Shots, t.Score, t.Stars, t.TargetsDone, t.TargetsTotal, t.Errors, t.GoalScore, t.GoalShots, noise).ToLine());
         }
         return 0;
     }

@@ -88,6 +88,7 @@ public sealed class GameObject : Object
                 rect.CopyFrom(old);
                 rect.gameObject = this;
                 components[components.IndexOf(old)] = rect;
+                ForgetFound();
                 transform = rect;
                 old.ReplaceWith(rect);
                 return rect;
@@ -97,15 +98,56 @@ public sealed class GameObject : Object
         var c = (Component)Activator.CreateInstance(type)!;
         c.gameObject = this;
         components.Add(c);
+        ForgetFound();
         Runtime.Current.ComponentAdded(c);
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        // The answers to the last few types asked are kept: the same objects are asked for the same
+        // components over and over (a collider's ball, a cell's square), and the search tests each
+        // component's type. An answer holds until a component is added (a new one could be the
+        // first of the type) or the one found is destroyed; a destroyed one that is not the answer
+        // changes nothing.
+        var type = typeof(T);
+        if (ReferenceEquals(type, foundType0)) { if (found0 is null || found0.IsAlive) return found0 as T; }
+        else if (ReferenceEquals(type, foundType1)) { if (found1 is null || found1.IsAlive) return found1 as T; }
+        else if (ReferenceEquals(type, foundType2)) { if (found2 is null || found2.IsAlive) return found2 as T; }
+        else if (ReferenceEquals(type, foundType3)) { if (found3 is null || found3.IsAlive) return found3 as T; }
+        T? result = null;
         foreach (var c in components)
-            if (c is T t && c.IsAlive) return t;
-        return null;
+            if (c is T t && c.IsAlive)
+            {
+                result = t;
+                break;
+            }
+        Keep(type, result as Component);
+        return result;
+    }
+
+    private Type? foundType0, foundType1, foundType2, foundType3;
+    private Component? found0, found1, found2, found3;
+    private int foundNext;
+
+    private void Keep(Type type, Component? c)
+    {
+        // a type asked before whose answer died is kept in its own place; otherwise the oldest goes
+        int slot = ReferenceEquals(type, foundType0) ? 0 : ReferenceEquals(type, foundType1) ? 1
+            : ReferenceEquals(type, foundType2) ? 2 : ReferenceEquals(type, foundType3) ? 3 : foundNext++ & 3;
+        switch (slot)
+        {
+            case 0: foundType0 = type; found0 = c; break;
+            case 1: foundType1 = type; found1 = c; break;
+            case 2: foundType2 = type; found2 = c; break;
+            default: foundType3 = type; found3 = c; break;
+        }
+    }
+
+    private void ForgetFound()
+    {
+        foundType0 = foundType1 = foundType2 = foundType3 = null;
+        found0 = found1 = found2 = found3 = null;
     }
 
     public Component? GetComponent(Type type)

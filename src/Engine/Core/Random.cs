@@ -8,15 +8,40 @@ public static class Random
 {
     private static System.Random rng = new(1);
 
-    public static void InitState(int seed) => rng = new System.Random(seed);
+    /// <summary>The seed of the last <see cref="InitState"/>.</summary>
+    public static int Seed { get; private set; } = 1;
 
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);
+    /// <summary>Samples drawn since then: with <see cref="Seed"/>, where the sequence stands (see <see cref="Restore"/>).</summary>
+    public static long Draws { get; private set; }
+
+    public static void InitState(int seed)
+    {
+        rng = new System.Random(seed);
+        Seed = seed;
+        Draws = 0;
+    }
+
+    /// <summary>Puts the sequence where it stood after <paramref name="draws"/> samples from <paramref name="seed"/>.</summary>
+    public static void Restore(int seed, long draws)
+    {
+        InitState(seed);
+        for (long i = 0; i < draws; i++) rng.Next();
+        Draws = draws;
+    }
+
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        // a range wider than int.MaxValue takes two samples
+        Draws += (long)maxExclusive - minInclusive > int.MaxValue ? 2 : 1;
+        return rng.Next(minInclusive, maxExclusive);
+    }
 
     public static float Range(float minInclusive, float maxInclusive)
     {
         if (maxInclusive <= minInclusive) return minInclusive;
         // 2^24 + 1 evenly spaced values, both ends reachable.
+        Draws++;
         double t = rng.Next(0, (1 << 24) + 1) / (double)(1 << 24);
         return (float)(minInclusive + (maxInclusive - minInclusive) * t);
     }

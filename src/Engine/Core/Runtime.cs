@@ -53,6 +53,24 @@ public sealed class Runtime
         Tweens = new TweenRunner();
     }
 
+    /// <summary>The frame clock: every time value and the physics steps' remainder, to put a later frame back where this one was.</summary>
+    public readonly record struct ClockState(float Time, float Unscaled, float Fixed, float Realtime, int FrameCount, float Scale, float FixedDelta, float Accumulator);
+
+    public ClockState CaptureClock() => new(Engine.Time.timeValue, Engine.Time.unscaledTimeValue, Engine.Time.fixedTimeValue, Engine.Time.realtimeValue,
+        Engine.Time.frameCountValue, Engine.Time.timeScale, Engine.Time.fixedDeltaTime, accumulator);
+
+    public void RestoreClock(ClockState c)
+    {
+        Engine.Time.timeValue = c.Time;
+        Engine.Time.unscaledTimeValue = c.Unscaled;
+        Engine.Time.fixedTimeValue = c.Fixed;
+        Engine.Time.realtimeValue = c.Realtime;
+        Engine.Time.frameCountValue = c.FrameCount;
+        Engine.Time.timeScale = c.Scale;
+        Engine.Time.fixedDeltaTime = c.FixedDelta;
+        accumulator = c.Accumulator;
+    }
+
     /// <summary>Starts a fresh world: every object, routine, scene registration and static time is reset.</summary>
     public static Runtime Reset(int seed = 1, IClock? clock = null)
     {
@@ -356,6 +374,7 @@ public sealed class Runtime
             Time.deltaValue = scaled;
 
             Input.BeginFrame();
+            Input.Tape(dt);
             MainThread.Drain();
 
             phases?.Mark(FramePhases.Phase.Start);

@@ -101,6 +101,26 @@ public static class Gamepad
         for (int i = 0; i < AxisCount; i++) axes[i] = connected ? rawAxes[i] : 0f;
     }
 
+    private static readonly float[] stateAxes = new float[6];
+
+    /// <summary>The frame's pad as the game sees it: plugged in, buttons held (bit per button), axes.</summary>
+    internal static (bool connected, int buttons, float[] axes) State()
+    {
+        int b = 0;
+        for (int i = 0; i < ButtonCount; i++) if (held[i]) b |= 1 << i;
+        var a = stateAxes;
+        for (int i = 0; i < Math.Min(6, AxisCount); i++) a[i] = axes[i];
+        return (connected, b, a);
+    }
+
+    /// <summary>Makes a recorded pad state this frame's (the last frame's stays the one edges are seen against).</summary>
+    internal static void Apply(bool on, int buttons, float[] a)
+    {
+        connected = on;
+        for (int i = 0; i < ButtonCount; i++) held[i] = on && (buttons & (1 << i)) != 0;
+        for (int i = 0; i < AxisCount && i < a.Length; i++) axes[i] = on ? a[i] : 0f;
+    }
+
     internal static void Reset()
     {
         Array.Clear(raw);

@@ -28,7 +28,7 @@ public struct Touch
 /// from the bottom, button and key changes as they happen) and the frame loop turns it into
 /// per-frame edges, one change of a button or key per frame, none lost.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private static readonly bool[] mouseHeld = new bool[3], mousePrev = new bool[3];
     private static readonly EdgeQueue[] mouseEdges = { new(), new(), new() };
@@ -141,7 +141,9 @@ public static class Input
         keysHeld.Clear();
         keysPrev.Clear();
         touches.Clear();
-        rawMouse = prevMouse = Vector2.Zero;
+        rawMouse = prevMouse = playedMouse = Vector2.Zero;
+        Recorder = null;
+        Player = null;
         mousePosition = Vector3.Zero;
         IsMobilePlatform = false;
         Gamepad.Reset();

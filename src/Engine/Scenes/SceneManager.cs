@@ -55,14 +55,26 @@ public sealed class SceneManagerState
 
     public bool LoadPending => pending >= 0;
 
+    /// <summary>
+    /// When set, a requested load of a scene goes to the scene this returns instead (a tool that
+    /// borrows a scene, such as a level editor's test-play, takes the way back for itself).
+    /// </summary>
+    public Func<string, string>? Redirect { get; set; }
+
+    /// <summary>Raised when a load is about to happen: the old scene's objects are still there, the new scene is named.</summary>
+    public event Action<Scene>? sceneLoading;
+
     /// <summary>Performs a requested load; hosts and the frame loop call this between frames.</summary>
     public void ProcessPendingLoad()
     {
         if (pending < 0) return;
         int index = pending;
         pending = -1;
-        runtime.DestroySceneObjects();
+        if (Redirect != null && IndexOf(Redirect(scenes[index].name)) is >= 0 and var to) index = to;
         var (name, build) = scenes[index];
+        try { sceneLoading?.Invoke(new Scene(name, index)); }
+        catch (Exception e) { Debug.LogException(e); }
+        runtime.DestroySceneObjects();
         activeSceneName = name;
         activeBuildIndex = index;
         runtime.Build(build);

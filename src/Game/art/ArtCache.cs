@@ -91,15 +91,20 @@ public sealed class ArtCache
         {
             string root = Path.Combine(dataDir, FolderName);
             string dir = Path.Combine(root, painter);
+            // the folder is cleared and pruned below: that must never reach through a link into another folder
+            ReplaceLinkWithFolder(root);
+            Directory.CreateDirectory(root);
+            ReplaceLinkWithFolder(dir);
             Directory.CreateDirectory(dir);
-            // entries of other painters can never be read again
-            foreach (var other in Directory.GetDirectories(root))
-                if (!string.Equals(Path.GetFileName(other), painter, StringComparison.Ordinal)) TryDelete(() => Directory.Delete(other, true));
-            foreach (var stray in Directory.GetFiles(root)) TryDelete(() => File.Delete(stray));
+            // entries of other painters can never be read again (a link among them goes, not what it points to)
+            foreach (var other in new DirectoryInfo(root).EnumerateFileSystemInfos())
+                if (!string.Equals(other.Name, painter, StringComparison.Ordinal)) TryDelete(() => FileCheck.DeleteTree(other.FullName));
             var files = new List<FileInfo>();
-            foreach (var f in new DirectoryInfo(dir).GetFiles())
+            foreach (var entry in new DirectoryInfo(dir).EnumerateFileSystemInfos())
             {
-                if (f.Name.Contains(TempMark, StringComparison.Ordinal)) TryDelete(f.Delete);
+                // only plain files are entries: a temporary leftover, a folder, a link or a pipe in their place goes
+                if (entry.Name.Contains(TempMark, StringComparison.Ordinal) || entry is not FileInfo f || !FileCheck.IsPlainFile(f.FullName))
+                    TryDelete(() => FileCheck.DeleteTree(entry.FullName));
                 else files.Add(f);
             }
             long total = files.Sum(f => f.Length);
@@ -116,6 +121,16 @@ public sealed class ArtCache
         {
             return null;
         }
+    }
+
+    /// <summary>A link where the cache's folder belongs is removed (with a warning), so a real folder takes its place.</summary>
+    private static void ReplaceLinkWithFolder(string path)
+    {
+        var info = new DirectoryInfo(path);
+        if (info.LinkTarget == null && (info.Exists || !File.Exists(path))) return;
+        string what = info.LinkTarget != null ? $"a link (to {info.LinkTarget})" : "a file";
+        Debug.LogWarning($"art cache: {path} is {what}, not a folder; replaced it with a folder of its own");
+        File.Delete(path);
     }
 
     private static bool TryDelete(Action delete)
@@ -205,7 +220,10 @@ public sealed class ArtCache
         {
             var info = ReadPictureHeader(r, key);
             if (info == null) return null;
-            var pixels = new byte[info.Value.width * info.Value.height * 4];
+            int length = info.Value.width * info.Value.height * 4;
+            // the sizes the header claims must fit the file before anything that large is made
+            if (!PayloadFits(file, length)) return null;
+            var pixels = new byte[length];
             return ReadPayload(r, file, pixels) ? pixels : null;
         });
     }
@@ -217,7 +235,7 @@ public sealed class ArtCache
         float ppu = r.ReadSingle();
         var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
         bool smooth = r.ReadBoolean();
-        if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || !(ppu > 0f)) return null;
+        if (w <= 0 || h <= 0 || w > MaxPictureSide || h > MaxPictureSide || !(ppu > 0f)) return null;
         return new PictureInfo(w, h, ppu, border, smooth);
     }
 
@@ -263,6 +281,21 @@ public sealed class ArtCache
         return s;
     }
 
+    /// <summary>Whether a clip's entry is there with a header that checks out (the samples are not read).</summary>
+    public bool HasClip(string key, int frequency)
+    {
+        lock (gate)
+            if (pendingClips.ContainsKey(key)) return true;
+        return ReadEntry(key, false, (file, r) =>
+        {
+            if (!ReadHeader(r, ClipKind, key)) return false;
+            int rate = r.ReadInt32(), count = r.ReadInt32();
+            if (rate != frequency || count < 0 || count > 64 << 20) return false;
+            int length = r.ReadInt32();
+            return length == count * 4 && file.Length - file.Position == HashBytes + length;
+        });
+    }
+
     public float[]? LoadSamples(string key, int frequency)
     {
         lock (gate)
@@ -271,7 +304,7 @@ public sealed class ArtCache
         {
             if (!ReadHeader(r, ClipKind, key)) return null;
             int rate = r.ReadInt32(), count = r.ReadInt32();
-            if (rate != frequency || count < 0 || count > 64 << 20) return null;
+            if (rate != frequency || count < 0 || count > MaxClipSamples || !PayloadFits(file, count * 4)) return null;
             var samples = new float[count];
             var raw = new byte[count * 4];
             if (!ReadPayload(r, file, raw)) return null;
@@ -314,7 +347,8 @@ public sealed class ArtCache
     private FileStream? OpenEntry(string key)
     {
         string path = PathOf(key);
-        if (!File.Exists(path)) return null;
+        // a pipe would be waited on for ever, a device never ends: only a plain file is an entry (else it is painted again)
+        if (!FileCheck.IsPlainFile(path)) return null;
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
     }
 
@@ -340,6 +374,13 @@ public sealed class ArtCache
         w.Write(XxHash128.Hash(payload));
         w.Write(payload);
     }
+
+    /// <summary>The largest picture side and clip an entry may declare (the game's largest are a few times smaller).</summary>
+    public const int MaxPictureSide = 4096, MaxClipSamples = 16 << 20;
+
+    /// <summary>Whether what is left of the file after the header is exactly the length, its check and the payload.</summary>
+    private static bool PayloadFits(FileStream file, long payloadBytes) =>
+        file.Length - file.Position == sizeof(int) + HashBytes + payloadBytes;
 
     /// <summary>Reads the payload into <paramref name="into"/>: its length, its hash and the end of the file must all agree.</summary>
     private static bool ReadPayload(BinaryReader r, FileStream file, byte[] into)
@@ -379,6 +420,8 @@ public sealed class ArtCache
                 using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
                 using (var w = new BinaryWriter(file, Encoding.UTF8))
                     body(w);
+                // a folder (or link) in place of the entry would block it for good: the entry takes its place
+                if (Directory.Exists(path) || new FileInfo(path).LinkTarget != null) FileCheck.DeleteTree(path);
                 File.Move(temp, path, true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -89,6 +89,9 @@ public static partial class Sounds
         s.NoiseBand(0, 0.2f, t => 2500f * MathF.Exp(-t / 0.05f) + 300f, t => Synth.Perc(t, 0.002f, 0.04f), 0.8f, Synth.FilterMode.Low, 0.6f);
         s.Tone(0.06f, 0.25f, t => 420f * MathF.Pow(2.4f, t / 0.25f), t => Synth.Ahr(t, 0.02f, 0.06f, 0.15f), Synth.Wave.Sine, 0.3f);
         s.Tone(0.2f, 0.12f, t => 380f + 900f * MathF.Exp(-t / 0.012f), t => Synth.Perc(t, 0.001f, 0.025f), Synth.Wave.Sine, 0.35f);
+        // the pot's wooden knock, where a laptop speaker still sounds
+        s.Tone(0, 0.2f, t => 180f + 90f * MathF.Exp(-t / 0.03f), t => Synth.Perc(t, 0.002f, 0.05f), Synth.Wave.Soft, 0.45f);
+        s.NoiseBand(0, 0.08f, _ => 520f, t => Synth.Perc(t, 0.001f, 0.02f), 1.6f, Synth.FilterMode.Band, 0.5f);
         return s.Finish();
     }
 
@@ -156,8 +159,11 @@ public static partial class Sounds
     private static float[] Boom()
     {
         var s = new Synth(1.4f, 141);
-        s.NoiseBand(0, 1.4f, t => 150f + 3500f * MathF.Exp(-t / 0.12f), t => Synth.Perc(t, 0.004f, 0.3f), 0.7f, Synth.FilterMode.Low, 1.1f);
-        s.Tone(0, 0.8f, t => 32f + 70f * MathF.Exp(-t / 0.08f), t => Synth.Perc(t, 0.004f, 0.22f), Synth.Wave.Sine, 0.9f);
+        s.NoiseBand(0, 1.4f, t => 260f + 3400f * MathF.Exp(-t / 0.12f), t => Synth.Perc(t, 0.004f, 0.3f), 0.7f, Synth.FilterMode.Low, 1.1f);
+        s.Tone(0, 0.8f, t => 40f + 70f * MathF.Exp(-t / 0.08f), t => Synth.Perc(t, 0.004f, 0.18f), Synth.Wave.Sine, 0.3f);
+        // the body a small speaker can play: a falling thump with its overtones and a mid-band roar
+        s.Tone(0, 0.7f, t => 95f + 110f * MathF.Exp(-t / 0.09f), t => Synth.Perc(t, 0.003f, 0.14f), Synth.Wave.Soft, 0.8f);
+        s.NoiseBand(0, 0.9f, t => 300f + 250f * MathF.Exp(-t / 0.2f), t => Synth.Perc(t, 0.003f, 0.2f), 0.9f, Synth.FilterMode.Band, 1.6f);
         for (int i = 0; i < 14; i++)
         {
             float at = s.Rand(0.05f, 0.6f);

@@ -10,7 +10,7 @@ public static partial class Sounds
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> SampleCounts = new Dictionary<string, int>(StringComparer.Ordinal)
     {
-        ["Boom"] = 59094,
+        ["Boom"] = 57330,
         ["OutOfMoves"] = 60417,
         ["alert"] = 33516,
         ["aplauds"] = 107604,

@@ -37,6 +37,8 @@ public static class GameScene
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
         new GameObject("InitScript").AddComponent<InitScript>();
+        // The first level with an item no tutorial page teaches says in one line what it does.
+        new GameObject("ItemHints").AddComponent<ItemHints>();
         // Points float up from every destroyed ball.
         var settings = LevelEditorBase.THIS;
         if (settings != null) settings.showPopupScores = true;

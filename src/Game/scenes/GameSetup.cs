@@ -25,6 +25,8 @@ public static class GameSetup
         scenes.Register(Names.SplashSceneName, SplashScene.Build);
         scenes.Register(Names.MapSceneName, LevelMapScene.Build);
         scenes.Register(Names.GameSceneName, GameScene.Build);
+        scenes.Register(Names.WorkshopSceneName, WorkshopScene.Build);
+        Workshop.Current = null;
     }
 
     /// <summary>The objects that live for the whole run: the settings holder, the sound player, the advert manager and the focus ring.</summary>
@@ -88,6 +90,13 @@ public static class GameSetup
         Debug.Log($"Level {level} is locked on the map: played as a trial, its result is not kept");
         GameSession.Current.Choose(new LevelRequest(level, true, LevelOrigin.CommandLine));
         SceneManager.LoadScene(Names.GameSceneName);
+    }
+
+    /// <summary>Opens the level editor on <paramref name="path"/> (a new level when it does not exist yet, or none at all).</summary>
+    public static void OpenWorkshop(string? path)
+    {
+        Workshop.Current = new Workshop(path);
+        SceneManager.LoadScene(Names.WorkshopSceneName);
     }
 
     /// <summary>Where a plain start goes: the splash, which starts the services and hands over to the map.</summary>

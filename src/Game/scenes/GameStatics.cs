@@ -5,7 +5,8 @@ namespace Frostveil.Game.Scenes;
 /// game that keeps mutable state in static fields resets it in its own <c>ResetStatics</c>, listed
 /// here, and a new engine world runs them all, so nothing of one world (a test, a restart) leaks into
 /// the next. The few statics the host chooses for a run before its world starts (the platform bridge,
-/// the video provider, the launch's reminder tag, the desktop notifier, the promo backend) are
+/// the video provider, the launch's reminder tag, the desktop notifier, the promo backend and its
+/// time limits, the workshop's worker command, a benchmark's timing hook) are
 /// listed with their resets in <see cref="HostChoices"/>: a new world keeps them, and
 /// <see cref="ResetHostChoices"/> puts them back. A class that gains a mutable static adds its reset
 /// to one of the lists (a test fails until it does); the picture and sound caches, the templates and
@@ -20,6 +21,7 @@ public static class GameStatics
         MenuManager.ResetStatics,
         InitScript.ResetStatics,
         SoundBase.ResetStatics,
+        AudioLevels.ResetStatics,
         creatorBall.ResetStatics,
         Ball.ResetStatics,
         AimInput.ResetStatics,
@@ -44,6 +46,8 @@ public static class GameStatics
         PlayFabControl.ResetStatics,
         ReminderWatcher.ResetStatics,
         Toast.ResetStatics,
+        AutoPlayer.ResetStatics,
+        DevPanels.ResetStatics,
     };
 
     private static readonly Action[] HostChoices =
@@ -52,6 +56,10 @@ public static class GameStatics
         Advertisement.ResetToDefault,
         DesktopPushSide.ResetToDefault,
         PromoBackends.ResetToDefault,
+        IconLoader.ResetToDefault,
+        HttpPromoBackend.ResetToDefault,
+        mainscript.ResetToDefault,
+        Workshop.ResetToDefault,
     };
 
     /// <summary>The classes whose statics the list resets (each reset is a static method of its class).</summary>

@@ -42,6 +42,14 @@ public static class MapPanels
             Art.RoundButton("blue"), "", () => OpenSettings(mm));
         var gearIcon = Ui.Rect("Icon", (RectTransform)gear.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(92f, 92f));
         Ui.Image(gearIcon, Art.Gear).raycastTarget = false;
+
+        // with --dev, the level editor is a click away (the draft of this run is kept)
+        if (GameEvent.DeveloperKeys)
+            Ui.Button("EditorButton", canvas, new Vector2(1f, 1f), new Vector2(-24f, -200f), new Vector2(220f, 100f), Art.Button("violet"), "Editor", () =>
+            {
+                if (Workshop.Current != null) SceneManager.LoadScene(Names.WorkshopSceneName);
+                else GameSetup.OpenWorkshop(null);
+            }, 36);
     }
 
     /// <summary>Shows the settings panel (its own opening swish plays as it appears).</summary>
@@ -57,13 +65,15 @@ public static class MapPanels
     public static GameObject Settings(Transform canvas)
     {
         // A quicker pop-in than the other panels; the back key closes it as its own button does.
-        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 760f), openSeconds: 0.3f);
+        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1000f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
         settings.music = GameObject.Find(Names.Music);
-        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 130f), am.MusicOff, music: true);
-        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -90f), am.SoundOff, music: false);
-        ColorBlindSwitchUi.Add(w, new Vector2(0f, -275f));
+        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 250f), am.MusicOff, music: true);
+        Slider(w, "MusicLevel", new Vector2(0f, 115f), music: true);
+        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -30f), am.SoundOff, music: false);
+        Slider(w, "SoundLevel", new Vector2(0f, -165f), music: false);
+        ColorBlindSwitchUi.Add(w, new Vector2(0f, -345f));
         PanelKit.CloseButton(w, settings.Close);
         root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;
@@ -97,6 +107,35 @@ public static class MapPanels
         });
         rt.gameObject.AddComponent<AudioSettingsUI>();
         return marker.gameObject;
+    }
+
+    /// <summary>
+    /// A volume slider under its switch: the track (a press sets the level where it lands, a drag
+    /// follows), its fill, the knob and the percentage beside it.
+    /// </summary>
+    private static VolumeSlider Slider(RectTransform window, string name, Vector2 pos, bool music)
+    {
+        var row = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 90f));
+        var track = Ui.Rect("Track", row, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(440f, 56f));
+        var frame = Ui.Image(track, Art.BarFrame, sliced: true);
+        var fillRt = Ui.Stretch("Fill", track);
+        fillRt.offsetMin = new Vector2(8f, 8f);
+        fillRt.offsetMax = new Vector2(-8f, -8f);
+        var fill = Ui.Image(fillRt, Art.BarFill);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var knob = Ui.Rect("Knob", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
+        Ui.Image(knob, Art.RoundButton("blue")).raycastTarget = false;
+        var label = Ui.Label(Ui.Rect("Value", row, new Vector2(0f, 0.5f), new Vector2(0f, 4f), new Vector2(170f, 90f)), "100 %", 48, Ui.Cream,
+            outline: new Color(0f, 0f, 0.2f, 0.5f));
+        var slider = track.gameObject.AddComponent<VolumeSlider>();
+        slider.targetGraphic = frame;
+        slider.music = music;
+        slider.fill = fill;
+        slider.knob = knob;
+        slider.label = label;
+        return slider;
     }
 
     /// <summary>The round gear button in a window's top left corner that opens the settings panel.</summary>

@@ -205,6 +205,11 @@ public static class ShopMenus
         var boosts = Ui.Rect("Boosts", w, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(600f, 150f));
         BoostButtons(boosts, 190f, 140f);
         PanelKit.Button("Play", w, new Vector2(0f, -310f), new Vector2(480f, 170f), "green", "Play", am.Play, 70);
+        // the level's best runs on this machine, on a plate under the window
+        var plate = Ui.Rect("Records", w, new Vector2(0.5f, 0f), new Vector2(0f, -250f), new Vector2(760f, 236f));
+        Ui.Image(plate, Art.Panel, sliced: true).raycastTarget = false;
+        menu.records = Ui.Label(Ui.Rect("Lines", plate, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 220f)), "", 28, Color.white,
+            bold: false, outline: PanelKit.TextEdge, shadow: false);
         PanelKit.CloseButton(w, am.CloseMenu);
         return root;
     }

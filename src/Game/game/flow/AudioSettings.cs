@@ -92,10 +92,15 @@ public static class AudioLevels
     public const string EffectsLevelParameter = "effectsLevel";
     public const string MusicLevelParameter = "musicLevel";
 
+    // the newest sound player's mixer: a scene is built before its sound player wakes up
+    private static AudioMixer? made;
+
+    internal static void ResetStatics() => made = null;
+
     /// <summary>The sound player's mixer: effects bus, the effects source's "Sound" group under it, the music bus.</summary>
     public static AudioMixer NewMixer(AudioSource effects)
     {
-        var mixer = new AudioMixer("Mixer");
+        var mixer = made = new AudioMixer("Mixer");
         var bus = mixer.AddGroup("Effects", EffectsLevelParameter);
         bus.trimDb = EffectsHeadroomDb;
         effects.outputAudioMixerGroup = mixer.AddGroup("Sound", SoundBase.SoundVolumeParameter, bus);
@@ -104,12 +109,12 @@ public static class AudioLevels
         return mixer;
     }
 
-    /// <summary>The music bus of the live sound player's mixer (null before there is one).</summary>
+    /// <summary>The music bus of the sound player's mixer (null before there is one).</summary>
     public static AudioMixerGroup? MusicGroup
     {
         get
         {
-            var mixer = SoundBase.Instance?.mixer;
+            var mixer = SoundBase.Instance?.mixer ?? made;
             if (mixer == null) return null;
             foreach (var g in mixer.Groups) if (g.name == "Music") return g;
             return null;
@@ -134,7 +139,7 @@ public static class AudioLevels
         if (key.Exists && key.Get() == percent) return;
         key.Set(percent);
         PlayerPrefs.Save();
-        Apply(SoundBase.Instance?.mixer);
+        Apply(SoundBase.Instance?.mixer ?? made);
     }
 
     /// <summary>The stored levels onto a mixer's buses.</summary>

@@ -99,7 +99,7 @@ public partial class GameEvent
     {
         var main = mainscript.Instance;
         var level = LevelSession.Current;
-        if (main != null && level != null) GameSession.Current.RecordWin(level.Request, main.stars, mainscript.Score);
+        if (main != null && level != null) GameSession.Current.RecordWin(level.Request, main.stars, mainscript.Score, main.shotsUsed);
     }
 
     private static bool BallsLeft()

@@ -15,11 +15,28 @@ public class MenuPlay : Behaviour
     public Text? score;
     public Text? title;
     public Text? goal;
+    /// <summary>The level's best runs on this machine.</summary>
+    public Text? records;
 
     public override void OnEnable()
     {
         foreach (var s in stars) s?.SetActive(false);
         InitLevel();
+        if (records != null)
+        {
+            records.text = RecordLines(GameSession.Current.Chosen.Level);
+            records.transform.parent?.gameObject.SetActive(records.text.Length > 0);
+        }
+    }
+
+    /// <summary>The lines of a level's local records: "1.  7,590  ★★  4 shots  2025-01-06" under a heading; empty for none.</summary>
+    public static string RecordLines(int level)
+    {
+        var list = LevelRecords.Of(level);
+        if (list.Count == 0) return "";
+        var lines = list.Select((r, i) => string.Create(CultureInfo.InvariantCulture,
+            $"{i + 1}.  {Counter.ScoreText(r.Score)}  {new string('★', Math.Clamp(r.Stars, 0, 3))}  {r.Shots} shots  {r.WonUtc:yyyy-MM-dd}"));
+        return "Best runs here\n" + string.Join("\n", lines);
     }
 
     public void InitLevel()

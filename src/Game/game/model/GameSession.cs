@@ -11,6 +11,8 @@ public enum LevelOrigin
     Next,
     /// <summary>`--level N` on the command line.</summary>
     CommandLine,
+    /// <summary>The level editor's test-play of its draft.</summary>
+    Workshop,
     /// <summary>The same level again (Retry, Restart).</summary>
     Restart,
 }
@@ -140,7 +142,7 @@ public sealed class GameSession
     /// <see cref="FirstWinGems"/>. Called again for the same request (the bonus balls raised the
     /// score) it only raises the best score and stars.
     /// </summary>
-    public void RecordWin(LevelRequest request, int stars, int score)
+    public void RecordWin(LevelRequest request, int stars, int score, int shots = 0)
     {
         bool first = !ReferenceEquals(paidWin, request);
         paidWin = request;
@@ -153,6 +155,7 @@ public sealed class GameSession
         Keys.Won.Set(1);
         PlayerPrefs.Flush();
         KeepBest(request.Level, stars, score);
+        KeepRecord(request, first, stars, score, shots);
         if (first && Keys.HighestLevel.Get() < request.Level)
         {
             Keys.HighestLevel.Set(request.Level);
@@ -160,6 +163,22 @@ public sealed class GameSession
             AddGems(FirstWinGems);
             WinGems = FirstWinGems;
         }
+    }
+
+    /// <summary>This play's entry in the level's local records, raised again when the bonus raises the score.</summary>
+    private LevelRecord? playRecord;
+
+    private void KeepRecord(LevelRequest request, bool first, int stars, int score, int shots)
+    {
+        var run = new LevelRecord(score, stars, shots, Clock.UtcNow);
+        if (first || playRecord == null)
+        {
+            playRecord = LevelRecords.Add(request.Level, run) ? run : null;
+            return;
+        }
+        var old = playRecord.Value;
+        run = run with { Score = Math.Max(score, old.Score), Stars = Math.Max(stars, old.Stars), Shots = old.Shots, WonUtc = old.WonUtc };
+        if (run != old) playRecord = LevelRecords.Replace(request.Level, old, run) ? run : null;
     }
 
     /// <summary>The gems the last recorded win paid (the first win of a level), for the win panel to show.</summary>

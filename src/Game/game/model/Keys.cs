@@ -45,6 +45,10 @@ public static class Keys
     /// <summary>Best score on a level: "Score7" for level 7.</summary>
     public static IntKey Score(int level) => new("Score" + level.ToString(CultureInfo.InvariantCulture), 0);
 
+    /// <summary>The best five won runs of a level on this machine: "Records.007" for level 7 (see <see cref="LevelRecords"/>).</summary>
+    public static StringKey Records(int level) =>
+        new(string.Format(CultureInfo.InvariantCulture, "Records.{0:000}", level), "");
+
     public static readonly IntKey Gems = new("Gems", 0);
     public static readonly IntKey Lifes = new("Lifes", 0);
     public static readonly FloatKey RestLifeTimer = new("RestLifeTimer", 0f);
@@ -80,7 +84,11 @@ public static class Keys
     /// <summary>Colour-blind symbols on plain balls and on the aim guide's dots: 1 on, 0 off (off when absent).</summary>
     public static readonly IntKey ColorBlind = new("ColorBlind", 0);
 
-    /// <summary>1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp".</summary>
+    /// <summary>
+    /// 1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp". The
+    /// items no tutorial page teaches have theirs (<see cref="ItemHints.Table"/>): "Hint.Water",
+    /// "Hint.Cloud", "Hint.Lightning", "Hint.Grow", "Hint.Mystery", "Hint.BlackHole", "Hint.TripleBall".
+    /// </summary>
     public static IntKey Hint(string name) => new("Hint." + name, 0);
 
     /// <summary>The saved record of scheduled reminders.</summary>

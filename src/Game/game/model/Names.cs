@@ -11,6 +11,8 @@ public static class Names
     public const string SplashSceneName = "splash";
     public const string GameSceneName = "game";
     public const string MapSceneName = "map";
+    /// <summary>The level editor's scene (--editor, or the map's button with --dev).</summary>
+    public const string WorkshopSceneName = "workshop";
 
     // objects found by name
     public const string Canvas = "Canvas";

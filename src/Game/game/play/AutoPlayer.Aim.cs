@@ -400,7 +400,7 @@ public sealed partial class AutoPlayer
         float bestScore = float.NegativeInfinity;
         foreach (var c in all)
         {
-            float s = c.Value + Random.Range(0f, 0.35f);
+            float s = c.Value + Draw(0f, 0.35f);
             if (s > bestScore)
             {
                 bestScore = s;

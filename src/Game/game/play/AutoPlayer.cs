@@ -23,13 +23,28 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// Aim noise: the standard deviation, in degrees, of a Gaussian turn given to every launch
-    /// direction the player has chosen (0: the aim is exact). The turn is drawn from the game's seeded
-    /// random source, so a seed replays the same game. A person aiming by hand along the guide's dots
+    /// direction the player has chosen (0: the aim is exact). The turn is drawn from the player's own source,
+    /// seeded from the game's seed, so a seed replays the same game. A person aiming by hand along the guide's dots
     /// is modelled by a degree or two.
     /// </summary>
     public float AimNoise { get; init; }
 
-    public AutoPlayer(float aimNoise = 0f) => AimNoise = Math.Max(0f, aimNoise);
+    public AutoPlayer(float aimNoise = 0f)
+    {
+        AimNoise = Math.Max(0f, aimNoise);
+        hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+    }
+
+    /// <summary>
+    /// The player's own random numbers (its choices between equal shots, its hand's noise), seeded
+    /// from the game's seed: a game plays the same for a seed, and the player never moves the
+    /// game's own sequence, so a replay of its game (its input alone) plays the same game again.
+    /// </summary>
+    private static System.Random hand = new(1);
+
+    internal static void ResetStatics() => hand = new System.Random(1);
+
+    private static float Draw(float min, float max) => (float)(min + (max - min) * hand.NextDouble());
 
     /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
     public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
@@ -52,7 +67,10 @@ public sealed partial class AutoPlayer
             if (Finished(GameSession.Current.State) || IsEnd()) break;
             if (swapsLeft-- > 0 && WantsSwap())
             {
-                mainscript.Instance!.ChangeBoost();
+                // through the swap key, as a player would (a replay of the game then holds the swap)
+                Input.SetKey(KeyCode.Tab, true);
+                yield return true;
+                Input.SetKey(KeyCode.Tab, false);
                 for (int i = 0; i < 60 * 5 && (Square.waitForAnim || !Ready()); i++) yield return true;
                 if (!Ready()) continue;
             }
@@ -98,12 +116,15 @@ public sealed partial class AutoPlayer
         return Report();
     }
 
-    public Result Report()
+    public Result Report() => Summary(ShotsTaken, Debug.ErrorCount);
+
+    /// <summary>The summary line's figures now, with the shots and error lines counted by the caller.</summary>
+    public static Result Summary(int shots, int errors)
     {
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
-        return new Result(ms?.currentLevel ?? GameSession.Current.Chosen.Level, ShotsTaken, mainscript.Score, ms?.stars ?? 0,
-            GameSession.Current.State, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), Debug.ErrorCount,
+        return new Result(ms?.currentLevel ?? GameSession.Current.Chosen.Level, shots, mainscript.Score, ms?.stars ?? 0,
+            GameSession.Current.State, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), errors,
             SceneManager.GetActiveScene().name, GameSession.Current.Lifes, GameSession.Current.Gems);
     }
 
@@ -121,7 +142,7 @@ public sealed partial class AutoPlayer
         var loaded = ms.boxCatapult!.GetComponent<Square>()!.Busy!;
         var best = Best(loaded, loaded.transform.position.XY(), out _);
         if (best.HasValue) return best.Value.Aim;
-        return new Vector2(Random.Range(-3.2f, 3.2f), Random.Range(0.5f, 5.5f));
+        return new Vector2(Draw(-3.2f, 3.2f), Draw(0.5f, 5.5f));
     }
 
     /// <summary>Whether swapping the loaded ball with the next one gives a clearly better best shot.</summary>
@@ -142,10 +163,10 @@ public sealed partial class AutoPlayer
         return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
-    /// <summary>A standard normal draw from the game's seeded random source (Box–Muller).</summary>
+    /// <summary>A standard normal draw from the player's own source, seeded from the game's seed (Box–Muller).</summary>
     public static float Gaussian()
     {
-        float u = 1f - Random.Range(0f, 0.999999f), v = Random.value;
+        float u = 1f - Draw(0f, 0.999999f), v = Draw(0f, 1f);
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 

@@ -235,6 +235,8 @@ public partial class Ball : Behaviour
             trail?.InitColor(this);
         }
         trail?.gameObject.SetActive(true);
+        // the player's shots (not the bonus balls of a win)
+        if (loseMove && GameSession.Current.State != GameState.WinProccess) ms.shotsUsed++;
         if (GameSession.Current.State != GameState.WinProccess) GameSession.Current.State = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         var path = ComputePath(aimPoint.XY());

@@ -39,6 +39,9 @@ public partial class mainscript : Behaviour
     }
 
     public int currentLevel = 1;
+
+    /// <summary>Shots the player has taken in this level (the win's bonus balls not counted).</summary>
+    public int shotsUsed;
     public Ball? lauchingBall;
     public GameObject? newBall;
     public GameObject? newBall2;

@@ -41,11 +41,17 @@ public partial class mainscript
         callback?.Invoke();
     }
 
+    /// <summary>Hears how long each sweep's own work took (the neighbour links, the search, the cells' re-binding): a figure for benchmarks.</summary>
+    public static Action<TimeSpan>? SweepTimed;
+
+    internal static void ResetToDefault() => SweepTimed = null;
+
     /// <summary>After every shot: releases each cluster no longer anchored to the top, then hands control back.</summary>
     public IEnumerator SeekAndDestroyAloneBall()
     {
         newBall2 = null;
         yield return new WaitForSeconds(Math.Max(0.6f, countOfPreparedToDestroy / 50f));
+        long sweepStart = SweepTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         connectNearBallsGlobal();
         destringAloneBall = true;
         var all = ListPool<GameObject>.Rent();
@@ -67,6 +73,7 @@ public partial class mainscript
         ListPool<GameObject>.Return(all);
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
+        if (SweepTimed != null) SweepTimed(System.Diagnostics.Stopwatch.GetElapsedTime(sweepStart));
         creatorBall?.MoveLevelDown();
         yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
