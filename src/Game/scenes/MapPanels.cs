@@ -69,7 +69,7 @@ public static class MapPanels
         var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1300f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
-        settings.music = GameObject.Find("Music");
+        settings.music = GameObject.Find(Names.Music);
         settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 420f), am.MusicOff, music: true);
         Slider(w, "MusicLevel", new Vector2(0f, 290f), music: true);
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 150f), am.SoundOff, music: false);
