@@ -62,6 +62,7 @@ public sealed class FileReadTests : IDisposable
     {
         { "--script", "fifo" }, { "--script", "/dev/zero" }, { "--script", "4 GB sparse file" }, { "--script", "folder" },
         { "--level-file", "fifo" }, { "--level-file", "/dev/zero" }, { "--level-file", "4 GB sparse file" }, { "--level-file", "folder" },
+        { "--replay", "fifo" }, { "--replay", "/dev/zero" }, { "--replay", "4 GB sparse file" }, { "--replay", "folder" },
     };
 
     [Theory]
