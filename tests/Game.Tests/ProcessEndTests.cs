@@ -128,6 +128,31 @@ public sealed class ProcessEndTests : IDisposable
         Assert.Equal(shown.GetProperty("stars").GetInt32(), new PrefsStore(Path.Combine(dir, "data")).GetInt("Level.001.StarsCount"));
     }
 
+    [Fact]
+    public void Headless_runs_without_a_data_folder_each_use_their_own_and_leave_nothing_behind()
+    {
+        // the system's temporary folder of these runs is one of the test's own
+        string temp = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temp);
+        var runs = Enumerable.Range(0, 2).Select(_ =>
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (var a in new[] { "--headless", "--frames", "240" }) psi.ArgumentList.Add(a);
+            psi.Environment["TMPDIR"] = temp;
+            return Process.Start(psi)!;
+        }).ToList();
+        foreach (var p in runs)
+        {
+            string err = p.StandardError.ReadToEnd();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.True(p.ExitCode == 0, err);
+            Assert.DoesNotContain("reminders.json", err);   // neither read the other's schedule
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(temp, "frostveil-pop*"));
+    }
+
     /// <summary>What the settings file holds this instant (read from a copy, as the next start would).</summary>
     private PrefsStore OnDisk()
     {
