@@ -31,19 +31,8 @@ public sealed class ProcessEndTests : IDisposable
         wait 100000
         """;
 
-    private Process Start(string data, params string[] args)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("FROSTVEIL_VERBOSE");
-        return Process.Start(psi)!;
-    }
+    private static Process Start(string data, params string[] args) =>
+        AppProcess.Start(new[] { "--headless", "--data-dir", data }.Concat(args));
 
     /// <summary>Starts the game on the win script and returns it, running, with the summary it printed at <paramref name="state"/>.</summary>
     private (Process game, JsonElement summary) WinAndHold(string state)
@@ -134,14 +123,9 @@ public sealed class ProcessEndTests : IDisposable
         // the system's temporary folder of these runs is one of the test's own
         string temp = Path.Combine(dir, "tmp");
         Directory.CreateDirectory(temp);
-        var runs = Enumerable.Range(0, 2).Select(_ =>
-        {
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-            foreach (var a in new[] { "--headless", "--frames", "240" }) psi.ArgumentList.Add(a);
-            psi.Environment["TMPDIR"] = temp;
-            return Process.Start(psi)!;
-        }).ToList();
+        var runs = Enumerable.Range(0, 2)
+            .Select(_ => AppProcess.Start(new[] { "--headless", "--frames", "240" }, new Dictionary<string, string> { ["TMPDIR"] = temp }))
+            .ToList();
         foreach (var p in runs)
         {
             string err = p.StandardError.ReadToEnd();
