@@ -270,6 +270,7 @@ public static class Program
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
+        if (o.LongGuide.HasValue) LongGuide.Set(o.LongGuide.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();

@@ -2,7 +2,11 @@ namespace Frostveil.Game.Artwork;
 
 public static partial class Sounds
 {
-    /// <summary>Number of music themes: one for each region of the map (the map plays the theme of the fox's region).</summary>
+    /// <summary>
+    /// Number of music themes: the mountains', the lake's and the cave's; the regions after them take
+    /// them round again (the forest the mountains', the aurora peaks the lake's). The map plays the
+    /// theme of the fox's region.
+    /// </summary>
     public const int MusicThemes = 3;
 
     /// <summary>Loudness of the music: a few LU over the effects as they come out of their bus.</summary>
@@ -37,7 +41,7 @@ public static partial class Sounds
     /// <summary>The clip name of a region's theme.</summary>
     public static string MusicNameFor(int region) => MusicName + "_" + (((region % MusicThemes) + MusicThemes) % MusicThemes);
 
-    /// <summary>The looping theme of a region (0 snowy mountains, 1 frozen lake, 2 ice cave).</summary>
+    /// <summary>The looping theme of a region (0 snowy mountains, 1 frozen lake, 2 ice cave; then round again).</summary>
     public static AudioClip MusicFor(int region) => Get(MusicNameFor(region))!;
 
     private static float BarSeconds(Theme t) => 4f * 60f / t.Bpm;
