@@ -120,11 +120,7 @@ public partial class GameEvent : Behaviour
             if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
         }
         else EntryAction(v);
-        if (v != before)
-        {
-            Debug.Log(v.ToString());
-            OnStatus?.Invoke(v);
-        }
+        if (v != before) OnStatus?.Invoke(v);
     }
 
     private void ExitAction(GameState left)
