@@ -129,3 +129,20 @@ public sealed class StepProbe : Behaviour
     public Action? Sample;
     public override void FixedUpdate() => Sample?.Invoke();
 }
+
+/// <summary>
+/// The log of a run that reaches the map: without a cross-promotion backend its login fails there,
+/// with a warning and two errors of its own; everything else is what a test judges.
+/// </summary>
+public static class MapLog
+{
+    public static bool IsOfflineLoginReport(LogEntry e) =>
+        e.Message is "Something went wrong with your first API call.  :(" or "Here's some debug information:"
+        || e.Message.StartsWith("offline: ", StringComparison.Ordinal);
+
+    /// <summary>Error lines other than the offline backend's report.</summary>
+    public static int Errors => Debug.Entries.Count(e => e.Level == LogLevel.Error && !IsOfflineLoginReport(e));
+
+    /// <summary>Warning lines other than the offline backend's report.</summary>
+    public static int Warnings => Debug.Entries.Count(e => e.Level == LogLevel.Warning && !IsOfflineLoginReport(e));
+}

@@ -117,13 +117,14 @@ public class MapTests
         Assert.True(cam.transform.position.Y > y0 + 1f, "dragging the map down shows what lies above");
         Assert.False(Panel("MenuPlay").activeSelf);
 
-        for (int i = 0; i < 200; i++)
+        // Enough wheel steps to cross the whole map, however many levels it holds.
+        for (int i = 0; i < 200 + 4 * LevelData.LevelCount(); i++)
         {
             Input.AddScroll(1f);
             w.Host.Frame();
         }
         Assert.Equal(cam.MaxY, cam.transform.position.Y, 0.01f);
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 200 + 4 * LevelData.LevelCount(); i++)
         {
             Input.AddScroll(-1f);
             w.Host.Frame();

@@ -169,6 +169,28 @@ public class MenuTests
     }
 
     [Fact]
+    public void Stacked_panels_show_one_close_button_the_top_one()
+    {
+        var w = OnMap(20, 5, OneShotLevel());
+        static bool Shown(string panel) =>
+            GameObject.Find("Canvas")!.transform.Find(panel + "/Window/Close")!.GetComponent<StackedClose>()!.Shown;
+        GameScript.Run(w, """
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            expect Canvas/MenuPlay active
+            """).Succeeded();
+        Assert.True(Shown("MenuPlay"));
+        GameScript.Run(w, "click Canvas/MenuPlay/Window/Boosts/ColorBallBoost\nexpect Canvas/MenuBoostShop active").Succeeded();
+        Assert.False(Shown("MenuPlay"));
+        Assert.True(Shown("MenuBoostShop"));
+        Assert.False(GameObject.Find("Canvas/MenuPlay/Window/Close")!.GetComponent<Image>()!.enabled);
+        GameScript.Run(w, "click Canvas/MenuBoostShop/Window/Close\nexpect Canvas/MenuBoostShop inactive\nexpect Canvas/MenuPlay active").Succeeded();
+        Assert.True(Shown("MenuPlay"));
+        Assert.True(GameObject.Find("Canvas/MenuPlay/Window/Close")!.GetComponent<Image>()!.enabled);
+    }
+
+    [Fact]
     public void A_colour_ball_bought_in_a_level_costs_its_price_and_its_mark_clears_when_it_is_shot()
     {
         var w = OnMap(20, 5, OneShotLevel(shots: 10));
@@ -300,9 +322,14 @@ public class MenuTests
             click Canvas/MenuPlay/Window/Play
             expect Canvas/MenuLifeShop active
             expect-state PlayMenu
-            click Canvas/MenuLifeShop/Window/Refill
+            wait 2
             """);
         run.Succeeded();
+        // The shop says when the next life comes for free: the same countdown as the top bar's.
+        string next = GameObject.Find("Canvas/MenuLifeShop/Window/NextLife")!.GetComponent<Text>()!.text;
+        Assert.Equal("Next free life in " + InitScript.timeForReps, next);
+        Assert.Matches(@"^Next free life in \d\d:\d\d$", next);
+        GameScript.Run(w, "click Canvas/MenuLifeShop/Window/Refill").Succeeded();
         bool paid = gems >= 10;
         Assert.Equal(paid ? 5 : 0, InitScript.Lifes);
         Assert.Equal(paid ? 0 : gems, InitScript.Gems);

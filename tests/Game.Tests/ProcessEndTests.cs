@@ -100,8 +100,7 @@ public sealed class ProcessEndTests : IDisposable
         var (first, shown) = WinAndHold("WinMenu");
         try
         {
-            string prefs = Path.Combine(dir, "data", PrefsStore.FileName);
-            var before = File.ReadAllBytes(prefs);
+            var before = new PrefsStore(Path.Combine(dir, "data"));
 
             var second = Start(Path.Combine(dir, "data"), "--level", "2", "--seed", "2", "--autoplay", "3");
             string error = second.StandardError.ReadToEnd();
@@ -109,8 +108,11 @@ public sealed class ProcessEndTests : IDisposable
             Assert.Equal(Program.SecondCopyExitCode, second.ExitCode);
             Assert.Contains("another copy", error);
             Assert.Contains(Path.Combine(dir, "data"), error);
-            Assert.Equal(before, File.ReadAllBytes(prefs));
-            Assert.Equal(shown.GetProperty("stars").GetInt32(), new PrefsStore(Path.Combine(dir, "data")).GetInt("Level.001.StarsCount"));
+            // (the first copy, still running, may have saved meanwhile: the second left no mark of its own)
+            var after = new PrefsStore(Path.Combine(dir, "data"));
+            foreach (var key in new[] { "Level.001.StarsCount", "Score1", "OpenLevel", "Lifes", "Gems" })
+                Assert.Equal(before.GetInt(key, -1), after.GetInt(key, -1));
+            Assert.Equal(shown.GetProperty("stars").GetInt32(), after.GetInt("Level.001.StarsCount"));
         }
         finally
         {

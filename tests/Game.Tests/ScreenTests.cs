@@ -55,6 +55,10 @@ public class ScreenTests
     [InlineData(41, 2)]
     [InlineData(60, 2)]
     [InlineData(61, 3)]
+    [InlineData(80, 3)]
+    [InlineData(81, 4)]
+    [InlineData(100, 4)]
+    [InlineData(101, 5)]
     public void Each_block_of_twenty_levels_has_its_background_index(int level, int index)
     {
         Assert.Equal(index, Background.IndexFor(level));
@@ -64,8 +68,10 @@ public class ScreenTests
     [InlineData(20, 0)]
     [InlineData(21, 1)]
     [InlineData(45, 2)]
+    [InlineData(61, 3)]
+    [InlineData(100, 4)]
     // Past the last picture the backdrop keeps the one it had.
-    [InlineData(61, 0)]
+    [InlineData(101, 0)]
     public void The_game_scene_shows_the_picture_of_its_level(int level, int picture)
     {
         var world = new GameWorld().WithLevel(level, GameWorld.Level(20, "10/20/30", GameWorld.Layout(2, (0, 5, Items.RedAnimal), (0, 4, Items.Red))));

@@ -228,4 +228,20 @@ public class SoundSettingsTests
             Assert.Equal(1f, w.Host.Audio.VolumeOf(music.voiceId)!.Value, 3);
         }
     }
+
+    // a level plays its region's theme; the regions after the third take the themes round again
+    [Theory]
+    [InlineData(5, "music_0")]
+    [InlineData(30, "music_1")]
+    [InlineData(45, "music_2")]
+    [InlineData(61, "music_0")]
+    [InlineData(95, "music_1")]
+    public void A_level_plays_the_theme_of_its_region_through_the_music_bus(int level, string theme)
+    {
+        var w = new GameWorld().WithLevel(level, GameWorld.OneShotLevel).Open(level);
+        var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(theme, music.clip!.name);
+        Assert.Equal(theme, w.Host.Audio.Plays.Last(p => Sounds.IsMusic(p.Clip)).Clip);
+        Assert.Equal("Master/Music", music.outputAudioMixerGroup!.path);
+    }
 }

@@ -117,9 +117,10 @@ class Grid:
         for r, c in spots:
             col = self.colour_of(r, c)
             if col is None:
-                near = [self.colour_of(*n) for n in neighbours(r, c, self.rows)]
-                near = [k for k in near if k]
-                col = self.rng.choice(near) if near else BLUE
+                near = [k for k in (self.colour_of(*n) for n in neighbours(r, c, self.rows)) if k]
+                if not near:
+                    raise ValueError(f"no ball at or beside {(r, c)} to hold an animal")
+                col = self.rng.choice(near)
             self.g[r][c] = animal(col)
 
     def sprinkle(self, item, count, where=None, avoid_animals=True):
@@ -232,7 +233,7 @@ def field(rows, rng):
 # ---- block 1: snowy mountains (1-20), three colours then four
 
 @lv(1)
-def _(rng):  # two animals in big blobs of their colour, low and near the middle: learn the rule
+def _(rng):  # three animals in big blobs of their colour: learn the rule
     g = field(6, rng)
     g.by(g.mask(band(0, 6)), lambda r, c: BLUE if c < 4 else (GREEN if c < 7 else RED))
     g.clusters(g.mask(band(0, 2)), palette(3), 5)
@@ -280,10 +281,10 @@ def _(rng):  # a checkerboard of pairs: swap the ball to match
 
 
 @lv(6)
-def _(rng):  # a breather: one big heart of two colours
+def _(rng):  # a breather: one big heart in bands of colour
     g = field(10, rng)
     h = g.mask(heart(5.25, 0, 5.3))
-    g.by(h, lambda r, c: [RED, VIOLET, YELLOW, RED, VIOLET][min(4, int(x_of(r, c) / 2.2))])
+    g.by(h, lambda r, c: [RED, VIOLET, YELLOW][int(x_of(r, c) / 1.5 + r / 3) % 3])
     g.by(g.mask(lambda r, c: r < 1 and (r, c) not in h), lambda r, c: BLUE)
     g.clusters([p for p in g.mask(band(0, 10)) if g.g[p[0]][p[1]] == E and p[0] < 4], [BLUE, GREEN], 5)
     g.animals([(8, 5), (4, 2), (4, 8), (1, 5)])
@@ -301,7 +302,7 @@ def _(rng):  # a mountain: a pyramid of colour bands
 
 
 @lv(8)
-def _(rng):  # two towers with an animal on each roof and one at each foot
+def _(rng):  # two towers, animals at their feet, halfway up and between them
     g = field(11, rng)
     m = g.mask(union(band(0, 2), cols(1, 2, 3), cols(7, 8, 9)))
     g.clusters(m, palette(4), 5)
@@ -328,7 +329,7 @@ def _(rng):  # hard: a diamond with animals at its four points, colours in small
 
 
 @lv(11)
-def _(rng):  # the first fire ball: between two animals, in an easy field
+def _(rng):  # the first fire ball: it frees the two animals beside it, four more wait
     g = field(9, rng)
     g.clusters(g.mask(band(0, 9)), palette(3), 6)
     g.animals([(6, 3), (6, 7), (8, 0), (8, 10), (2, 2), (2, 8)])
@@ -344,7 +345,7 @@ def _(rng):  # fire again: a snowflake with fire at its heart
     g.clusters(m, palette(4), 4)
     g.set(5, 5, FIRE)
     g.set(2, 3, FIRE)
-    g.animals([(10, 5), (8, 1), (8, 9), (5, 8), (0, 2), (0, 8)])
+    g.animals([(10, 5), (8, 1), (8, 9), (0, 2), (0, 8)])
     return g, 4
 
 
@@ -370,20 +371,20 @@ def _(rng):  # water again: three floors, a water ball in each
 
 
 @lv(15)
-def _(rng):  # stones only fall: a stone roof hangs from two pillars of colour
+def _(rng):  # stones only fall: a stone roof on two pillars of colour, a gap in its middle
     g = field(11, rng)
     g.clusters(g.mask(band(0, 2)), palette(3), 5)
     g.by(g.mask(lambda r, c: 2 <= r < 5 and c in (2, 3, 7, 8)), lambda r, c: RED if c < 5 else BLUE)
-    g.by(g.mask(lambda r, c: r == 5), lambda r, c: STONE)
+    g.by(g.mask(lambda r, c: r == 5 and not 4 <= c <= 6), lambda r, c: STONE)
     g.clusters(g.mask(band(6, 11)), palette(3), 4)
-    g.animals([(10, 2), (10, 8), (8, 5), (3, 5)])
+    g.animals([(10, 2), (10, 8), (8, 5), (3, 2)])
     return g, 3
 
 
 @lv(16)
 def _(rng):  # a breather with stones: stone stairs with big colour steps
     g = field(11, rng)
-    g.clusters(g.mask(band(0, 11)), palette(3), 8)
+    g.clusters(g.mask(band(0, 11)), palette(3), 6)
     for r in range(2, 11, 2):
         g.set(r, (r * 2) % 11, STONE)
         g.set(r, (r * 2 + 1) % 11, STONE)
@@ -710,7 +711,7 @@ def _(rng):  # hard: stalactites to cut loose, small patches
 @lv(46)
 def _(rng):  # a breather: the falls, long vertical streams of colour
     g = field(12, rng)
-    g.by(g.mask(band(0, 12)), lambda r, c: palette(5)[(c // 2 + (1 if r > 6 and c % 2 else 0)) % 5])
+    g.by(g.mask(band(0, 12)), lambda r, c: palette(5)[(c + (r // 4)) % 5])
     g.animals([(11, 1), (11, 5), (11, 9), (7, 3), (3, 1), (3, 9)])
     return g, 5
 
@@ -751,11 +752,12 @@ def _(rng):  # stone pillars with water between
 
 
 @lv(50)
-def _(rng):  # hard: the cave's heart, a stone ring round three animals
+def _(rng):  # hard: the cave's heart, a bowl of stone and frost round three animals
     g = field(13, rng)
-    g.clusters(g.mask(band(0, 13)), palette(5), 3)
+    g.clusters(g.mask(band(0, 13)), palette(5), 4)
     for r, c in g.mask(ring(5.25, 7, 3.6, 3.6, 0.3)):
-        g.g[r][c] = STONE
+        if r >= 5:
+            g.g[r][c] = STONE if r >= 9 else SHELL2
     g.set(3, 5, WATER)
     g.animals([(7, 4), (7, 6), (6, 5), (12, 1), (12, 9)])
     return g, 5
@@ -813,10 +815,10 @@ def _(rng):  # hard: deep six, small patches down to row 15
 
 
 @lv(56)
-def _(rng):  # a breather: the long fall, one stem holds a great chandelier
+def _(rng):  # a breather: the long fall, a short stem holds a great chandelier
     g = field(12, rng)
-    g.by(g.mask(band(0, 1)), lambda r, c: BLUE)
-    g.by(g.mask(lambda r, c: 1 <= r < 4 and c in (5,)), lambda r, c: RED)
+    g.clusters(g.mask(band(0, 2)), palette(5), 4)
+    g.by(g.mask(lambda r, c: 2 <= r < 4 and c in (5, 6)), lambda r, c: RED)
     m = g.mask(lambda r, c: 4 <= r < 12 and abs(x_of(r, c) - 5.25) <= 5.5 - (r - 4) * 0.5)
     g.clusters(m, palette(5), 6)
     g.animals([(9, 3), (9, 7), (6, 1), (6, 9), (11, 5), (0, 2), (0, 8)])
@@ -861,14 +863,14 @@ def _(rng):  # the long way round: an overhang over both walls
 @lv(60)
 def _(rng):  # hard: the frozen heart of the cave, everything
     g = field(15, rng)
-    m = g.mask(union(band(0, 2), heart(5.25, 1, 5.4)))
+    m = g.mask(union(band(0, 3), heart(5.25, 1, 5.4)))
     g.clusters(m, palette(5), 3)
     g.set(8, 5, FIRE)
     g.set(5, 2, CLOUD)
     g.set(5, 8, LIGHT)
     g.set(11, 5, SHELL3)
     g.set(3, 5, HOLE)
-    g.animals([(12, 5), (9, 3), (9, 7), (6, 1), (6, 9)])
+    g.animals([(10, 5), (9, 3), (9, 7), (6, 1), (6, 9)])
     return g, 5
 
 
@@ -1078,10 +1080,10 @@ def _(rng):  # stones and water: a frozen river with rafts
     g.clusters(g.mask(band(0, 13)), palette(5), 4)
     for r in range(4, 13, 4):
         for c in range(11):
-            if (c + r) % 4:
+            if (c + r) % 3 == 0:
                 g.set(r, c, STONE)
-            else:
-                g.set(r, c, WATER if c % 2 else g.g[r][c])
+            elif c % 4 == 1:
+                g.set(r, c, WATER)
     g.animals([(11, 2), (11, 8), (7, 5), (3, 1), (3, 9)])
     return g, 5
 
@@ -1104,7 +1106,7 @@ def _(rng):  # hard: the forest's end, a tall tree of small patches with everyth
     g = field(15, rng)
     tree = lambda r, c: 1 <= r < 13 and abs(x_of(r, c) - 5.25) <= 1 + (r % 4) * 1.2
     trunk = lambda r, c: r >= 13 and 4 <= c <= 6
-    m = g.mask(union(band(0, 1), tree, trunk))
+    m = g.mask(union(band(0, 2), tree, trunk))
     g.clusters(m, palette(5), 3)
     g.set(6, 5, CLOUD)
     g.set(9, 3, SHELL2)
@@ -1127,7 +1129,7 @@ def _(rng):  # a breather: the sky opens, a calm field of big patches
 @lv(82)
 def _(rng):  # a star of ice: six points, an animal at each lower point
     g = field(13, rng)
-    m = g.mask(union(band(0, 1), diamond(5.25, 6.5, 2.5, 6.2), diamond(5.25, 6.5, 5.6, 2.4)))
+    m = g.mask(union(band(0, 3), diamond(5.25, 6.5, 2.5, 6.2), diamond(5.25, 6.5, 5.6, 2.4)))
     g.clusters(m, palette(5), 4)
     g.animals([(12, 5), (6, 0), (6, 10), (9, 5), (3, 5)])
     return g, 5
@@ -1368,11 +1370,52 @@ def existing(n):
     return limit, stars
 
 
+# Levels a person cleared in too few shots get more animals, placed higher up where they must be dug out.
+EXTRA = {
+    1: [(2, 5), (1, 9)], 6: [(2, 1), (2, 9), (0, 0), (0, 10)], 7: [(1, 5)], 8: [(1, 5), (8, 2), (8, 8)], 15: [(1, 2), (1, 8)],
+    16: [(3, 8), (6, 1), (1, 5)], 31: [(0, 2), (0, 8)], 33: [(1, 5)], 36: [(2, 8), (0, 5), (0, 1), (0, 9)], 42: [(2, 2), (2, 8), (1, 5)],
+    46: [(1, 5), (5, 7), (0, 2), (0, 8)], 56: [(1, 1), (1, 9)], 60: [(1, 2), (1, 8)], 61: [(0, 3), (0, 7)], 62: [(1, 5)],
+    71: [(1, 8), (2, 2)], 73: [(1, 1), (1, 9)], 76: [(1, 5), (3, 3)], 80: [(1, 2), (1, 8)], 82: [(1, 2), (1, 8)],
+    83: [(0, 5), (2, 2)], 86: [(0, 3), (0, 7)], 93: [(1, 2), (1, 8)], 95: [(1, 3), (1, 8)], 97: [(0, 2), (0, 8), (2, 5), (3, 1), (3, 9)],
+}
+
+
 def build(n):
     rng = random.Random(1000 + n)
     g, colours = level(n, rng)
+    for r, c in EXTRA.get(n, []):
+        assert g.g[r][c] != E, f"level {n}: no ball at {(r, c)} for an animal"
+        g.animals([(r, c)])
     assert any(is_animal(v) for row in g.g for v in row), f"level {n} has no animal"
     return g, colours
+
+
+ITEM_NAMES = {FIRE: "fire", GROW: "grow", WATER: "water", TRIPLE: "triple ball", SHELL1: "shells", SHELL2: "shells",
+              SHELL3: "shells", MYST1: "mystery", MYST2: "mystery", STONE: "stones", LIGHT: "lightning", CLOUD: "clouds",
+              HOLE: "black holes"}
+
+
+def ideas():
+    """The idea of each level: the comment after its layout function's line in this file."""
+    import re
+    text = open(os.path.abspath(__file__)).read()
+    return {int(n): idea.strip() for n, idea in re.findall(r"@lv\((\d+)\)\ndef _\(rng\):\s+# ([^\n]+)", text)}
+
+
+def table(which):
+    idea = ideas()
+    rows = ["| level | file | rows | colours | animals | items | idea |", "|---|---|---|---|---|---|---|"]
+    for n in which:
+        g, _ = build(n)
+        cells = [v for row in g.g for v in row]
+        colours = len({v for v in cells if is_ball(v)} | {v - 7 for v in cells if is_animal(v)})
+        items = []
+        for v in cells:
+            name = ITEM_NAMES.get(v)
+            if name and name not in items:
+                items.append(name)
+        rows.append(f"| {n} | {n - 10}.txt | {g.rows} | {colours} | {sum(1 for v in cells if is_animal(v))} | {', '.join(items) or '-'} | {idea.get(n, '')} |")
+    return "\n".join(rows)
 
 
 def parse_levels(spec):
@@ -1394,6 +1437,9 @@ def main(argv):
             print(f"level {n}")
             for r, row in enumerate(g.g):
                 print((" " if r % 2 else "") + " ".join("A" if is_animal(v) else letters[v] for v in row))
+        return
+    if cmd == "table":
+        print(table(which))
         return
     keep = "--fresh" not in argv
     for n in which:

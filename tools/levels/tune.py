@@ -80,7 +80,11 @@ def tune(n, runs, tune_limit):
     star2 = min(floor10(median), floor10(star3 / STAR_GAP))
     note = ""
     if star2 <= min(scores):
-        note = "2★ under every win"
+        # The wins lie close together: keep the two-star line just over the lowest win and the
+        # three-star line a tenth above it, even if fewer wins then reach three stars.
+        star2 = floor10(min(scores)) + 10
+        star3 = max(star3, (int(star2 * STAR_GAP) + 9) // 10 * 10)
+        note = f"close wins: 3★ for {sum(1 for s in scores if s >= star3) / len(scores):.0%}"
     star1 = min(star1, star2 - 10)
     return limit, rate, (max(10, star1), star2, max(star3, star2 + 10)), note
 

@@ -9,7 +9,7 @@ public static partial class Art
 
     /// <summary>
     /// The picture of a tutorial page (480 × 300): a small scene on a dark plate that shows the rule the
-    /// page teaches (matching, bounces, falling clusters, animals, swapping, the lamp, stars, the shot
+    /// page teaches (freeing the animals, matching, bounces, falling clusters, swapping, the lamp, stars, the shot
     /// limit, fire, stones, frost, the colour ball, the triple shot). Page numbers outside the range clamp.
     /// </summary>
     public static Sprite TutorialPage(int page) => TutorialPage(page, symbols: false);
@@ -54,6 +54,17 @@ public static partial class Art
                 cv.Fill(sym, Color.white, 1f);
             }
         }
+    }
+
+    /// <summary>A trapped animal in a bubble of <paramref name="color"/>: a pale inside with the face, a thick ring of the colour.</summary>
+    private static void TutBubble(PixelCanvas cv, float x, float y, string color, float r = 24f)
+    {
+        var g = glazes[color];
+        cv.Fill(Sd.Circle(x, y, r), (px, py) => Pal.Mix(Pal.Mix(g.light, Color.white, 0.55f), g.light, Pal.Smooth(0f, r, Sd.Len(px - x + r * 0.2f, py - y + r * 0.3f))));
+        PaintHead(cv, 0, x, y + r * 0.12f, r * 0.5f);
+        cv.Fill(Sd.Ring(x, y, r - 3f, 4.5f), g.mid);
+        cv.Fill(Sd.Ring(x, y, r, 1.5f), g.rim);
+        cv.Fill(Sd.Ellipse(x - r * 0.4f, y - r * 0.45f, r * 0.28f, r * 0.14f, -30), Pal.Rgb(255, 255, 255, 0.8f));
     }
 
     private static void TutRow(PixelCanvas cv, int row, string colors)
@@ -113,7 +124,7 @@ public static partial class Art
         var (lx, ly) = TutLauncher;
         switch (page)
         {
-            case 0: // three of a colour pop
+            case 1: // three of a colour pop
             {
                 TutRow(cv, 0, "BBGRR.GGBBV");
                 TutRow(cv, 1, "BGG.R.YBBV");
@@ -123,7 +134,7 @@ public static partial class Art
                 TutBurst(cv, TutCell(0, 4).x, TutCell(0, 4).y - 2, gold);
                 break;
             }
-            case 1: // bounce off the wall
+            case 2: // bounce off the wall
             {
                 cv.Fill(Sd.RoundBox(TutW - 22, TutH / 2f, 6, TutH / 2f - 20, 3), Pal.Rgb(170, 210, 255));
                 TutRow(cv, 0, "VVBBGGYYR.R");
@@ -134,7 +145,7 @@ public static partial class Art
                 TutBall(cv, lx, ly, "RED");
                 break;
             }
-            case 2: // whatever hangs free falls
+            case 3: // whatever hangs free falls
             {
                 TutRow(cv, 0, "BB.RR.GGYY");
                 TutRow(cv, 1, "...R......");
@@ -145,21 +156,27 @@ public static partial class Art
                 for (int i = 0; i < 3; i++) TutArrow(cv, 300 + i * 50, 110, 300 + i * 50, 190, Pal.Rgb(140, 230, 255));
                 break;
             }
-            case 3: // free the animals
+            case 0: // free the animals: pop the bubble with balls of its colour, or drop what holds it up
             {
-                TutRow(cv, 0, "GGBBB.BBGGV");
-                TutRow(cv, 1, "GYB...BYGV");
-                var (cx, cy) = (TutW / 2f, 130f);
-                cv.Fill(Sd.Circle(cx, cy, 44), Pal.Rgb(200, 235, 255, 0.35f));
-                cv.Fill(Sd.Ring(cx, cy, 44, 5), Pal.Rgb(230, 248, 255, 0.9f));
-                cv.Fill(Sd.Circle(cx, cy + 6, 26), Pal.Rgb(246, 196, 140));
-                cv.Fill(Sd.Circle(cx - 22, cy - 16, 11), Pal.Rgb(246, 196, 140));
-                cv.Fill(Sd.Circle(cx + 22, cy - 16, 11), Pal.Rgb(246, 196, 140));
-                cv.Fill(Sd.Circle(cx - 9, cy + 2, 4), Pal.Rgb(40, 30, 30));
-                cv.Fill(Sd.Circle(cx + 9, cy + 2, 4), Pal.Rgb(40, 30, 30));
-                cv.Fill(Sd.Ellipse(cx, cy + 13, 6, 4), Pal.Rgb(120, 60, 60));
-                TutArrow(cv, cx + 60, cy - 10, cx + 150, cy - 80, gold);
-                TutBall(cv, lx, ly, "BLUE");
+                // left: a red bubble among red balls; a red shot pops them all, the animal with them
+                TutRow(cv, 0, "BBRBG");
+                TutRow(cv, 1, "BR.R");
+                TutRow(cv, 2, "G...");
+                var (bx, by) = TutCell(1, 2);
+                var (sx, sy) = TutCell(2, 2);
+                TutDots(cv, (lx - 20, ly - 24), (sx + 6, sy + 18));
+                TutBubble(cv, bx, by, "RED");
+                TutBurst(cv, sx, sy, gold);
+                TutArrow(cv, bx - 34, by - 8, bx - 34, by - 40, gold);
+                // right: a blue bubble hangs from one yellow ball; pop the yellows and it falls free
+                for (int c = 6; c <= 10; c++) TutBall(cv, TutCell(0, c).x, TutCell(0, c).y, c is 8 or 9 ? "YELLOW" : "GREEN");
+                var (yx, yy) = TutCell(1, 8);
+                TutBall(cv, yx, yy, "YELLOW");
+                TutBurst(cv, yx, yy, gold);
+                var (hx, hy) = TutCell(2, 8);
+                TutBubble(cv, hx, hy, "BLUE");
+                TutArrow(cv, hx + 44, hy - 10, hx + 44, hy + 60, Pal.Rgb(140, 230, 255));
+                TutBall(cv, lx, ly, "RED");
                 break;
             }
             case 4: // swap the loaded and the next ball

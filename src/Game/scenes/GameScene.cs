@@ -15,10 +15,13 @@ public static class GameScene
     public const float GridTopY = 5.55f;
     public const float CameraY = 0.7f;
     public const float CeilingAboveRow0 = 0.4f;
+
+    /// <summary>How far the rail's picture sits above the ceiling's line: its icicles end 0.35 above row 0's centres, clear of its balls.</summary>
+    public const float RailLift = 0.345f;
     public const float WallInnerX = 3.6f;
     public static readonly Vector3 CatapultPos = new(0f, -4.6f, 0f);
     public static readonly Vector3 SecondPos = new(-1.55f, -5.2f, 0f);
-    public static readonly Vector3 FirstPos = new(-2.6f, -5.6f, 0f);
+    public static readonly Vector3 FirstPos = new(-2.6f, -5.05f, 0f);
 
     public static void Build()
     {
@@ -37,6 +40,8 @@ public static class GameScene
         var gameEvent = new GameObject("GameEvent");
         gameEvent.AddComponent<GameEvent>();
         new GameObject("InitScript").AddComponent<InitScript>();
+        // The first level with an item no tutorial page teaches says in one line what it does.
+        new GameObject("ItemHints").AddComponent<ItemHints>();
         // Points float up from every destroyed ball.
         var settings = LevelEditorBase.THIS;
         if (settings != null) settings.showPopupScores = true;
@@ -69,7 +74,9 @@ public static class GameScene
         var topBox = top.AddComponent<BoxCollider2D>();
         topBox.size = new Vector2(WallInnerX * 2f + 1f, 0.5f);
         topBox.isTrigger = true;
-        ArtChild(top, GameArt.Ceiling, "New Layer 1", 5, width: 8.4f);
+        // The rail's icicles end just above row 0's balls, so the top row is never half hidden under them.
+        var rail = ArtChild(top, GameArt.Ceiling, "New Layer 1", 5, width: 8.4f);
+        rail.transform.localPosition = new Vector3(0f, RailLift, 0f);
         cb.topBorder = top;
 
         Wall("LeftBorder", -1);

@@ -51,7 +51,7 @@ public static class GameSetup
     {
         var go = new GameObject("Music");
         var source = go.AddComponent<AudioSource>();
-        source.clip = Sounds.MusicFor(Math.Clamp(Background.IndexFor(Math.Max(1, level)), 0, Sounds.MusicThemes - 1));
+        source.clip = Sounds.MusicFor(Background.IndexFor(Math.Max(1, level)));
         source.outputAudioMixerGroup = AudioLevels.MusicGroup;
         source.loop = true;
         source.playOnAwake = true;

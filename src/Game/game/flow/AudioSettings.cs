@@ -206,8 +206,7 @@ public static class AudioLevels
 /// <summary>
 /// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
 /// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
-/// the level is stored when the press ends (and heard at once). Steps of 10 % by
-/// <see cref="Step"/> serve the keys.
+/// each new level is stored and heard at once.
 /// </summary>
 public class VolumeSlider : Selectable
 {
@@ -233,9 +232,6 @@ public class VolumeSlider : Selectable
         if (isPointerDown && Input.GetMouseButton(0)) Follow(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
         else if (shown != Level) Show(Level);
     }
-
-    /// <summary>Moves the level by whole tenths (the keys' and the pad's way).</summary>
-    public void Step(int tenths) => Set((int)MathF.Round(Level / 10f) * 10 + tenths * 10);
 
     private void Follow(Vector2 screen)
     {

@@ -31,6 +31,8 @@ public static class GameStatics
         PopupRate.ResetStatics,
         Tutorial.ResetStatics,
         OnceHint.ResetStatics,
+        StackedClose.ResetStatics,
+        LongGuide.ResetStatics,
         LevelsMap.ResetStatics,
     };
 

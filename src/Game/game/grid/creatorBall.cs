@@ -97,7 +97,7 @@ public class creatorBall : Behaviour
         }
         else
         {
-            StartCoroutine(MoveUpDownCor(true));
+            StartCoroutine(MoveUpDownCor(true, atStart: true));
         }
         createMesh();
         var kinds = LevelEditorBase.THIS?.items;
@@ -376,7 +376,7 @@ public class creatorBall : Behaviour
     }
 
     /// <summary>Scrolls the field so the lowest ball ends at y 0.2 in play (1.2 otherwise).</summary>
-    public IEnumerator MoveUpDownCor(bool inGameCheck)
+    public IEnumerator MoveUpDownCor(bool inGameCheck, bool atStart = false)
     {
         yield return new WaitForSeconds(0.05f);
         if (!inGameCheck) GameEvent.GameStatus = GameState.WaitForPopup;
@@ -411,7 +411,10 @@ public class creatorBall : Behaviour
             if (low) AddMesh();
             float h = heights.Min();
             float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
-            if (inGameCheck) d = Math.Min(d, Math.Max(visibleTop - HighestAnimal(), LowestForAnimals - h));
+            // At the level's start no ball stays under the top bar where the field can show whole: it
+            // comes down until its highest ball is clear of the bar (no lower than animals may stand);
+            // in play only the animals are kept in view.
+            if (inGameCheck) d = Math.Min(d, Math.Max(visibleTop - (atStart ? HighestBall() : HighestAnimal()), LowestForAnimals - h));
             var start = messhes.transform.position;
             var targetPos = start + new Vector3(0f, d, 0f);
             float speed = 0.5f, progress = 0f, t0 = Time.time;
@@ -427,6 +430,16 @@ public class creatorBall : Behaviour
         }
         levelMoving = false;
         if (GameEvent.GameStatus == GameState.WaitForPopup) GameEvent.GameStatus = GameState.PrePlayBanner;
+    }
+
+    /// <summary>The world height of the highest ball on the field (−∞ when none is left).</summary>
+    private float HighestBall()
+    {
+        float top = float.NegativeInfinity;
+        if (ballParent == null) return top;
+        foreach (var child in ballParent.transform.Children)
+            if (child.IsAlive) top = Math.Max(top, child.position.Y);
+        return top;
     }
 
     /// <summary>The world height of the highest animal still on the field (−∞ when none is left).</summary>

@@ -21,10 +21,10 @@ public class Tutorial : Behaviour
 
     public string[] labels =
     {
+        "Free each animal: pop its bubble with balls of its colour, or pop what holds it up.",
         "Shoot a ball at its colour: three or more together pop!",
         "Bounce your shots off the walls to reach hidden spots.",
         "Pop the balls that hold others up: what hangs free falls.",
-        "Free every trapped animal to win the level.",
         "Press the round button to swap the loaded and the next ball.",
         "Popping fills the lamp: click it when full for a power-up.",
         "More points, more stars. One star wins the level.",

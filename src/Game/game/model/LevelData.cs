@@ -202,11 +202,13 @@ public static partial class LevelData
             }
             catch (LevelFormatException e)
             {
+                ApplyMode(parsed.Seen.Contains("MODE"));
                 Refuse(level, $"malformed line {number} (\"{Shown(line)}\"): {e.Message}");
                 return false;
             }
         }
         parsed.Cubs = cubs;
+        ApplyMode(parsed.Seen.Contains("MODE"));
 
         if (colorsDict.Count == 0) BuildFallbackPalette();
         switch (GetTarget())
@@ -222,20 +224,30 @@ public static partial class LevelData
     public static bool ProcesDataFromString(string text)
     {
         colorsDict.Clear();
+        bool seen = false;
         foreach (var (number, line) in Lines(text))
         {
             if (KeywordOf(line) != "MODE") continue;
             try
             {
                 ApplyKeyword("MODE", ValueOf(line, "MODE"));
+                seen = true;
             }
             catch (LevelFormatException e)
             {
+                ApplyMode(seen);
                 Debug.LogError($"Level text malformed at line {number} (\"{Shown(line)}\"): {e.Message}");
                 return false;
             }
         }
+        ApplyMode(seen);
         return true;
+    }
+
+    /// <summary>The goal counter of the last MODE line read, when there was one.</summary>
+    private static void ApplyMode(bool seen)
+    {
+        if (seen) SetTarget((TargetType)parsed.Mode);
     }
 
     /// <summary>The non-empty lines with their 1-based numbers in the text. A lone "\r" counts as a line.</summary>
@@ -261,8 +273,9 @@ public static partial class LevelData
         switch (keyword)
         {
             case "MODE":
+                // the goal counter is made once the text is read (ApplyMode): a text with two MODE lines
+                // has the goal of its last one, and no word is said about a goal it does not end with
                 parsed.Mode = Integer(value);
-                SetTarget((TargetType)parsed.Mode);
                 break;
             case "SIZE":
             {

@@ -41,19 +41,9 @@ public class PlayFabControl : Behaviour
         var result = login.Result;
         if (!result.ok)
         {
-            // No backend configured is the ordinary desktop state, not a fault: plain lines then.
-            if (b is OfflinePromoBackend)
-            {
-                Debug.Log("Something went wrong with your first API call.  :(");
-                Debug.Log("Here's some debug information:");
-                Debug.Log(result.errorReport);
-            }
-            else
-            {
-                Debug.LogWarning("Something went wrong with your first API call.  :(");
-                Debug.LogError("Here's some debug information:");
-                Debug.LogError(result.errorReport);
-            }
+            Debug.LogWarning("Something went wrong with your first API call.  :(");
+            Debug.LogError("Here's some debug information:");
+            Debug.LogError(result.errorReport);
             status = PlayFabStatus.FAILED;
             yield break;
         }
