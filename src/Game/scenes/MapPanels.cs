@@ -66,7 +66,7 @@ public static class MapPanels
     {
         // A quicker pop-in than the other panels; the back key closes it as its own button does.
         // Music and sound with their volume sliders, then the symbols and the long guide: rows of one kind.
-        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1300f), openSeconds: 0.3f);
+        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1120f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
         settings.music = GameObject.Find(Names.Music);
@@ -75,7 +75,7 @@ public static class MapPanels
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 150f), am.SoundOff, music: false);
         Slider(w, "SoundLevel", new Vector2(0f, 20f), music: false);
         ColorBlindSwitchUi.Add(w, new Vector2(0f, -140f));
-        ColorBlindSwitchUi.AddLongGuide(w, new Vector2(0f, -340f));
+        ColorBlindSwitchUi.AddLongGuide(w, new Vector2(0f, -330f));
         PanelKit.CloseButton(w, settings.Close);
         root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;
