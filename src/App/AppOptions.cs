@@ -42,6 +42,8 @@ public sealed class AppOptions
     public DateTime? Now;
     /// <summary>--colour-blind on|off: stores the colour-blind symbols setting before the game starts (null: leave it).</summary>
     public bool? ColorBlind;
+    /// <summary>--long-guide on|off: stores the long aim guide setting before the game starts (null: leave it).</summary>
+    public bool? LongGuide;
     /// <summary>--fullscreen (true) or --windowed (false); null: as the last run left it.</summary>
     public bool? Fullscreen;
     /// <summary>No sound this run (the stored sound switches are left as they are).</summary>
@@ -151,6 +153,10 @@ public sealed class AppOptions
             "colour-blind symbols: a distinct shape on every plain ball and on the aim guide's dots; stored as the setting "
             + "\"ColorBlind\" (the settings panel's \"Symbols\" switch changes it too)",
             (o, a) => o.ColorBlind = a.OneOf("on", "off") == "on", "--color-blind"),
+        new("--long-guide", "on|off",
+            "the aim guide drawn all the way to the cell the ball lands in, with that cell marked (on), or the short guide "
+            + "(off); stored as the setting \"LongGuide\" (the settings panel's \"Long guide\" switch changes it too; on when never set)",
+            (o, a) => o.LongGuide = a.OneOf("on", "off") == "on"),
         new("--dev", null, "developer keys in a level: W win, L lose, D clear the field, M one shot left; F2 the log window "
             + "and F4 the level-test panel on every screen, and an Editor button on the map (see Development keys)",
             (o, _) => o.Dev = true),

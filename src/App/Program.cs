@@ -95,7 +95,7 @@ public static class Program
     }
 
     /// <summary>Exit code of a copy started on a data folder another copy is using.</summary>
-    public const int SecondCopyExitCode = 5;
+    public const int SecondCopyExitCode = 7;
 
     /// <summary>The number of the signal that ended the run (0 for none).</summary>
     private static volatile int stopSignal;
@@ -270,6 +270,7 @@ public static class Program
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
+        if (o.LongGuide.HasValue) LongGuide.Set(o.LongGuide.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();

@@ -292,7 +292,8 @@ public sealed partial class WindowHost
                     RL.Rlgl.DrawRenderBatchActive();
                     long now = System.Diagnostics.Stopwatch.GetTimestamp();
                     // The whole window now and then too, in case the screen lost what it was shown.
-                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole
+                    // the first half second whole too: a window manager may still be putting the new window up
+                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole || frames <= 30
                         || System.Diagnostics.Stopwatch.GetElapsedTime(lastWholeShow, now).TotalSeconds >= 1.0;
                     if (whole)
                     {
@@ -360,7 +361,7 @@ public sealed partial class WindowHost
         return shotFailed ? 2 : 0;
     }
 
-    /// <summary>The F3 overlay: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
+    /// <summary>The F3 overlay, in the view's lower left corner: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
     private static void DrawOverlay(FontSet fonts, int ox, int oy, float[] recent, float[] gaps, int count, float redrawn)
     {
         float sum = 0, worst = 0, gapSum = 0;
@@ -374,8 +375,10 @@ public sealed partial class WindowHost
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{fps} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}  redrawn {redrawn * 100f:0}%");
         int w = (int)MathF.Ceiling(fonts.MeasureWidth(line, 16, false));
-        RL.Raylib.DrawRectangle(ox + 4, oy + 4, w + 12, 24, new RL.Color(0, 0, 0, 170));
-        RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, oy + 8), 16, fonts.Spacing(false, 16), RL.Color.White);
+        // In the lower left corner of the game view: the top of the screen holds the game's own counters.
+        int y = oy + Math.Max(0, Screen.height - 28);
+        RL.Raylib.DrawRectangle(ox + 4, y, w + 12, 24, new RL.Color(0, 0, 0, 170));
+        RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, y + 4), 16, fonts.Spacing(false, 16), RL.Color.White);
     }
 
     private static bool SaveScreenshot(string path)

@@ -135,7 +135,7 @@ public sealed class BoostTests : IDisposable
                 expect-pref isRate 1
                 """).Succeeded();
             Assert.Equal(opens ? new[] { PopupRate.StorePage } : Array.Empty<string>(), opened);
-            Assert.Equal(0, Debug.ErrorCount);
+            Assert.Equal(0, MapLog.Errors);
         }
         finally
         {

@@ -52,9 +52,7 @@ public sealed class MenuPromoTests : IDisposable
             string expected = k < records ? "https://games.example/g" + (k + 1) : StoreLinks.WebDetails + fallbacks[k];
             Assert.Equal(new[] { expected, expected }, TapBoth(m, k));
         }
-        // (the only errors are the offline backend's report of its failed login)
-        Assert.All(Debug.Entries.Where(e => e.Level == LogLevel.Error),
-            e => Assert.True(e.Message is "Here's some debug information:" || e.Message.StartsWith("offline:"), e.Message));
+        Assert.Equal(0, MapLog.Errors);
     }
 
     [Fact]

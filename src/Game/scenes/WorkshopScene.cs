@@ -211,16 +211,17 @@ public static class WorkshopScene
         Ui.Label(Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 90f)), "Open a level", 56, Color.white,
             outline: PanelKit.TitleEdge);
         int count = Math.Max(1, LevelData.LevelCount());
-        const int perRow = 10;
+        // up to 120 levels in rows of 12
+        const int perRow = 12;
         for (int level = 1; level <= count; level++)
         {
             int l = level, r = (level - 1) / perRow, c = (level - 1) % perRow;
-            Ui.Button("Level" + level, window, new Vector2(0.5f, 1f), new Vector2(-405f + c * 90f, -150f - r * 92f), new Vector2(84f, 84f),
+            Ui.Button("Level" + level, window, new Vector2(0.5f, 1f), new Vector2(-418f + c * 76f, -140f - r * 78f), new Vector2(72f, 72f),
                 Art.RoundButton("orange"), level.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
                 {
                     Workshop.Current!.OpenShipped(l);
                     root.gameObject.SetActive(false);
-                }, 34);
+                }, 28);
         }
         Ui.Button("File", window, new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(340f, 110f), Art.Button("green"), "Reload file", () =>
         {

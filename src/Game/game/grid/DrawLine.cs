@@ -47,7 +47,7 @@ public class DrawLine : Behaviour
 
     public override void Start()
     {
-        var catapult = GameObject.Find("boxCatapult");
+        var catapult = GameObject.Find(Names.Catapult);
         var start = catapult != null ? catapult.transform.position.XY() : Vector2.Zero;
         for (int num = 0; num < 3; num++)
         {
@@ -68,7 +68,7 @@ public class DrawLine : Behaviour
 
         // The keys aim as a held button does, but only while a ball can be aimed.
         bool keys = keyAiming = !draw && AimInput.KeyAiming;
-        if ((draw || keys) && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing) DrawLines();
+        if ((draw || keys) && !mainscript.StopControl && GameSession.Current.State == GameState.Playing) DrawLines();
         else if (keys) Hide();
         if (!draw && !keys) Hide();
     }
@@ -189,13 +189,15 @@ public class DrawLine : Behaviour
         Square? cell = null;
         if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
         {
+            // The short guide marks the cell only near the launcher; the long one wherever the path ends.
+            bool far = LongGuide.On;
             var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, Layers.BallMask);
-            if (hit && Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f) cell = FindNearestSquare(hit.point);
+            if (hit && (far || (Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f))) cell = FindNearestSquare(hit.point);
         }
         else
         {
             var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, Layers.BallMask | Layers.BorderMask);
-            if (hit && Vector2.Distance(hit.point, p0) < 6.0f) cell = FindNearestSquare(hit.point);
+            if (hit && (LongGuide.On || Vector2.Distance(hit.point, p0) < 6.0f)) cell = FindNearestSquare(hit.point);
         }
         if (cell != null && testBall != null)
         {
@@ -267,15 +269,26 @@ public class DrawLine : Behaviour
             var pos = along >= first ? wp[1] : p0 + d1 * along;
             pointers[num, i] = Place(pos, num, i, ref previous);
         }
-        if (first < 6.0f)
+        bool longGuide = LongGuide.On;
+        // The long guide goes on to the end of the first stretch, however far it is.
+        for (int i = line1Length; longGuide && DotSpacing * i < first && longDots[num].Count < MaxLongDots; i++)
+            longDots[num].Add(Place(p0 + d1 * (DotSpacing * i), num, LongSlot + longDots[num].Count, ref previous));
+        if (first < 6.0f || longGuide)
         {
             float second = Vector2.Distance(wp[1], wp[2]);
             var d2 = Unit(wp[2] - wp[1]);
             int allowed = GetAimPoints();
             for (int j = 0; j < allowed && DotSpacing * j < second; j++)
                 pointers2[num, j] = Place(wp[1] + d2 * (DotSpacing * j), num, line1Length + j, ref previous);
+            for (int j = allowed; longGuide && DotSpacing * j < second && longDots[num].Count < MaxLongDots; j++)
+                longDots[num].Add(Place(wp[1] + d2 * (DotSpacing * j), num, LongSlot + longDots[num].Count, ref previous));
         }
     }
+
+    /// <summary>The long guide's dots past the short guide's, per line, and the most a line takes (a bounce that meets no ball stops there).</summary>
+    private readonly List<GameObject?>[] longDots = { new(), new(), new() };
+    public const int MaxLongDots = 48;
+    private const int LongSlot = 100;
 
     private GameObject? Place(Vector2 pos, int line, int slot, ref LinePoint? previous)
     {
@@ -304,6 +317,9 @@ public class DrawLine : Behaviour
     /// <summary>Returns the dots of line <paramref name="num"/> to the pool.</summary>
     public void HidePoints(int num)
     {
+        var extra = longDots[num];
+        for (int k = 0; k < extra.Count; k++) Return(extra[k], num, LongSlot + k);
+        extra.Clear();
         for (int i = 0; i < line1Length; i++)
         {
             Return(pointers[num, i], num, i);
