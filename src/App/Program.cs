@@ -95,7 +95,7 @@ public static class Program
     }
 
     /// <summary>Exit code of a copy started on a data folder another copy is using.</summary>
-    public const int SecondCopyExitCode = 5;
+    public const int SecondCopyExitCode = 7;
 
     /// <summary>The number of the signal that ended the run (0 for none).</summary>
     private static volatile int stopSignal;
@@ -154,14 +154,9 @@ public static class Program
     {
         script = null;
         exitCode = 0;
-        string text;
-        try
+        if (FileCheck.TryReadText(path, MaxScriptBytes, out string text) is { } why)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {e.Message}");
+            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             exitCode = 2;
             return false;
         }
@@ -218,16 +213,9 @@ public static class Program
 
     private static bool ReadLevelFile(string path)
     {
-        string text;
-        try
+        if (FileCheck.TryReadText(path, MaxLevelFileBytes, out string text) is { } why)
         {
-            if (!File.Exists(path)) throw new FileNotFoundException("no such file");
-            if (new FileInfo(path).Length > MaxLevelFileBytes) throw new IOException($"larger than {MaxLevelFileBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {e.Message}");
+            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             return false;
         }
         levelFileText = text;
@@ -247,8 +235,8 @@ public static class Program
         Resources.AddTextProvider(p => p == resource && ReferenceEquals(Runtime.Current, world) ? text : null);
     }
 
-    /// <summary>A level text is a few kilobytes; anything far larger is not one.</summary>
-    private const long MaxLevelFileBytes = 1 << 20;
+    /// <summary>A level text is a few kilobytes, a script a few hundred lines; anything far larger is neither.</summary>
+    private const long MaxLevelFileBytes = 1 << 20, MaxScriptBytes = 1 << 20;
 
     /// <summary>
     /// Loads the level the run opens, as the scene is about to: why it cannot be loaded, or null. The
@@ -282,6 +270,7 @@ public static class Program
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;
         if (levelFileText != null) ServeLevelFile(o.Level!.Value);
         if (o.ColorBlind.HasValue) ColorSymbol.Set(o.ColorBlind.Value);
+        if (o.LongGuide.HasValue) LongGuide.Set(o.LongGuide.Value);
         Debug.Log($"Frostveil Pop starting (seed {o.Seed}, data in {Application.persistentDataPath})");
         if (o.Demo && o.DemoName == "services") ServicesDemoScene.Register();
         else if (o.Demo) DemoScene.Register();

@@ -22,6 +22,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     public int TextureCount => uploaded.Count;
 
+    /// <summary>Bytes of pictures handed to the GPU so far (each upload counts).</summary>
+    public long UploadedBytes { get; private set; }
+
     private static RL.Color C(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -36,6 +39,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (t.HostVersion != t.version)
             {
                 fixed (byte* p = t.pixels) RL.Raylib.UpdateTexture(g.texture, p);
+                UploadedBytes += (long)t.width * t.height * 4;
                 t.HostVersion = t.version;
                 SetFilter(g.texture, t.smooth);
             }
@@ -54,6 +58,7 @@ internal sealed class RaylibRenderer : IDisposable
             };
             tex = RL.Raylib.LoadTextureFromImage(img);
         }
+        UploadedBytes += (long)t.width * t.height * 4;
         SetFilter(tex, t.smooth);
         RL.Raylib.SetTextureWrap(tex, RL.TextureWrap.Clamp);
         var entry = new GpuTexture { texture = tex, owner = this };

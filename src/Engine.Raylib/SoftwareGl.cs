@@ -28,14 +28,17 @@ public static class SoftwareGl
     public static bool IsLlvmpipe => Renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
-    /// Rasterizer threads for a view of <paramref name="pixels"/>: one for a phone-sized view, one
-    /// more per two million pixels beyond it (a 1080×1920 view gets two), never more than half the
-    /// cores. A thread costs a wake-up and a sleep per draw call; at rest the game redraws a few
-    /// small regions, where a second thread only adds that cost.
+    /// Rasterizer threads for a view of <paramref name="pixels"/>: none for a view up to 1.2 million
+    /// pixels (the drawing thread rasterizes itself: a thread costs a wake-up and a sleep per batch,
+    /// and at rest the game draws a few small regions), then two, and one more per million pixels
+    /// beyond three million, never more than half the cores. In play at 540 × 960 rasterizing on the
+    /// drawing thread cost about a sixth less CPU than one rasterizer thread; 1080 × 1920 needs two
+    /// to keep its frames inside 16 ms.
     /// </summary>
     public static int ThreadsFor(long pixels, int cores)
     {
-        int n = 1 + (int)(Math.Max(0, pixels - 1) / 2_000_000);
+        if (pixels <= 1_200_000) return 0;
+        int n = 2 + (int)((Math.Max(0, pixels - 3_000_000) + 999_999) / 1_000_000);
         return Math.Clamp(n, 1, Math.Max(1, cores / 2));
     }
 
@@ -62,7 +65,7 @@ public static class SoftwareGl
         if (!IsLlvmpipe) return $"GL renderer: {(Renderer.Length > 0 ? Renderer : "unknown")}";
         string? set = Environment.GetEnvironmentVariable(ThreadsVariable);
         return ChosenThreads is int n
-            ? $"software GL ({Renderer}): {n} rasterizer thread{(n == 1 ? "" : "s")}, chosen for the view (set {ThreadsVariable} to choose)"
+            ? $"software GL ({Renderer}): {(n == 0 ? "rasterizes on the drawing thread" : $"{n} rasterizer thread{(n == 1 ? "" : "s")}")}, chosen for the view (set {ThreadsVariable} to choose)"
             : $"software GL ({Renderer}): {ThreadsVariable}={set} as set by the user";
     }
 

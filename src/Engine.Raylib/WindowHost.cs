@@ -112,7 +112,11 @@ public sealed partial class WindowHost
             return 2;
         }
         RouteNativeLogs();
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // The window stays hidden until its first picture is drawn, so it never shows black while
+        // the first frame is made (the GL compiles its first shaders then). A window opening full
+        // screen shows at once, as it always did.
+        bool hiddenUntilDrawn = !o.Fullscreen;
+        RL.Raylib.SetConfigFlags(hiddenUntilDrawn ? RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow : RL.ConfigFlags.ResizableWindow);
         // read by a software GL when it starts, so before the window exists
         SoftwareGl.ChooseThreads(o.Width, o.Height);
         RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
@@ -146,6 +150,8 @@ public sealed partial class WindowHost
         int lastWw = -1, lastWh = -1;
         long lastWholeShow = 0;
         bool overlayShown = false;
+        long uploadedAtLastFrame = 0, uploadedAtCollect = 0;
+        int quietFrames = 0;
         var gaps = new float[60];
         var previousMeasurer = TextMetrics.Measurer;
         TextMetrics.Measurer = fonts;
@@ -275,13 +281,19 @@ public sealed partial class WindowHost
                     bool saved = SaveScreenshot(asked.path);
                     asked.done?.Invoke(saved);
                 }
+                if (frames == 1 && hiddenUntilDrawn)
+                {
+                    RL.Rlgl.DrawRenderBatchActive();
+                    RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
+                }
                 if (present == null) RL.Raylib.EndDrawing();
                 else
                 {
                     RL.Rlgl.DrawRenderBatchActive();
                     long now = System.Diagnostics.Stopwatch.GetTimestamp();
                     // The whole window now and then too, in case the screen lost what it was shown.
-                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole
+                    // the first half second whole too: a window manager may still be putting the new window up
+                    bool whole = windowChanged || refocused || overlay || overlayShown || renderer.DrewWhole || frames <= 30
                         || System.Diagnostics.Stopwatch.GetElapsedTime(lastWholeShow, now).TotalSeconds >= 1.0;
                     if (whole)
                     {
@@ -302,6 +314,20 @@ public sealed partial class WindowHost
                     RL.Raylib.PollInputEvents();
                 }
                 pacer.Wait();
+
+                // Pictures handed to the GPU leave their pixels behind as garbage, most of it in the
+                // large-object heap, which only a full collection frees: after a burst of uploads
+                // (a scene's pictures) one background collection gives that memory back.
+                if (renderer.UploadedBytes != uploadedAtLastFrame)
+                {
+                    uploadedAtLastFrame = renderer.UploadedBytes;
+                    quietFrames = 0;
+                }
+                else if (++quietFrames == 30 && uploadedAtLastFrame - uploadedAtCollect >= 4 << 20)
+                {
+                    uploadedAtCollect = uploadedAtLastFrame;
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
 
                 afterFrame?.Invoke(rt);
                 if (last || rt.QuitRequested)
@@ -335,7 +361,7 @@ public sealed partial class WindowHost
         return shotFailed ? 2 : 0;
     }
 
-    /// <summary>The F3 overlay: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
+    /// <summary>The F3 overlay, in the view's lower left corner: frames per second, the frame's own cost (mean and worst of the last second) and the share of the view drawn again.</summary>
     private static void DrawOverlay(FontSet fonts, int ox, int oy, float[] recent, float[] gaps, int count, float redrawn)
     {
         float sum = 0, worst = 0, gapSum = 0;
@@ -349,8 +375,10 @@ public sealed partial class WindowHost
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{fps} fps  {sum / Math.Max(1, count):0.00} ms  max {worst:0.00}  redrawn {redrawn * 100f:0}%");
         int w = (int)MathF.Ceiling(fonts.MeasureWidth(line, 16, false));
-        RL.Raylib.DrawRectangle(ox + 4, oy + 4, w + 12, 24, new RL.Color(0, 0, 0, 170));
-        RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, oy + 8), 16, fonts.Spacing(false, 16), RL.Color.White);
+        // In the lower left corner of the game view: the top of the screen holds the game's own counters.
+        int y = oy + Math.Max(0, Screen.height - 28);
+        RL.Raylib.DrawRectangle(ox + 4, y, w + 12, 24, new RL.Color(0, 0, 0, 170));
+        RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, y + 4), 16, fonts.Spacing(false, 16), RL.Color.White);
     }
 
     private static bool SaveScreenshot(string path)

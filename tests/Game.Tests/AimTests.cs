@@ -52,12 +52,14 @@ public class AimTests
     }
 
     [Theory]
-    [InlineData(-1.13f, true, 4, true)]   // the wall 5 units away; the aim boost allows a fourth dot
-    [InlineData(-1.13f, false, 3, true)]
-    [InlineData(0.81f, true, 0, false)]   // the wall 6.5 units away: no continuation (and the reflection passes over the field)
-    public void A_wall_contact_reflects_the_line_into_the_field(float fingerY, bool aimBoost, int reflectedDots, bool meetsBall)
+    [InlineData(-1.13f, true, 4, true, false)]   // the wall 5 units away; the aim boost allows a fourth dot
+    [InlineData(-1.13f, false, 3, true, false)]
+    [InlineData(0.81f, true, 0, false, false)]   // the wall 6.5 units away: no continuation (and the reflection passes over the field)
+    [InlineData(0.81f, true, 4, false, true)]    // the long guide goes on after a far wall as well
+    public void A_wall_contact_reflects_the_line_into_the_field(float fingerY, bool aimBoost, int reflectedDots, bool meetsBall, bool longGuide)
     {
         var w = LeftField();
+        LongGuide.Set(longGuide);
         BoostVariables.AimBoost = aimBoost;
         w.Host.PressWorld(new Vector2(3.6f, fingerY));
         w.Host.Frame();
@@ -75,6 +77,56 @@ public class AimTests
         var incoming = Vector2.Normalize(contact - p0);
         for (int j = 0; j < shown; j++)
             AssertNear(contact + new Vector2(-incoming.X, incoming.Y) * (0.5f * j), Start(dl.pointers2[0, j]));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_long_guide_reaches_a_far_ball_and_marks_its_landing_cell_the_short_one_stops_short(bool longGuide)
+    {
+        var w = LeftField();
+        LongGuide.Set(longGuide);
+        // The field's lowest ball on the left, well over six units from the launcher.
+        var target = w.FieldBalls().OrderBy(b => b.transform.position.Y).ThenByDescending(b => b.transform.position.X).First();
+        w.Host.PressWorld(target.transform.position.XY());
+        w.Host.Frame();
+
+        var p0 = w.Main.predictions[0].points[0];
+        var hit = w.Main.predictions[0].points[1];
+        Assert.True(Vector2.Distance(p0, hit) > 7f, "the ball should be far from the launcher");
+        float furthest = Object.FindObjectsOfType<LinePoint>().Max(lp => Vector2.Distance(p0, lp.startPoint));
+        if (longGuide) Assert.True(Vector2.Distance(p0, hit) - furthest <= DrawLine.DotSpacing + 1e-3f, $"the dots stop {furthest} from the launcher");
+        else Assert.Equal(DrawLine.DotSpacing * (DrawLine.line1Length - 1), furthest, 3);
+        Assert.Equal(longGuide, Guide.testBall!.activeSelf);
+        if (longGuide) Assert.True(Vector2.Distance(Guide.testBall.transform.position.XY(), hit) < 1f, "the marker sits where the line meets the ball");
+        Assert.Equal(longGuide ? 1 : 0, Keys.LongGuide.Get());
+    }
+
+    /// <summary>Aims past the corner of the left block, straight at it, up the empty right half to the ceiling, and off the right wall.</summary>
+    public static IEnumerable<object[]> LandingAims() =>
+        (from x in new[] { -1.4f, -1.0f, -0.6f } from y in new[] { 1.5f, 2.5f, 3.5f } select new object[] { x, y })
+        .Concat(new[] { new object[] { -2.2f, 0.5f }, new object[] { 0.2f, 2.0f }, new object[] { 0.8f, 4.0f },
+            new object[] { 3.6f, -1.13f }, new object[] { 3.6f, 0.3f } });
+
+    [Theory]
+    [MemberData(nameof(LandingAims))]
+    public void The_long_guide_marks_the_cell_the_shot_lands_in(float x, float y)
+    {
+        var w = LeftField();
+        LongGuide.Set(true);
+        w.LoadColor(ItemColor.RED);
+        var finger = new Vector2(x, y);
+        w.Host.PressWorld(finger);
+        w.Host.RunFrames(2);
+        Assert.True(Guide.testBall!.activeSelf, "the long guide marks a landing cell");
+        var marked = Guide.testBall.transform.position.XY();
+        var shot = w.Loaded!;
+        w.Host.ReleaseWorld(finger);
+        w.Host.Frame();
+        Assert.True(w.RunUntilResolved());
+        Assert.True(shot.IsAlive, "the red shot stays where it lands");
+        var landed = shot.square!.transform.position.XY();
+        Assert.True(Vector2.Distance(marked, landed) < 0.05f, $"marked {marked}, landed {landed}");
     }
 
     [Fact]

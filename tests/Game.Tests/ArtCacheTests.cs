@@ -51,6 +51,11 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(click.samples, again.LoadSamples("clip/click", click.frequency));
         // a clip asked for at another rate is not that clip
         Assert.Null(again.LoadSamples("clip/click", click.frequency / 2));
+        // and whether a clip is there is known without reading it
+        Assert.True(again.HasClip("clip/click", click.frequency));
+        Assert.False(again.HasClip("clip/click", click.frequency / 2));
+        Assert.False(again.HasClip("clip/pops", click.frequency));
+        Assert.False(again.HasClip("ball", click.frequency));
     }
 
     public static IEnumerable<object[]> Damages() => new[]
@@ -138,6 +143,9 @@ public sealed class ArtCacheTests : IDisposable
         var bytes = File.ReadAllBytes(file);
         bytes[^7] ^= 0x10;
         File.WriteAllBytes(file, bytes);
+        Assert.True(Open().HasClip("clip/click", click.frequency)); // its header still checks out: only a read finds the damage
+        File.WriteAllBytes(file, bytes[..^1]);
+        Assert.False(Open().HasClip("clip/click", click.frequency)); // but a cut one is missing at once
         int made = 0;
         var samples = Open().Samples("clip/click", click.frequency, () => { made++; return click.samples; });
         Assert.Equal(1, made);

@@ -43,6 +43,23 @@ public sealed class BoostTests : IDisposable
             Assert.True(Vector2.Distance(slots[i].Busy!.transform.position.XY(), slots[i].transform.position.XY()) < 0.01f, $"slot {i} ball is not in place");
     }
 
+    [Fact]
+    public void With_the_extra_ball_bought_before_the_level_each_ball_starts_in_its_own_slot()
+    {
+        // bought on the level panel: the boost is on as the launcher first fills
+        var w = new GameWorld().WithLevel(1, Field(30));
+        BoostVariables.ExtraSwitchBallsBoost = true;
+        w.Open(1);
+        var slots = new[] { Slot(w.Main.boxCatapult), Slot(w.Main.boxSecond), Slot(w.Main.boxFirst) };
+        Assert.True(w.Host.RunUntil(() => slots.All(s => s.Busy != null), 120), "the third slot never filled");
+        w.Host.RunFrames(60);
+        Assert.Equal(3, slots.Select(s => s.Busy).Distinct().Count());
+        for (int i = 0; i < 3; i++)
+            Assert.True(Vector2.Distance(slots[i].Busy!.transform.position.XY(), slots[i].transform.position.XY()) < 0.01f,
+                $"slot {i}'s ball stands at {slots[i].Busy!.transform.position.XY()}, its slot at {slots[i].transform.position.XY()}");
+        Assert.True(w.Loaded!.newBall);
+    }
+
     private static int LiveBalls() => Object.FindObjectsOfType<Ball>().Count(b => b.IsAlive);
 
     [Fact]
@@ -118,7 +135,7 @@ public sealed class BoostTests : IDisposable
                 expect-pref isRate 1
                 """).Succeeded();
             Assert.Equal(opens ? new[] { PopupRate.StorePage } : Array.Empty<string>(), opened);
-            Assert.Equal(0, Debug.ErrorCount);
+            Assert.Equal(0, MapLog.Errors);
         }
         finally
         {

@@ -125,15 +125,20 @@ public class ColourBlindTests
     private static Sprite? SymbolOn(Ball b) => b.GetComponent<ColorSymbol>()?.Shown?.sprite;
 
     [Fact]
-    public void With_the_setting_on_every_plain_ball_wears_its_colours_symbol_and_nothing_else_does()
+    public void With_the_setting_on_every_plain_ball_and_animal_bubble_wears_its_colours_symbol_and_nothing_else_does()
     {
         var w = Field(on: true);
         foreach (var b in w.FieldBalls())
         {
             var kind = b.itemKind!;
-            if (kind.itemType == ItemTypes.Simple) Assert.Same(Art.Symbol(kind.color.ToString()), SymbolOn(b));
+            if (kind.itemType is ItemTypes.Simple or ItemTypes.Cub) Assert.Same(Art.Symbol(kind.color.ToString()), SymbolOn(b));
             else Assert.Null(SymbolOn(b));
         }
+        // The animal's bubble wears it small beside the animal, drawn over the animal.
+        var animal = w.FieldBalls().Single(b => b.itemKind!.itemType == ItemTypes.Cub);
+        var mark = animal.GetComponent<ColorSymbol>()!.Shown!;
+        Assert.Equal(ColorSymbol.CubSymbolAt, mark.transform.localPosition);
+        Assert.True(mark.sortingOrder > animal.GetComponent<SpriteRenderer>()!.sortingOrder + 20);
         Assert.Same(Art.Symbol(w.Loaded!.itemKind!.color.ToString()), SymbolOn(w.Loaded!));
         // drawn just above its ball, on the ball's layer
         var shown = w.Loaded!.GetComponent<ColorSymbol>()!.Shown!;
@@ -183,9 +188,19 @@ public class ColourBlindTests
             expect-pref ColorBlind 1
             """).Succeeded();
         Assert.Same(Art.Symbol("RED"), SymbolOn(red));
-        Assert.Equal("Symbols: on", GameObject.Find("Canvas/MenuSettings/Window/ColorBlind/Label")!.GetComponent<Text>()!.text);
+        // The row reads as the music and sound rows do: its name, then "On" or "Off", the "off" mark over its icon.
+        Assert.Equal("Symbols", GameObject.Find("Canvas/MenuSettings/Window/ColorBlind/Label")!.GetComponent<Text>()!.text);
+        Assert.Equal("On", GameObject.Find("Canvas/MenuSettings/Window/ColorBlind/State")!.GetComponent<Text>()!.text);
+        Assert.False(GameObject.Find("Canvas/MenuSettings/Window/ColorBlind")!.transform.Find("Off")!.gameObject.activeSelf);
         GameScript.Run(w, "click Canvas/MenuSettings/Window/ColorBlind\nexpect-pref ColorBlind 0").Succeeded();
         Assert.Null(SymbolOn(red));
+        Assert.Equal("Off", GameObject.Find("Canvas/MenuSettings/Window/ColorBlind/State")!.GetComponent<Text>()!.text);
+        Assert.True(GameObject.Find("Canvas/MenuSettings/Window/ColorBlind")!.transform.Find("Off")!.gameObject.activeSelf);
+        // The long guide's row is on for a new player and stores its switch.
+        Assert.Equal("On", GameObject.Find("Canvas/MenuSettings/Window/LongGuide/State")!.GetComponent<Text>()!.text);
+        GameScript.Run(w, "click Canvas/MenuSettings/Window/LongGuide\nexpect-pref LongGuide 0").Succeeded();
+        Assert.False(LongGuide.On);
+        Assert.Equal("Off", GameObject.Find("Canvas/MenuSettings/Window/LongGuide/State")!.GetComponent<Text>()!.text);
         Assert.True(PlayerPrefs.Store.HasKey("ColorBlind"));
     }
 
@@ -199,5 +214,9 @@ public class ColourBlindTests
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--colour-blind", "yes" }));
         Assert.Contains("on or off", e.Message);
         Assert.Contains("--colour-blind", AppOptions.Usage());
+        // The long guide's switch takes the same two words.
+        Assert.Equal(on, AppOptions.Parse(new[] { "--long-guide", value }).LongGuide);
+        Assert.Null(AppOptions.Parse(Array.Empty<string>()).LongGuide);
+        Assert.Contains("on or off", Assert.Throws<ArgumentException>(() => AppOptions.Parse(new[] { "--long-guide", "yes" })).Message);
     }
 }

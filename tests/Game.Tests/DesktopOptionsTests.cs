@@ -92,3 +92,29 @@ public class DesktopOptionsTests
         }
     }
 }
+
+public class NoDisplayTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    // a display number no X server listens on (libX11 missing is also a reason not to open)
+    [InlineData(":4711", "")]
+    public void A_window_is_not_asked_for_where_no_display_can_be_opened(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            string? why = WindowHost.WhyNoDisplay();
+            Assert.NotNull(why);
+            Assert.Contains(reason, why);
+            Assert.Equal($"Could not open a window ({why}). Try --headless.", WindowHost.NoDisplayMessage(why));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+}

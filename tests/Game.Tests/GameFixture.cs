@@ -129,3 +129,39 @@ public sealed class StepProbe : Behaviour
     public Action? Sample;
     public override void FixedUpdate() => Sample?.Invoke();
 }
+
+/// <summary>
+/// The log of a run that reaches the map: without a cross-promotion backend its login fails there,
+/// with a warning and two errors of its own; everything else is what a test judges.
+/// </summary>
+public static class MapLog
+{
+    public static bool IsOfflineLoginReport(LogEntry e) =>
+        e.Message is "Something went wrong with your first API call.  :(" or "Here's some debug information:"
+        || e.Message.StartsWith("offline: ", StringComparison.Ordinal);
+
+    /// <summary>Error lines other than the offline backend's report.</summary>
+    public static int Errors => Debug.Entries.Count(e => e.Level == LogLevel.Error && !IsOfflineLoginReport(e));
+
+    /// <summary>Warning lines other than the offline backend's report.</summary>
+    public static int Warnings => Debug.Entries.Count(e => e.Level == LogLevel.Warning && !IsOfflineLoginReport(e));
+}
+
+/// <summary>The game as a process of its own (the built app of this test run), its output read by the caller.</summary>
+public static class AppProcess
+{
+    public static System.Diagnostics.Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(Frostveil.App.Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("FROSTVEIL_VERBOSE");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return System.Diagnostics.Process.Start(psi)!;
+    }
+}

@@ -92,10 +92,11 @@ public class GridScrollTests
     /// into view) sits in the given row, with the scene's real ceiling (5.95 before any scroll).
     /// </summary>
     [Theory]
-    // reaches below -1.3: the field rises until the lowest ball sits at 0.2
+    // reaches below -1.3: the field rises until the lowest ball sits at 0.2, or its top row meets the top bar
     [InlineData(12)]
-    // between -1.3 and 0.2: still raised to 0.2
+    // between -1.3 and 0.2: still raised to 0.2 (the same limit)
     [InlineData(11)]
+    [InlineData(10)]
     // a little above 0.2: the field would move down, but the ceiling is already at its lowest
     [InlineData(9)]
     // well up the screen: stays
@@ -107,6 +108,10 @@ public class GridScrollTests
         w.Open(1);
         float before = GameScene.GridTopY - creatorBall.RowHeight * lowestRow;
         float expected = before < 0.2f ? 0.2f : before;
+        // ... but no higher than keeps the top row clear of the top bar (row 0 is the highest ball here),
+        // and never lower than animals may stand.
+        float span = creatorBall.RowHeight * lowestRow;
+        if (before < 0.2f) expected = Math.Max(Math.Min(expected, w.Grid.visibleTop - span), creatorBall.LowestForAnimals);
 
         float lowest = w.FieldBalls().Min(b => b.transform.position.Y);
         Assert.Equal(expected, lowest, 3);

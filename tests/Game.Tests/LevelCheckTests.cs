@@ -72,6 +72,24 @@ public class LevelCheckTests : LevelTextFixture
         Assert.False(LevelData.CheckTargetComplete(3));
     }
 
+    // the goal is the last MODE line's; a goal the text does not end with is never complained of
+    [Theory]
+    [InlineData("MODE 0\nMODE 2", true, 0)]
+    [InlineData("MODE 1\nMODE 2", true, 0)]
+    [InlineData("MODE 2\nMODE 2", true, 0)]
+    [InlineData("MODE 2\nMODE 0", false, 1)]
+    public void With_two_mode_lines_the_last_decides_and_the_goal_counter_speaks_only_of_that_one(string modes, bool loads, int complaints)
+    {
+        string text = With("MODE", modes);
+        Debug.ClearEntries();
+        Assert.Equal(loads, Load(text));
+        if (loads) Assert.Equal(1, LevelData.GetTotalTargetCount());   // the animal of the layout
+        FakeLevels.Texts[LevelData.ResourcePathOf(Level)] = text;
+        var light = LevelData.GetTargetOnLevel(Level);   // the map's light read of the same text
+        Assert.Equal(loads ? TargetType.RescuePets : TargetType.Top, light);
+        Assert.Equal(2 * complaints, Debug.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "Please add some cubs to the level!"));
+    }
+
     [Fact]
     public void An_absurd_shot_limit_is_cut_with_a_warning_and_a_good_level_clears_the_reason()
     {

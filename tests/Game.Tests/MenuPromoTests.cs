@@ -52,7 +52,7 @@ public sealed class MenuPromoTests : IDisposable
             string expected = k < records ? "https://games.example/g" + (k + 1) : StoreLinks.WebDetails + fallbacks[k];
             Assert.Equal(new[] { expected, expected }, TapBoth(m, k));
         }
-        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Equal(0, MapLog.Errors);
     }
 
     [Fact]

@@ -7,10 +7,14 @@ public class MenuTests
     private static string OneShotLevel(int shots = 1) => GameWorld.Level(shots, "100000/200000/300000",
         GameWorld.Layout(4, (0, 8, Items.RedAnimal), (0, 9, Items.BlueAnimal), (1, 8, Items.Green)));
 
+    /// <summary>The states the game entered, in order, since <see cref="OnMap"/>.</summary>
+    private readonly List<GameState> entered = new();
+
     /// <summary>A world on the map with a player who has these gems and lives (first launch already done).</summary>
-    private static GameWorld OnMap(int gems, int lives, string? level = null)
+    private GameWorld OnMap(int gems, int lives, string? level = null)
     {
         var w = new GameWorld();
+        GameEvent.OnStatus += entered.Add;
         if (level != null) w.WithLevel(1, level);
         Keys.Lauched.Set(1);
         Keys.Gems.Set(gems);
@@ -41,7 +45,7 @@ public class MenuTests
         expect Canvas/PreFailedBanner active
         """;
 
-    private static int Entered(GameState s) => Debug.Entries.Count(e => e.Message == s.ToString());
+    private int Entered(GameState s) => entered.Count(e => e == s);
 
     [Theory]
     [InlineData(10)]
@@ -81,7 +85,7 @@ public class MenuTests
             """).Succeeded();
 
         // With gems to pay, the continue gave the settings' five extra shots.
-        Assert.Equal(gems >= 10 ? 1 : 0, Debug.Entries.Count(e => e.Message == nameof(GameState.WaitAfterClose)));
+        Assert.Equal(gems >= 10 ? 1 : 0, Entered(GameState.WaitAfterClose));
         Assert.Equal(1, Entered(GameState.GameOver));
     }
 
@@ -162,6 +166,28 @@ public class MenuTests
             wait 200
             expect Canvas/MenuTutorial active
             """).Succeeded();
+    }
+
+    [Fact]
+    public void Stacked_panels_show_one_close_button_the_top_one()
+    {
+        var w = OnMap(20, 5, OneShotLevel());
+        static bool Shown(string panel) =>
+            GameObject.Find("Canvas")!.transform.Find(panel + "/Window/Close")!.GetComponent<StackedClose>()!.Shown;
+        GameScript.Run(w, """
+            wait-until Map
+            wait 2
+            click LevelsMap/Level1
+            expect Canvas/MenuPlay active
+            """).Succeeded();
+        Assert.True(Shown("MenuPlay"));
+        GameScript.Run(w, "click Canvas/MenuPlay/Window/Boosts/ColorBallBoost\nexpect Canvas/MenuBoostShop active").Succeeded();
+        Assert.False(Shown("MenuPlay"));
+        Assert.True(Shown("MenuBoostShop"));
+        Assert.False(GameObject.Find("Canvas/MenuPlay/Window/Close")!.GetComponent<Image>()!.enabled);
+        GameScript.Run(w, "click Canvas/MenuBoostShop/Window/Close\nexpect Canvas/MenuBoostShop inactive\nexpect Canvas/MenuPlay active").Succeeded();
+        Assert.True(Shown("MenuPlay"));
+        Assert.True(GameObject.Find("Canvas/MenuPlay/Window/Close")!.GetComponent<Image>()!.enabled);
     }
 
     [Fact]
@@ -296,9 +322,14 @@ public class MenuTests
             click Canvas/MenuPlay/Window/Play
             expect Canvas/MenuLifeShop active
             expect-state PlayMenu
-            click Canvas/MenuLifeShop/Window/Refill
+            wait 2
             """);
         run.Succeeded();
+        // The shop says when the next life comes for free: the same countdown as the top bar's.
+        string next = GameObject.Find("Canvas/MenuLifeShop/Window/NextLife")!.GetComponent<Text>()!.text;
+        Assert.Equal("Next free life in " + InitScript.timeForReps, next);
+        Assert.Matches(@"^Next free life in \d\d:\d\d$", next);
+        GameScript.Run(w, "click Canvas/MenuLifeShop/Window/Refill").Succeeded();
         bool paid = gems >= 10;
         Assert.Equal(paid ? 5 : 0, InitScript.Lifes);
         Assert.Equal(paid ? 0 : gems, InitScript.Gems);

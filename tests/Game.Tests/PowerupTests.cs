@@ -80,7 +80,7 @@ public class PowerupTests
     public void Unbreakable_ball_survives_every_effect_but_ice(string effect, string row0, string row1, string row2, bool survives)
     {
         var w = Open(row0, row1, row2);
-        var stone = Object.FindObjectsOfType<Ball>().Single(b => b.ItemKind?.color == ItemColor.Unbreakable && b.CompareTag("Ball"));
+        var stone = Object.FindObjectsOfType<Ball>().Single(b => b.itemKind?.color == ItemColor.Unbreakable && b.CompareTag("Ball"));
         w.Settle(effect == "vine" ? 3 : 2, 5, ItemColor.ORANGE);
         w.Resolve();
 
@@ -197,6 +197,37 @@ public class PowerupTests
         Assert.All(column, b => Assert.False(b.IsAlive));
         Assert.Equal(0, WaitForDestroyComponent.Count);
         Assert.True(Time.time - start > 1.4f, $"play came back after {Time.time - start:0.00} s");
+    }
+
+    // The vine takes the column (rows 0 to 4) the rest hung from, and takes it after the shot's sweep
+    // has looked for loose balls (five cells grow for a second): what is left with no way to the top
+    // falls with this shot, not with the next one.
+    // (a vine in the field, set off by a ball landing beside it, or the shot itself with the lamp's vine)
+    public static TheoryData<string, bool, (int row, int col)[]> VineCutsLoose => new()
+    {
+        { "a field vine", false, new[] { (4, 6) } },
+        { "a field vine", false, new[] { (4, 6), (4, 7) } },
+        { "the shot's vine", true, new[] { (4, 6) } },
+        { "the shot's vine", true, new[] { (4, 6), (4, 7) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(VineCutsLoose))]
+    public void After_the_vine_no_ball_is_left_hanging_without_a_neighbour(string vine, bool fired, (int row, int col)[] loose)
+    {
+        var column = Row((5, 3));
+        var row4 = Row(new[] { (5, 3) }.Concat(loose.Select(c => (c.col, 4))).ToArray());
+        var w = fired ? Open(Full(1, 2), column, column, column, row4) : Open(Full(1, 2), column, column, column, row4, Row((5, Grow)));
+        var left = loose.Select(c => w.BallAt(c.row, c.col)!).ToList();
+        if (fired) w.Settle(5, 5, ItemColor.ORANGE, b => b.SetPower(Powerups.GROW));
+        else w.Settle(6, 5, ItemColor.ORANGE);
+        Assert.Equal(1, w.Played("leaf"));
+        w.Resolve();
+        w.Host.RunFrames(60);
+        foreach (var b in left)
+            Assert.True(!b.IsAlive || b.falling, $"{vine}: a ball at {b.transform.position.XY()} still hangs with no way to the top");
+        // the top row stays, but for the cell the vine took
+        Assert.Equal(10, Enumerable.Range(0, 11).Count(c => w.BallAt(0, c) is { IsAlive: true, falling: false }));
     }
 
     [Fact]

@@ -111,16 +111,16 @@ public sealed class PromoTests : IDisposable
     }
 
     [Fact]
-    public void Without_settings_the_backend_is_offline_and_fails_quietly()
+    public void Without_settings_the_backend_is_offline_and_its_login_fails_with_a_warning_and_two_errors()
     {
         var h = Host();
         var pf = StartClient(h);
         Assert.Equal(PlayFabStatus.FAILED, pf.status);
         Assert.Null(pf.listInfo);
-        Assert.True(Debug.Contains("Something went wrong with your first API call.  :(", LogLevel.Log));
-        Assert.True(Debug.Contains("Here's some debug information:"));
-        Assert.True(Debug.Contains("offline: no cross-promotion backend is configured"));
-        Assert.Equal(0, Debug.ErrorCount + Debug.WarningCount);
+        Assert.True(Debug.Contains("Something went wrong with your first API call.  :(", LogLevel.Warning));
+        Assert.True(Debug.Contains("Here's some debug information:", LogLevel.Error));
+        Assert.True(Debug.Contains("offline: no cross-promotion backend is configured", LogLevel.Error));
+        Assert.Equal((1, 2), (Debug.WarningCount, Debug.ErrorCount));
     }
 
     [Fact]

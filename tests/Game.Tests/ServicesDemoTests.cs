@@ -44,4 +44,36 @@ public sealed class ServicesDemoTests : IDisposable
         Assert.Contains("Analytics event: Level_10 Play_game", lines);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    // Home and Replay of the demo game leave through its loading screen: the game stands still (time
+    // scale 0) while the screen counts five seconds of real time, then the scene changes
+    [Theory]
+    [InlineData("key Escape", "Pause", "Home", "map")]
+    [InlineData("key Escape", "Pause", "Replay", ServicesDemoScene.Name)]
+    [InlineData("click Canvas/GameDemo/Lose\nclick Canvas/GameDemo/SecondChance/No", "LosePanel", "Replay", ServicesDemoScene.Name)]
+    [InlineData("click Canvas/GameDemo/Win", "WinPanel", "Home", "map")]
+    public void Home_and_replay_leave_through_the_loading_screen_at_time_scale_0(string open, string panel, string button, string scene)
+    {
+        PlatformBridge.Current = new DesktopBridge();
+        var w = new GameWorld();
+        Advertisement.Reset(new InstantVideoAds(ShowResult.Finished));
+        ServicesDemoScene.Register();
+        w.Host.LoadScene(ServicesDemoScene.Name);
+        GameScript.Run(w, $"""
+            wait 2
+            click Canvas/Tab1
+            {open}
+            expect Canvas/GameDemo/{panel} active
+            click Canvas/GameDemo/{panel}/{button}
+            expect Canvas/GameDemo/Loading active
+            wait 60
+            """).Succeeded();
+        Assert.Equal(0f, Time.timeScale);
+        var loading = GameObject.Find("Canvas")!.transform.Find("GameDemo/Loading")!.gameObject;
+        Assert.Equal(ServicesDemoScene.Name, SceneManager.GetActiveScene().name);
+        // the scene it leaves for replaces it (a replay builds the demo afresh)
+        bool left = w.Host.RunUntil(() => !loading.IsAlive, 60 * 6);
+        Assert.True(left, "the loading screen never moved on");
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+    }
 }

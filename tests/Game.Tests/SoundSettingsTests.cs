@@ -228,4 +228,42 @@ public class SoundSettingsTests
             Assert.Equal(1f, w.Host.Audio.VolumeOf(music.voiceId)!.Value, 3);
         }
     }
+
+    [Fact]
+    public void The_keys_walk_to_a_slider_and_each_press_there_lowers_it_a_tenth()
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 30\n").Succeeded();
+        var track = Find("MenuSettings/Window/MusicLevel/Track");
+        for (int i = 0; i < 8 && EventSystem.current!.currentSelectedGameObject != track; i++)
+        {
+            w.Host.Tap(KeyCode.DownArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        foreach (int expected in new[] { 90, 80 })
+        {
+            w.Host.Tap(KeyCode.Return);
+            w.Host.RunFrames(2);
+            Assert.Equal(expected, PlayerPrefs.GetInt("MusicLevel", -1));
+        }
+        Assert.Equal("80 %", Find("MenuSettings/Window/MusicLevel/Value").GetComponent<Text>()!.text);
+        Assert.Equal(1f, Keys.Music.Get());
+    }
+
+    // a level plays its region's theme; the regions after the third take the themes round again
+    [Theory]
+    [InlineData(5, "music_0")]
+    [InlineData(30, "music_1")]
+    [InlineData(45, "music_2")]
+    [InlineData(61, "music_0")]
+    [InlineData(95, "music_1")]
+    public void A_level_plays_the_theme_of_its_region_through_the_music_bus(int level, string theme)
+    {
+        var w = new GameWorld().WithLevel(level, GameWorld.OneShotLevel).Open(level);
+        var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(theme, music.clip!.name);
+        Assert.Equal(theme, w.Host.Audio.Plays.Last(p => Sounds.IsMusic(p.Clip)).Clip);
+        Assert.Equal("Master/Music", music.outputAudioMixerGroup!.path);
+    }
 }

@@ -174,8 +174,8 @@ public sealed class SplashTests : IDisposable
         w.Rec.Fire("b.a.AdsListener", "onError", "start_app", "none");
         w.Host.RunSeconds(3.5f);
         Assert.Equal(Names.MapSceneName, w.Scene);
-        Assert.Equal(1, Debug.WarningCount);
-        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Equal(1, MapLog.Warnings);
+        Assert.Equal(0, MapLog.Errors);
     }
 
     [Fact]
@@ -363,7 +363,7 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(Names.MapSceneName, w.Scene);
         int a = w.Index("Init Facebook Ads Compledted !"), b = w.Index("Finish init sdk 1  desktop"), c = w.Index("dataMoreApp");
         Assert.True(a >= 0 && a < b && b < c, $"service start out of order: {a}, {b}, {c}");
-        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Equal(0, MapLog.Errors);
         Assert.Equal(9, new ReminderSchedule(w.Dir).reminders.Count);
     }
 

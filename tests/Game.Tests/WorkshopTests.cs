@@ -224,4 +224,20 @@ public sealed class WorkshopTests : IDisposable
         Assert.All(runs.Where(r => r.GoalScore >= 0), r => Assert.True(r.GoalScore >= s.SuggestedStars[0]));
         Assert.Equal(runs.Count(r => r.Won) / (double)runs.Count, s.WinRate);
     }
+
+    [Fact]
+    public void The_star_lines_are_reckoned_for_the_suggested_limit_not_the_checked_one()
+    {
+        // freed by shot 6 or 7 with 2000 to 2600 points, then 100 points a shot left of 20
+        var runs = Enumerable.Range(0, 12).Select(i =>
+        {
+            int goalShots = 6 + i % 2, goalScore = 2000 + 50 * i;
+            return new TrialRun(i, true, 20, goalScore + 100 * (20 - goalShots), 3, 2, 2, 0, goalScore, goalShots);
+        }).ToList();
+        var s = TrialSummary.Of(runs, 20);
+        Assert.Equal(8, s.SuggestedShots);
+        // with 8 shots only one or two are left: the best final scores are near 2750, not near 4000
+        Assert.InRange(s.SuggestedStars[2], 2500, 2800);
+        Assert.InRange(s.SuggestedStars[0], 2000, 2050);
+    }
 }

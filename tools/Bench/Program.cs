@@ -2,7 +2,7 @@ using System;
 
 namespace Frostveil.Bench;
 
-/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|start|load-warmed|frames|spikes|sweep|draw|physics|frame|game]`.</summary>
+/// <summary>Hand-run benchmarks: `dotnet run -c Release --project tools/Bench [load|start|load-warmed|frames|spikes|sweep|draw|window MODE|physics|frame|game]`.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,6 +18,8 @@ public static class Program
             StartBench.ChildLoad(args[1]);
             return 0;
         }
+        if (which == "window")
+            return WindowBench.Run(args.Length > 1 ? args[1] : "empty", args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out var secs) ? secs : 14);
         // The level loads come first: the first one in the process is the cold load.
         if (which is "all" or "load" or "play") PlayBench.Run();
         if (which is "all" or "load" or "start") StartBench.Run();

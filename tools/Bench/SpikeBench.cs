@@ -112,6 +112,9 @@ public static class SpikeBench
     {
         var frames = new List<Frame>();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        // what the other threads allocate meanwhile (saving behind play, painting, sounds): all the
+        // process's bytes less the main thread's
+        long mainBytes0 = GC.GetAllocatedBytesForCurrentThread(), allBytes0 = GC.GetTotalAllocatedBytes(true);
         var art = ArtCacheKeys();
         var results = new List<string>();
         var stepBytes = new Dictionary<(Type type, bool fixedStep), long>();
@@ -168,6 +171,7 @@ public static class SpikeBench
             host.Quit();
         }
 
+        double backgroundBytes = (GC.GetTotalAllocatedBytes(true) - allBytes0 - (GC.GetAllocatedBytesForCurrentThread() - mainBytes0)) / (double)Math.Max(1, frames.Count);
         // The first frame of a game builds the level (the level load): it is shown on its own.
         var starts = frames.Where(f => f.Index == 0).ToList();
         var played = frames.Where(f => f.Index > 0).ToList();
@@ -184,8 +188,8 @@ public static class SpikeBench
         Console.WriteLine($"  game frame ms  p50 {P(logic, 0.5):0.000}, p99 {P(logic, 0.99):0.000} (goal <= 1) {Met(P(logic, 0.99) <= 1)}, max {logic[^1]:0.00} (goal <= 4) {Met(logic[^1] <= 4)}");
         Console.WriteLine($"  with draw list p50 {P(whole, 0.5):0.000}, p99 {P(whole, 0.99):0.000}, max {whole[^1]:0.00}");
         Console.WriteLine($"  logic {per60:0.0} CPU-ms per 60 frames (goal <= 10) {Met(per60 <= 10)}");
-        Console.WriteLine($"  bytes per frame: {busyBytes:0} while shots fly, pop and fall over {busy.Count} frames (goal < 1024) {Met(busyBytes < 1024)}; " +
-                          $"{restBytes:0} waiting for a shot over {rest.Count} frames");
+        Console.WriteLine($"  main-thread bytes per frame: {busyBytes:0} while shots fly, pop and fall over {busy.Count} frames (goal 0) {Met(busyBytes == 0)}; " +
+                          $"{restBytes:0} waiting for a shot over {rest.Count} frames; other threads {backgroundBytes:0} per frame");
         Console.WriteLine($"  GC gen0/1/2: {GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}");
         foreach (var r in results) Console.WriteLine("  " + r);
         if (listener != null)

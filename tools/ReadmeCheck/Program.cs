@@ -265,15 +265,20 @@ public static class Program
         }
     }
 
+    /// <summary>The lines only the README has ("-") and the lines only the new text has ("+"), in order (a longest common subsequence).</summary>
     private static void PrintDiff(List<string> have, List<string> want, int firstLine)
     {
-        int n = Math.Max(have.Count, want.Count);
-        for (int i = 0; i < n; i++)
+        int n = have.Count, m = want.Count;
+        var common = new int[n + 1, m + 1];
+        for (int i = n - 1; i >= 0; i--)
+            for (int j = m - 1; j >= 0; j--)
+                common[i, j] = have[i] == want[j] ? common[i + 1, j + 1] + 1 : Math.Max(common[i + 1, j], common[i, j + 1]);
+        int a = 0, b = 0;
+        while (a < n || b < m)
         {
-            string? a = i < have.Count ? have[i] : null, b = i < want.Count ? want[i] : null;
-            if (a == b) continue;
-            if (a != null) Console.WriteLine($"   - {a}");
-            if (b != null) Console.WriteLine($"   + {b}");
+            if (a < n && b < m && have[a] == want[b]) { a++; b++; }
+            else if (b < m && (a == n || common[a, b + 1] >= common[a + 1, b])) Console.WriteLine($"   + {want[b++]}");
+            else Console.WriteLine($"   - (README line {firstLine + a + 1}) {have[a++]}");
         }
     }
 

@@ -19,8 +19,9 @@ namespace Frostveil.SoundCheck;
 /// (the spread is among the effects; jingles and music have targets of their own).
 /// <para>
 /// <c>dotnet run -c Release --project tools/SoundCheck -- [--levels 5,11,20,40,60] [--seeds 1-3]
-/// [--shots 200] [--plots DIR]</c> (or <c>--lengths</c>: the lines of Sounds.Lengths.cs as the recipes make them now); with --plots, a waveform and spectrum picture of every clip and
-/// of each session's loudest moments is written to DIR (needs ImageMagick's convert for PNG; else PPM).
+/// [--shots 200] [--plots DIR] [--wav DIR]</c> (or <c>--lengths</c>: the lines of Sounds.Lengths.cs as the recipes make them now); with --plots, a waveform and spectrum picture of every clip and
+/// of each session's loudest moments is written to DIR (needs ImageMagick's convert for PNG; else PPM);
+/// with --wav, each session's mix as a WAV file.
 /// </para>
 /// </summary>
 public static class Program
@@ -34,7 +35,7 @@ public static class Program
         int[] levels = { 5, 11, 20, 40, 60 };
         int[] seeds = { 1, 2, 3 };
         int shots = 200;
-        string? plots = null;
+        string? plots = null, wavs = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -44,6 +45,7 @@ public static class Program
                 case "--seeds": seeds = Numbers(Next()); break;
                 case "--shots": shots = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--plots": plots = Next(); break;
+                case "--wav": wavs = Next(); break;
                 case "--lengths":
                     // the lines of Sounds.Lengths.cs, from the recipes as they are now
                     foreach (var (name, count) in Sounds.Names.AsParallel().Select(n => (n, Sounds.Synthesize(n)!.Length)).OrderBy(p => p.n, StringComparer.Ordinal))
@@ -55,6 +57,7 @@ public static class Program
             }
         }
         if (plots != null) Directory.CreateDirectory(plots);
+        if (wavs != null) Directory.CreateDirectory(wavs);
 
         var sw = Stopwatch.StartNew();
         var names = Sounds.Names.ToList();
@@ -109,11 +112,32 @@ public static class Program
                 int plays = log.Count(e => e.Kind == AudioEventKind.Play);
                 Console.WriteLine($"{$"level {level} seed {seed}",-14} {mix.Length / (double)Rate,7:0.0} {plays,6} {state,-10} {lufs,7:0.0} {Loudness.Db(mixer.PeakBeforeLimiter),9:0.0} {outDb,9:0.0} {over,8}");
                 if (plots != null) Plot.Write(Path.Combine(plots, $"session-{level}-{seed}"), $"level {level} seed {seed}: the loudest 6 s", Loudest(mix, 6 * Rate));
+                if (wavs != null) Wav(Path.Combine(wavs, $"session-{level}-{seed}.wav"), mix);
             }
         Debug.ConsoleEnabled = true;
         Console.WriteLine();
         Console.WriteLine($"clips {names.Count}; loudness spread {spread:0.0} LU; worst session peak {worst:0.0} dBFS; clipped samples {clipped}");
         return 0;
+    }
+
+    /// <summary>A mono 16-bit WAV file of the mix, to listen to where there is a sound device.</summary>
+    private static void Wav(string path, float[] mix)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        int bytes = mix.Length * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + bytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(Rate);
+        w.Write(Rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(bytes);
+        foreach (var v in mix) w.Write((short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f));
     }
 
     private static int[] Numbers(string text)

@@ -20,28 +20,43 @@ public static class Loudness
     public static double Integrated(ReadOnlySpan<float> samples, int rate)
     {
         if (samples.Length == 0) return Silent;
-        var weighted = KWeighted(samples, rate);
-        int block = Math.Min(weighted.Length, (int)(BlockSeconds * rate));
+        int block = Math.Min(samples.Length, (int)(BlockSeconds * rate));
         int step = Math.Max(1, Math.Min(block, (int)(StepSeconds * rate)));
-        // running sums of squares, so every block costs two look-ups
-        var prefix = new double[weighted.Length + 1];
-        for (int i = 0; i < weighted.Length; i++) prefix[i + 1] = prefix[i] + weighted[i] * weighted[i];
-        int blocks = (weighted.Length - block) / step + 1;
+        // the weighted power of each step, filtered as it goes (a long track needs no copy of itself)
+        int steps = (samples.Length + step - 1) / step;
+        var stepSum = new double[steps];
+        var shelf = Shelf(rate);
+        var pass = HighPass(rate);
+        double s1 = 0, s2 = 0, p1 = 0, p2 = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double y = Weigh(samples[i], shelf, pass, ref s1, ref s2, ref p1, ref p2);
+            stepSum[i / step] += y * y;
+        }
+        // a block is whole steps when it is a multiple of the step (400 and 100 ms), else one block of all
+        int per = block % step == 0 ? block / step : 0;
+        int blocks = per > 0 ? Math.Max(1, (samples.Length - block) / step + 1) : 1;
         var power = new double[blocks];
-        for (int b = 0; b < blocks; b++) power[b] = (prefix[b * step + block] - prefix[b * step]) / block;
+        for (int b = 0; b < blocks; b++)
+        {
+            double sum = 0;
+            int from = per > 0 ? b : 0, to = per > 0 ? Math.Min(steps, b + per) : steps;
+            for (int k = from; k < to; k++) sum += stepSum[k];
+            power[b] = sum / block;
+        }
 
         double absoluteGate = PowerOf(-70.0);
-        double sum = 0;
+        double total = 0;
         int n = 0;
         foreach (var p in power)
-            if (p > absoluteGate) { sum += p; n++; }
+            if (p > absoluteGate) { total += p; n++; }
         if (n == 0) return Silent;
-        double relativeGate = sum / n * Math.Pow(10, -10.0 / 10);
-        sum = 0;
+        double relativeGate = total / n * Math.Pow(10, -10.0 / 10);
+        total = 0;
         n = 0;
         foreach (var p in power)
-            if (p > absoluteGate && p > relativeGate) { sum += p; n++; }
-        return n == 0 ? Silent : LufsOf(sum / n);
+            if (p > absoluteGate && p > relativeGate) { total += p; n++; }
+        return n == 0 ? Silent : LufsOf(total / n);
     }
 
     /// <summary>The loudest sample's magnitude.</summary>
@@ -59,26 +74,17 @@ public static class Loudness
 
     private static double PowerOf(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
 
-    /// <summary>The sound through the K-weighting filter (a 4 dB high shelf above ~1.7 kHz, a high pass at ~38 Hz).</summary>
-    public static float[] KWeighted(ReadOnlySpan<float> samples, int rate)
+    // the K-weighting filter (a 4 dB high shelf above ~1.7 kHz, a high pass at ~38 Hz): two biquads in
+    // transposed direct form II
+    private static double Weigh(double x, in Biquad shelf, in Biquad pass, ref double s1, ref double s2, ref double p1, ref double p2)
     {
-        var shelf = Shelf(rate);
-        var pass = HighPass(rate);
-        var y = new float[samples.Length];
-        double s1 = 0, s2 = 0, p1 = 0, p2 = 0;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            // two biquads in transposed direct form II
-            double x = samples[i];
-            double a = shelf.b0 * x + s1;
-            s1 = shelf.b1 * x - shelf.a1 * a + s2;
-            s2 = shelf.b2 * x - shelf.a2 * a;
-            double b = pass.b0 * a + p1;
-            p1 = pass.b1 * a - pass.a1 * b + p2;
-            p2 = pass.b2 * a - pass.a2 * b;
-            y[i] = (float)b;
-        }
-        return y;
+        double a = shelf.b0 * x + s1;
+        s1 = shelf.b1 * x - shelf.a1 * a + s2;
+        s2 = shelf.b2 * x - shelf.a2 * a;
+        double b = pass.b0 * a + p1;
+        p1 = pass.b1 * a - pass.a1 * b + p2;
+        p2 = pass.b2 * a - pass.a2 * b;
+        return b;
     }
 
     private readonly record struct Biquad(double b0, double b1, double b2, double a1, double a2);

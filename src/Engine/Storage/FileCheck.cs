@@ -12,11 +12,14 @@ namespace Frostveil.Engine;
 /// </summary>
 public static class FileCheck
 {
+    /// <summary>Why a file that is not there is not read (a data file that is optional says nothing then).</summary>
+    public const string Missing = "missing";
+
     /// <summary>Null when <paramref name="path"/> is a regular file (links followed) of at most <paramref name="maxBytes"/>; else why not.</summary>
     public static string? WhyNotReadable(string path, long maxBytes)
     {
         if (Directory.Exists(path)) return "a directory, not a file";
-        if (!File.Exists(path)) return "missing";
+        if (!File.Exists(path)) return Missing;
         FileSystemInfo info = new FileInfo(path);
         if (info.LinkTarget != null)
         {
@@ -29,6 +32,61 @@ public static class FileCheck
         long length = ((FileInfo)info).Length;
         if (length > maxBytes) return $"larger than {maxBytes} bytes ({length})";
         return null;
+    }
+
+    /// <summary>
+    /// The one way the game reads a file it is given or finds: only a regular file (links followed)
+    /// of at most <paramref name="maxBytes"/>, read with the cap held while it is read (a file that
+    /// grows meanwhile is refused too). Null with the text, else why not ("missing" when there is none).
+    /// </summary>
+    public static string? TryReadText(string path, long maxBytes, out string text)
+    {
+        text = "";
+        if (TryReadBytes(path, maxBytes, out var bytes) is { } why) return why;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            return null;
+        }
+        catch (System.Text.DecoderFallbackException) { return "not UTF-8 text"; }
+    }
+
+    /// <summary>As <see cref="TryReadText"/>, the bytes.</summary>
+    public static string? TryReadBytes(string path, long maxBytes, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        try
+        {
+            if (WhyNotReadable(path, maxBytes) is { } why) return why;
+            bytes = ReadCapped(path, maxBytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The bytes of a file, refusing one that turns out larger than the cap while it is read.</summary>
+    public static byte[] ReadCapped(string path, long cap)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var ms = new MemoryStream();
+        // a lent 16 KB buffer (the files are small): every save reads the current settings file and its
+        // backups, and a new 80 KB buffer for each read was most of what a save allocated
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int n;
+            while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (ms.Length + n > cap) throw new IOException($"larger than {cap} bytes");
+                ms.Write(buffer, 0, n);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+        return ms.ToArray();
     }
 
     /// <summary>Whether anything at all is at <paramref name="path"/> (a dangling link included).</summary>

@@ -473,7 +473,7 @@ public sealed class PrefsStore
         {
             why = FileCheck.WhyNotReadable(path, MaxFileBytes) ?? "";
             if (why.Length > 0) return false;
-            result = Parse(ReadCapped(path, MaxFileBytes), damaged);
+            result = Parse(FileCheck.ReadCapped(path, MaxFileBytes), damaged);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
@@ -483,27 +483,6 @@ public sealed class PrefsStore
             result = null;
             return false;
         }
-    }
-
-    /// <summary>The bytes of a file, refusing one that turns out larger than the cap while it is read.</summary>
-    private static byte[] ReadCapped(string path, long cap)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var ms = new MemoryStream();
-        // a lent 16 KB buffer (the files are small): every save reads the current file and its
-        // backups, and a new 80 KB buffer for each read was most of what a save allocated
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
-        try
-        {
-            int n;
-            while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (ms.Length + n > cap) throw new IOException($"larger than {cap} bytes");
-                ms.Write(buffer, 0, n);
-            }
-        }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
-        return ms.ToArray();
     }
 
     private static Dictionary<string, Entry> Parse(byte[] bytes, List<string> damaged)

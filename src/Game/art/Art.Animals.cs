@@ -85,11 +85,11 @@ public static partial class Art
         return Cached(name, () =>
         {
             var cv = new PixelCanvas(BallSize, BallSize);
-            // pale inside, so the animal reads clearly
+            // light inside, so the animal reads clearly, but plainly of the bubble's colour
             cv.Fill(BallDisc, (x, y) =>
             {
                 var (nx, ny) = Norm(x, y);
-                return Pal.Mix(Pal.Mix(g.light, Color.white, 0.4f), Pal.Mix(g.mid, g.light, 0.35f), Pal.Smooth(0.1f, 0.8f, Sd.Len(nx + 0.2f, ny + 0.3f)));
+                return Pal.Mix(Pal.Mix(g.light, Color.white, 0.15f), Pal.Mix(g.mid, g.light, 0.2f), Pal.Smooth(0.1f, 0.8f, Sd.Len(nx + 0.2f, ny + 0.3f)));
             });
             if (face)
             {
@@ -97,13 +97,13 @@ public static partial class Art
                 PaintHead(head, sp, BallCentre, BallCentre + 10f, 32f);
                 cv.Draw(head, 0, 0);
             }
-            // coloured glass towards the edge
+            // a solid rim of the ball's colour: the colour that frees the animal reads at a glance
             cv.Fill(BallDisc, (x, y) =>
             {
                 var (nx, ny) = Norm(x, y);
                 float r = Sd.Len(nx, ny);
                 var c = GlazeAt(g, nx, ny);
-                return c.WithAlpha(Pal.Smooth(0.62f, 0.9f, r));
+                return c.WithAlpha(Pal.Smooth(0.6f, 0.72f, r));
             });
             cv.FillAtop(BallDisc, (x, y) =>
             {

@@ -486,12 +486,16 @@ public static partial class Art
         return Make(cv, UiPixelsPerUnit, "Shard");
     });
 
-    /// <summary>A dot of the aim guide (32 × 32, white: tint it with the ball's colour).</summary>
+    /// <summary>
+    /// A dot of the aim guide (32 × 32, white with a dark edge: tint it with the ball's colour). The
+    /// edge stays dark under any tint, so the dots read on snow and ice as well as on dark rock.
+    /// </summary>
     public static Sprite AimDot => Cached("AimDot", () =>
     {
         var cv = new PixelCanvas(32, 32);
-        cv.Fill(Sd.Circle(16, 16, 13), (x, y) => Pal.Mix(Color.white, Pal.Rgb(214, 214, 214), Pal.Smooth(4, 28, y)), 1.2f);
-        cv.Fill(Sd.Circle(12, 11, 3.5f), Pal.Rgb(255, 255, 255));
+        cv.Fill(Sd.Circle(16, 16, 13.5f), Pal.Rgb(22, 30, 62), 1.2f);
+        cv.Fill(Sd.Circle(16, 16, 10.5f), (x, y) => Pal.Mix(Color.white, Pal.Rgb(214, 214, 214), Pal.Smooth(6, 26, y)), 1.2f);
+        cv.Fill(Sd.Circle(13, 12, 3f), Pal.Rgb(255, 255, 255));
         return Make(cv, BallPixelsPerUnit, "AimDot");
     });
 

@@ -281,6 +281,21 @@ public sealed class ArtCache
         return s;
     }
 
+    /// <summary>Whether a clip's entry is there with a header that checks out (the samples are not read).</summary>
+    public bool HasClip(string key, int frequency)
+    {
+        lock (gate)
+            if (pendingClips.ContainsKey(key)) return true;
+        return ReadEntry(key, false, (file, r) =>
+        {
+            if (!ReadHeader(r, ClipKind, key)) return false;
+            int rate = r.ReadInt32(), count = r.ReadInt32();
+            if (rate != frequency || count < 0 || count > 64 << 20) return false;
+            int length = r.ReadInt32();
+            return length == count * 4 && file.Length - file.Position == HashBytes + length;
+        });
+    }
+
     public float[]? LoadSamples(string key, int frequency)
     {
         lock (gate)

@@ -2,7 +2,11 @@ namespace Frostveil.Game.Artwork;
 
 public static partial class Sounds
 {
-    /// <summary>Number of music themes: one for each region of the map (the map plays the theme of the fox's region).</summary>
+    /// <summary>
+    /// Number of music themes: the mountains', the lake's and the cave's; the regions after them take
+    /// them round again (the forest the mountains', the aurora peaks the lake's). The map plays the
+    /// theme of the fox's region.
+    /// </summary>
     public const int MusicThemes = 3;
 
     /// <summary>Loudness of the music: a few LU over the effects as they come out of their bus.</summary>
@@ -37,7 +41,7 @@ public static partial class Sounds
     /// <summary>The clip name of a region's theme.</summary>
     public static string MusicNameFor(int region) => MusicName + "_" + (((region % MusicThemes) + MusicThemes) % MusicThemes);
 
-    /// <summary>The looping theme of a region (0 snowy mountains, 1 frozen lake, 2 ice cave).</summary>
+    /// <summary>The looping theme of a region (0 snowy mountains, 1 frozen lake, 2 ice cave; then round again).</summary>
     public static AudioClip MusicFor(int region) => Get(MusicNameFor(region))!;
 
     private static float BarSeconds(Theme t) => 4f * 60f / t.Bpm;
@@ -50,8 +54,8 @@ public static partial class Sounds
     /// the verse chords; B — the tune answered an octave down with sleigh bells; C — the bridge
     /// chords with an arpeggio and no tune; A' — the tune again, ornamented and lifted, over higher
     /// chords, a pulsing bass and a counter-line. What
-    /// rings past the end is folded back onto the beginning, and the room is run over two rounds
-    /// keeping the second, so the end flows into the start without a seam.
+    /// rings past the end is folded back onto the beginning, and the filter and the room hear one
+    /// round before the one kept, so the end flows into the start without a seam.
     /// </summary>
     private static float[] RenderTheme(int index)
     {
@@ -63,32 +67,17 @@ public static partial class Sounds
         const float tail = 2.5f;
         var s = new Synth(length + tail, t.Seed, room: 0f);
         var tune = Tune(t, new Synth(1f, t.Seed + 7, room: 0f));
+        var backing = new Dictionary<(int, int, bool), float[]>();
         for (int b = 0; b < bars; b++)
         {
             int section = (b / 8) % 4; // 0 A, 1 B, 2 C, 3 A'
             bool bridge = section == 2;
             var chord = (bridge ? t.Bridge : t.Verse)[b % 4];
             float at = b * bar;
-            // pads: two detuned voices per chord tone, softer in the bridge's first half
-            float pad = bridge && b % 8 < 4 ? 0.05f : 0.065f;
-            // A' voices the chords higher (the lowest tone up an octave) with a softer, rounder pad
-            foreach (float note in chord)
-                foreach (float detune in new[] { -0.07f, 0.07f })
-                {
-                    float voiced = section == 3 && note == chord[0] ? note + 12f : note;
-                    s.Tone(at, bar + 1.4f, N(t.Key + 12 + voiced + detune), u => Synth.Ahr(u, 0.8f, bar - 1f, 1.5f),
-                        section == 3 ? Synth.Wave.Sine : Synth.Wave.Triangle, section == 3 ? pad * 1.2f : pad);
-                }
-            // bass: root, then a fifth or the chord's third; walking in B, pulsing in A'
-            float root = t.Key - 12 + chord[0];
-            var steps = section switch
-            {
-                1 => new[] { (0f, 0f, 1.5f), (1.5f, 7f, 0.5f), (2f, 12f, 1f), (3f, 7f, 1f) },
-                3 => new[] { (0f, 0f, 0.5f), (1f, 0f, 0.5f), (1.5f, 7f, 0.5f), (2f, 12f, 0.5f), (3f, 7f, 0.5f), (3.5f, 5f, 0.5f) },
-                _ => new[] { (0f, 0f, 2f), (2f, bridge ? chord[1] - chord[0] : 7f, 2f) },
-            };
-            foreach (var (on, interval, len) in steps)
-                s.Tone(at + on * beat, len * beat + 0.5f, N(root + interval), u => Synth.Ahr(u, 0.04f, len * beat - 0.25f, 0.5f), Synth.Wave.Soft, section == 1 ? 0.17f : 0.2f);
+            // the accompaniment of a bar (pads and bass) depends only on its section and chord: made once, laid down each time
+            var key = (section, b % 4, bridge && b % 8 < 4);
+            if (!backing.TryGetValue(key, out var under)) backing[key] = under = Backing(t, chord, section, key.Item3);
+            s.Mix(under, at);
             if (bridge)
             {
                 // the bridge: a music-box arpeggio in eighths, rising then falling
@@ -133,18 +122,41 @@ public static partial class Sounds
                     s.Bell(when, 3520f + 180f * ((b + k) % 3), 0.04f, g * 0.5f, 1.41f, 2f);
                 }
         }
-        var round = new Synth(length * 2f, t.Seed + 1, room: 0f);
-        for (int i = 0; i < loop; i++)
-        {
-            float v = s.buf[i] + (i + loop < s.Length ? s.buf[i + loop] : 0f);
-            round.buf[i] = v;
-            round.buf[i + loop] = v;
-        }
-        round.Soften(t.Brightness);
-        round.Reverb(0.45f, 0.86f, 0.35f);
-        var outBuf = new float[loop];
-        Array.Copy(round.buf, loop, outBuf, 0, loop);
+        // what rings past the end sounds over the start
+        for (int i = loop; i < s.Length; i++) s.buf[i - loop] += s.buf[i];
+        s.Soften(t.Brightness, loop, looped: true);
+        s.Reverb(0.45f, 0.86f, 0.35f, loop, looped: true);
+        var outBuf = s.buf.AsSpan(0, loop).ToArray();
         return Synth.Level(outBuf, MusicLufs);
+    }
+
+    /// <summary>One bar's pads and bass, ringing on past the bar.</summary>
+    private static float[] Backing(Theme t, float[] chord, int section, bool soft)
+    {
+        float bar = BarSeconds(t), beat = bar / 4f;
+        bool bridge = section == 2;
+        var s = new Synth(bar + 1.5f, t.Seed, room: 0f);
+        // pads: two detuned voices per chord tone, softer in the bridge's first half
+        float pad = soft ? 0.05f : 0.065f;
+        // A' voices the chords higher (the lowest tone up an octave) with a softer, rounder pad
+        foreach (float note in chord)
+            foreach (float detune in new[] { -0.07f, 0.07f })
+            {
+                float voiced = section == 3 && note == chord[0] ? note + 12f : note;
+                s.Held(0f, bar + 1.4f, N(t.Key + 12 + voiced + detune), 0.8f, bar - 1f, 1.5f,
+                    section == 3 ? Synth.Wave.Sine : Synth.Wave.Triangle, section == 3 ? pad * 1.2f : pad);
+            }
+        // bass: root, then a fifth or the chord's third; walking in B, pulsing in A'
+        float root = t.Key - 12 + chord[0];
+        var steps = section switch
+        {
+            1 => new[] { (0f, 0f, 1.5f), (1.5f, 7f, 0.5f), (2f, 12f, 1f), (3f, 7f, 1f) },
+            3 => new[] { (0f, 0f, 0.5f), (1f, 0f, 0.5f), (1.5f, 7f, 0.5f), (2f, 12f, 0.5f), (3f, 7f, 0.5f), (3.5f, 5f, 0.5f) },
+            _ => new[] { (0f, 0f, 2f), (2f, bridge ? chord[1] - chord[0] : 7f, 2f) },
+        };
+        foreach (var (on, interval, len) in steps)
+            s.Held(on * beat, len * beat + 0.5f, N(root + interval), 0.04f, len * beat - 0.25f, 0.5f, Synth.Wave.Soft, section == 1 ? 0.17f : 0.2f);
+        return s.buf;
     }
 
     /// <summary>

@@ -99,8 +99,7 @@ public static partial class Sounds
             if (made.TryGetValue(name, out var known)) return known;
             // the samples are made when first needed (or by the warm-up): asking for a clip is free
             var recipe = recipes[name];
-            string key = "clip/" + name;
-            var clip = new AudioClip(name, () => ArtCache.Current is { } disk ? disk.Samples(key, SampleRate, recipe) : recipe(), SampleRate,
+            var clip = new AudioClip(name, () => ArtCache.Current is { } disk ? disk.Samples(ClipKey(name), SampleRate, recipe) : recipe(), SampleRate,
                 SampleCounts.TryGetValue(name, out int count) ? count : -1);
             made[name] = clip;
             return clip;
@@ -124,9 +123,13 @@ public static partial class Sounds
     /// <summary>The first region's theme.</summary>
     public static AudioClip Music => MusicFor(0);
 
+    private static string ClipKey(string name) => "clip/" + name;
+
     private static void Warm(string name)
     {
         var clip = Get(name)!;
+        // a clip the art cache holds is read when it is played: warming it would only read it and let it go
+        if (ArtCache.Current is { } disk && !clip.IsReady && disk.HasClip(ClipKey(name), SampleRate)) return;
         clip.Prepare();
         if (ArtCache.Current != null) clip.ReleaseSamples();
     }

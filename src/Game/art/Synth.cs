@@ -127,6 +127,31 @@ internal sealed class Synth
     public void Tone(float start, float dur, float freq, Func<float, float> amp, Wave wave = Wave.Sine, float gain = 1f, float vibratoHz = 0f, float vibratoDepth = 0f) =>
         Tone(start, dur, _ => freq, amp, wave, gain, vibratoHz, vibratoDepth);
 
+    /// <summary>
+    /// A steady note under an attack-hold-release envelope (<see cref="Ahr"/>): the same as
+    /// <see cref="Tone(float, float, float, Func{float, float}, Wave, float, float, float)"/> with that
+    /// envelope, without a call per sample (the music holds hundreds of these).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Held(float start, float dur, float freq, float attack, float hold, float release, Wave wave = Wave.Sine, float gain = 1f)
+    {
+        int s0 = Math.Max(0, (int)(start * Rate)), n = (int)(dur * Rate);
+        float phase = 0f, dt = freq / Rate;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            float t = i / (float)Rate, env;
+            if (t < attack) env = Smoothed(t / attack);
+            else if (t < attack + hold) env = 1f;
+            else if (t < attack + hold + release) env = 1f - Smoothed((t - attack - hold) / release);
+            else break;
+            buf[s0 + i] += Osc(wave, phase, dt) * env * gain * Tail(i, n);
+            phase += dt;
+            if (phase >= 1f) phase -= 1f;
+        }
+    }
+
+    private static float Smoothed(float u) => u * u * (3f - 2f * u);
+
     /// <summary>A steady note with a percussive envelope.</summary>
     public void Pluck(float start, float freq, float decay, float gain, Wave wave = Wave.Sine, float attack = 0.004f) =>
         Tone(start, MathF.Min(decay * 7f, 6f), freq, t => Perc(t, attack, decay), wave, gain);
@@ -140,7 +165,8 @@ internal sealed class Synth
         float pc = 0f, pm = 0f, dc = freq / Rate, dm = freq * ratio / Rate;
         float env = 1f, depth = index;
         float envK = MathF.Exp(-1f / (decay * Rate)), depthK = MathF.Exp(-1f / (decay * 0.35f * Rate));
-        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        int i = 0;
+        for (; i < n && s0 + i < buf.Length; i++)
         {
             float a = i < attack ? i / (float)attack : env;
             if (i >= attack)
@@ -148,12 +174,24 @@ internal sealed class Synth
                 env *= envK;
                 depth *= depthK;
             }
+            if (depth < 0.01f && i >= attack) break; // what rings on is a plain sine: see below
             float mod = MathF.Sin(pm * 2f * MathF.PI) * depth;
             buf[s0 + i] += MathF.Sin(pc * 2f * MathF.PI + mod) * a * gain * Tail(i, n);
             pc += dc;
             pm += dm;
             if (pc >= 1f) pc -= 1f;
             if (pm >= 1f) pm -= 1f;
+        }
+        // the long ring after the modulation has died: a turning phasor, far cheaper than a sine a sample
+        double c = Math.Cos(pc * 2 * Math.PI), sn = Math.Sin(pc * 2 * Math.PI);
+        double cr = Math.Cos(dc * 2 * Math.PI), sr = Math.Sin(dc * 2 * Math.PI);
+        for (; i < n && s0 + i < buf.Length; i++)
+        {
+            buf[s0 + i] += (float)sn * env * gain * Tail(i, n);
+            env *= envK;
+            double nc = c * cr - sn * sr;
+            sn = sn * cr + c * sr;
+            c = nc;
         }
     }
 
@@ -194,21 +232,40 @@ internal sealed class Synth
         }
     }
 
-    /// <summary>Low-passes the whole buffer (one pole).</summary>
-    public void Soften(float cutoff)
+    /// <summary>Adds a made sound into the buffer from <paramref name="start"/> seconds on.</summary>
+    public void Mix(float[] sound, float start)
     {
+        int s0 = Math.Max(0, (int)(start * Rate));
+        for (int i = 0; i < sound.Length && s0 + i < buf.Length; i++) buf[s0 + i] += sound[i];
+    }
+
+    /// <summary>
+    /// Low-passes the first <paramref name="count"/> samples (all by default; one pole). With
+    /// <paramref name="looped"/> the samples are taken as one round of a loop: the filter runs over
+    /// them once to settle, then again writing, so the end flows into the start.
+    /// </summary>
+    public void Soften(float cutoff, int count = -1, bool looped = false)
+    {
+        if (count < 0) count = buf.Length;
         float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate), y = 0f;
-        for (int i = 0; i < buf.Length; i++)
+        if (looped)
+            for (int i = 0; i < count; i++) y += a * (buf[i] - y);
+        for (int i = 0; i < count; i++)
         {
             y += a * (buf[i] - y);
             buf[i] = y;
         }
     }
 
-    /// <summary>A small room: parallel damped combs into two all-passes, mixed with the dry sound.</summary>
+    /// <summary>
+    /// A small room: parallel damped combs into two all-passes, mixed with the dry sound, over the first
+    /// <paramref name="count"/> samples (all by default). With <paramref name="looped"/> the room hears
+    /// one round of the loop first, so what rings at its end rings on into its start.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Reverb(float wet, float size = 0.84f, float damp = 0.3f)
+    public void Reverb(float wet, float size = 0.84f, float damp = 0.3f, int count = -1, bool looped = false)
     {
+        if (count < 0) count = buf.Length;
         int[] combLen = { 1116, 1188, 1277, 1356, 1422, 1491 };
         int[] apLen = { 556, 441 };
         var combs = combLen.Select(l => new float[l]).ToArray();
@@ -216,28 +273,29 @@ internal sealed class Synth
         var combPos = new int[combs.Length];
         var aps = apLen.Select(l => new float[l]).ToArray();
         var apPos = new int[aps.Length];
-        for (int i = 0; i < buf.Length; i++)
-        {
-            float x = buf[i] * 0.2f, sum = 0f;
-            for (int c = 0; c < combs.Length; c++)
+        for (int round = looped ? 0 : 1; round < 2; round++)
+            for (int i = 0; i < count; i++)
             {
-                var line = combs[c];
-                float y = line[combPos[c]];
-                combStore[c] = y * (1f - damp) + combStore[c] * damp;
-                line[combPos[c]] = x + combStore[c] * size;
-                if (++combPos[c] >= line.Length) combPos[c] = 0;
-                sum += y;
+                float x = buf[i] * 0.2f, sum = 0f;
+                for (int c = 0; c < combs.Length; c++)
+                {
+                    var line = combs[c];
+                    float y = line[combPos[c]];
+                    combStore[c] = y * (1f - damp) + combStore[c] * damp;
+                    line[combPos[c]] = x + combStore[c] * size;
+                    if (++combPos[c] >= line.Length) combPos[c] = 0;
+                    sum += y;
+                }
+                for (int a = 0; a < aps.Length; a++)
+                {
+                    var line = aps[a];
+                    float b = line[apPos[a]];
+                    line[apPos[a]] = sum + b * 0.5f;
+                    sum = b - sum * 0.5f;
+                    if (++apPos[a] >= line.Length) apPos[a] = 0;
+                }
+                if (round == 1) buf[i] += sum * wet;
             }
-            for (int a = 0; a < aps.Length; a++)
-            {
-                var line = aps[a];
-                float b = line[apPos[a]];
-                line[apPos[a]] = sum + b * 0.5f;
-                sum = b - sum * 0.5f;
-                if (++apPos[a] >= line.Length) apPos[a] = 0;
-            }
-            buf[i] += sum * wet;
-        }
     }
 
     /// <summary>Loudness an effect is finished at (LUFS).</summary>

@@ -173,7 +173,7 @@ public static class LevelTrials
 /// What the checker's games say about a level: how often it is won, with how many shots, how the
 /// stars fall, and the shot limit and star lines that would make it play as intended (about three
 /// games in four won, one star for every game that frees the animals, three stars for the best
-/// sixth of the wins).
+/// sixth of the wins, their final scores reckoned again for the suggested limit).
 /// </summary>
 public sealed record TrialSummary(int Games, double WinRate, int MedianShots, double Star1Share, double Star2Share, double Star3Share,
     int SuggestedShots, int[] SuggestedStars, int Errors)
@@ -194,8 +194,16 @@ public sealed record TrialSummary(int Games, double WinRate, int MedianShots, do
             ? Math.Min(LevelData.MaxShots, Math.Max(shots + 5, (int)Math.Ceiling(shots * 1.25)))
             : Math.Clamp(q + 1, 1, LevelData.MaxShots);
 
-        var goalScores = runs.Where(r => r.GoalScore >= 0).Select(r => r.GoalScore).ToList();
-        var finals = runs.Where(r => r.GoalDone).Select(r => r.Score).ToList();
+        // The final score is the score when the animals were freed plus the bonus balls of the shots
+        // left; with the suggested limit fewer (or more) are left, so each game's final score is
+        // reckoned again at the median bonus per shot left the games showed.
+        var goal = runs.Where(r => r.GoalScore >= 0 && r.GoalShots >= 0).ToList();
+        var perShot = goal.Where(r => shots > r.GoalShots && r.Score >= r.GoalScore)
+            .Select(r => (int)Math.Round((r.Score - r.GoalScore) / (double)(shots - r.GoalShots))).ToList();
+        int bonus = Quantile(perShot, 0.5);
+        var finals = goal.Where(r => r.GoalShots <= suggestedShots)
+            .Select(r => r.GoalScore + bonus * Math.Max(0, suggestedShots - r.GoalShots)).ToList();
+        var goalScores = goal.Select(r => r.GoalScore).ToList();
         int s1 = Round(Quantile(goalScores, 0.02)), s2 = Round(Quantile(finals, 0.5)), s3 = Round(Quantile(finals, 5.0 / 6.0));
         s1 = Math.Max(10, s1);
         s2 = Math.Max(s1 + 10, s2);

@@ -1,30 +1,32 @@
-// Builds the colour-blind switch: a button whose caption and glaze show the setting, with the six symbols beside it.
+// Builds the settings rows that flip a stored setting: the colour-blind symbols and the long guide.
 namespace Frostveil.Game.Scenes;
 
 public static class ColorBlindSwitchUi
 {
-    /// <summary>Adds the switch "ColorBlind" to a panel's window at <paramref name="pos"/>.</summary>
+    /// <summary>Adds the switch "ColorBlind" ("Symbols": a red ball wearing its symbol as the icon) to a panel's window at <paramref name="pos"/>.</summary>
     public static Button Add(RectTransform window, Vector2 pos)
     {
-        var sw = Ui.Rect("ColorBlind", window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 110f));
-        var img = Ui.Image(sw, Art.Button("grey"), sliced: true);
-        var b = sw.gameObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        var label = Ui.Label(Ui.Rect("Label", sw, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(330f, 100f)),
-            "", 44, Color.white, TextAnchor.MiddleLeft, outline: new Color(0f, 0f, 0f, 0.35f));
-        // The six symbols on their colours, so the switch shows what it does.
-        var row = Ui.Rect("Symbols", sw, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 80f));
-        int i = 0;
-        foreach (var color in Art.SymbolShapes.Keys)
-        {
-            var dot = Ui.Rect(color, row, new Vector2(0f, 0.5f), new Vector2(i++ * 40f, 0f), new Vector2(38f, 38f));
-            Ui.Image(dot, Art.SymbolDot(color), Art.BallTint(color)).raycastTarget = false;
-        }
-        var view = sw.gameObject.AddComponent<ColorBlindSwitch>();
-        view.label = label;
-        view.glaze = img;
-        view.symbols = row.gameObject;
-        b.onClick.AddListener(view.Toggle);
+        var (b, icon) = MapPanels.Row(window, "ColorBlind", "Symbols", Art.Ball("RED"), pos, out var marker, out var state);
+        var symbol = Ui.Rect("Symbol", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        Ui.Image(symbol, Art.Symbol("RED")).raycastTarget = false;
+        return Bind(b, marker, state, () => ColorSymbol.On, ColorSymbol.Set);
+    }
+
+    /// <summary>Adds the switch "LongGuide" ("Long guide": the long aim's icon) at <paramref name="pos"/>.</summary>
+    public static Button AddLongGuide(RectTransform window, Vector2 pos)
+    {
+        var (b, _) = MapPanels.Row(window, "LongGuide", "Long guide", Art.BoostIcon("AimBoost"), pos, out var marker, out var state);
+        return Bind(b, marker, state, () => LongGuide.On, LongGuide.Set);
+    }
+
+    private static Button Bind(Button b, GameObject marker, Text state, Func<bool> get, Action<bool> set)
+    {
+        var sw = b.gameObject.AddComponent<SettingSwitch>();
+        sw.get = get;
+        sw.set = set;
+        sw.state = state;
+        sw.offMarker = marker;
+        b.onClick.AddListener(sw.Toggle);
         return b;
     }
 }

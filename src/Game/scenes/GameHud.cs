@@ -6,12 +6,13 @@ public static class GameHud
     /// <summary>Builds the display and returns its top bar (the field's visible top lies below it).</summary>
     public static RectTransform Build(mainscript ms)
     {
-        var canvas = Ui.Canvas("Canvas", 10);
+        var canvas = Ui.Canvas(Names.Canvas, 10);
         var root = canvas.transform;
 
         // Top bar.
         var bar = Ui.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(1080f, 190f));
-        Ui.Image(bar, Art.Panel, new Color(0.10f, 0.16f, 0.33f, 0.88f), sliced: true);
+        // Opaque: a field taller than the view keeps its upper rows out of sight under it, not showing through.
+        Ui.Image(bar, Art.Panel, new Color(0.10f, 0.16f, 0.33f, 1f), sliced: true);
 
         var movesBox = Ui.Rect("MovesBox", bar, new Vector2(0f, 0.5f), new Vector2(24f, -6f), new Vector2(170f, 160f));
         Ui.Image(movesBox, Art.RoundButton("blue"));

@@ -15,10 +15,13 @@ public static class GameScene
     public const float GridTopY = 5.55f;
     public const float CameraY = 0.7f;
     public const float CeilingAboveRow0 = 0.4f;
+
+    /// <summary>How far the rail's picture sits above the ceiling's line: its icicles end 0.35 above row 0's centres, clear of its balls.</summary>
+    public const float RailLift = 0.345f;
     public const float WallInnerX = 3.6f;
     public static readonly Vector3 CatapultPos = new(0f, -4.6f, 0f);
     public static readonly Vector3 SecondPos = new(-1.55f, -5.2f, 0f);
-    public static readonly Vector3 FirstPos = new(-2.6f, -5.6f, 0f);
+    public static readonly Vector3 FirstPos = new(-2.6f, -5.05f, 0f);
 
     public static void Build()
     {
@@ -55,13 +58,14 @@ public static class GameScene
         backdrop.AddComponent<Background>().pictures = pictures;
 
         // Field: the grid builder object is also the cells' parent, so scrolling it moves everything.
-        var creator = new GameObject("Creator");
+        var creator = new GameObject(Names.Creator);
         creator.transform.position = new Vector3(GridOriginX, GridTopY, 0f);
         var cb = creator.AddComponent<creatorBall>();
         cb.messhes = creator;
+        cb.levelRefused = (number, why) => MenuManager.Instance?.ShowLevelNotLoaded(number, why);
         cb.thePrefab = GameTemplates.Cell;
         cb.ball_hd = GameTemplates.Ball;
-        var ballParent = new GameObject("-Ball");
+        var ballParent = new GameObject(Names.BallContainer);
         ballParent.transform.SetParent(creator.transform, false);
         cb.ballParent = ballParent;
 
@@ -71,7 +75,9 @@ public static class GameScene
         var topBox = top.AddComponent<BoxCollider2D>();
         topBox.size = new Vector2(WallInnerX * 2f + 1f, 0.5f);
         topBox.isTrigger = true;
-        ArtChild(top, GameArt.Ceiling, "New Layer 1", 5, width: 8.4f);
+        // The rail's icicles end just above row 0's balls, so the top row is never half hidden under them.
+        var rail = ArtChild(top, GameArt.Ceiling, "New Layer 1", 5, width: 8.4f);
+        rail.transform.localPosition = new Vector3(0f, RailLift, 0f);
         cb.topBorder = top;
 
         Wall("LeftBorder", -1);
@@ -88,15 +94,15 @@ public static class GameScene
 
         // Launcher: the catapult with the next slots to its left.
         Sprite("Launcher", GameArt.LauncherBase, CatapultPos + new Vector3(0f, -0.55f, 0f), "Default", -5, width: 2.0f);
-        var catapult = Slot("boxCatapult", CatapultPos);
+        var catapult = Slot(Names.Catapult, CatapultPos);
         var aim = new GameObject("AimBoost");
         aim.transform.SetParent(catapult.transform, false);
         AddSprite(aim, GameArt.LandingRing, "Default", 0, width: 0.95f);
         aim.SetActive(false);
         catapult.GetComponent<Square>()!.aim_boost_effect = aim;
         Sprite("SecondHolder", GameArt.NextSlot, SecondPos + new Vector3(0f, -0.05f, 0f), "Default", -5, width: 0.95f);
-        var second = Slot("boxSecond", SecondPos);
-        var first = Slot("boxFirst", FirstPos);
+        var second = Slot(Names.SecondSlot, SecondPos);
+        var first = Slot(Names.FirstSlot, FirstPos);
         var wheel = new GameObject("Wheel");
         wheel.transform.SetParent(first.transform, false);
         AddSprite(wheel, GameArt.NextSlot, "Default", -5, width: 0.95f);

@@ -61,52 +61,70 @@ public static class MapPanels
 
     // ----- panels -----
 
-    /// <summary>The settings panel: music and effects switches and the colour-blind symbols; closing it leaves what is under it open.</summary>
+    /// <summary>The settings panel: music and effects switches, the colour-blind symbols and the long guide; closing it leaves what is under it open.</summary>
     public static GameObject Settings(Transform canvas)
     {
         // A quicker pop-in than the other panels; the back key closes it as its own button does.
-        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1000f), openSeconds: 0.3f);
+        // Music and sound with their volume sliders, then the symbols and the long guide: rows of one kind.
+        var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1120f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
-        settings.music = GameObject.Find("Music");
-        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 250f), am.MusicOff, music: true);
-        Slider(w, "MusicLevel", new Vector2(0f, 115f), music: true);
-        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, -30f), am.SoundOff, music: false);
-        Slider(w, "SoundLevel", new Vector2(0f, -165f), music: false);
-        ColorBlindSwitchUi.Add(w, new Vector2(0f, -345f));
+        settings.music = GameObject.Find(Names.Music);
+        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 420f), am.MusicOff, music: true);
+        Slider(w, "MusicLevel", new Vector2(0f, 290f), music: true);
+        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 150f), am.SoundOff, music: false);
+        Slider(w, "SoundLevel", new Vector2(0f, 20f), music: false);
+        ColorBlindSwitchUi.Add(w, new Vector2(0f, -140f));
+        ColorBlindSwitchUi.AddLongGuide(w, new Vector2(0f, -330f));
         PanelKit.CloseButton(w, settings.Close);
         root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;
     }
 
-    /// <summary>A switch row: its first child is the "off" marker over the icon, then the icon, the name and the state.</summary>
-    private static GameObject Switch(RectTransform window, string name, string caption, Sprite icon, Vector2 pos, Action<GameObject> toggle, bool music)
+    /// <summary>
+    /// A switch row of the settings panel: its first child is the "off" marker over the icon, then the
+    /// icon, the name and the state ("On" / "Off"). Every switch of the panel is one of these.
+    /// </summary>
+    public static (Button button, RectTransform icon) Row(RectTransform window, string name, string caption, Sprite? icon, Vector2 pos,
+        out GameObject marker, out Text state)
     {
-        var rt = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 180f));
+        var rt = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, RowHeight));
         var img = Ui.Image(rt, Art.Button("blue"), sliced: true);
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
-        var marker = Ui.Rect("Off", rt, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(130f, 130f));
+        var off = Ui.Rect("Off", rt, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(130f, 130f));
         var iconRt = Ui.Rect("Icon", rt, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(130f, 130f));
         Ui.Image(iconRt, icon).raycastTarget = false;
-        Ui.Image(marker, Art.OffMark).raycastTarget = false;
+        Ui.Image(off, Art.OffMark).raycastTarget = false;
         // The marker is drawn over the icon although it comes first: it sits in its own nested canvas.
-        var overlay = marker.gameObject.AddComponent<Canvas>();
+        var overlay = off.gameObject.AddComponent<Canvas>();
         overlay.overrideSorting = true;
         overlay.sortingOrder = 30;
-        Ui.Label(Ui.Rect("Label", rt, new Vector2(0.5f, 0.5f), new Vector2(20f, 8f), new Vector2(260f, 120f)), caption, 64, Color.white,
+        int font = caption.Length > 6 ? 50 : 64;
+        Ui.Label(Ui.Rect("Label", rt, new Vector2(0.5f, 0.5f), new Vector2(10f, 8f), new Vector2(280f, 120f)), caption, font, Color.white,
             outline: new Color(0f, 0f, 0.2f, 0.5f));
-        var state = Ui.Label(Ui.Rect("State", rt, new Vector2(1f, 0.5f), new Vector2(-36f, 8f), new Vector2(150f, 110f)), "On", 56, Ui.Cream,
+        state = Ui.Label(Ui.Rect("State", rt, new Vector2(1f, 0.5f), new Vector2(-36f, 8f), new Vector2(150f, 110f)), "On", 56, Ui.Cream,
             outline: new Color(0f, 0f, 0.2f, 0.5f));
+        marker = off.gameObject;
+        return (b, iconRt);
+    }
+
+    /// <summary>The height of a settings row and the room between two.</summary>
+    public const float RowHeight = 170f, RowGap = 30f;
+
+    /// <summary>A music or sound row: the state follows the audio switch.</summary>
+    private static GameObject Switch(RectTransform window, string name, string caption, Sprite icon, Vector2 pos, Action<GameObject> toggle, bool music)
+    {
+        var (b, _) = Row(window, name, caption, icon, pos, out var marker, out var state);
         state.gameObject.AddComponent<AudioSwitchLabel>().music = music;
         b.onClick.AddListener(() =>
         {
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.click);
-            toggle(marker.gameObject);
+            toggle(marker);
         });
-        rt.gameObject.AddComponent<AudioSettingsUI>();
-        return marker.gameObject;
+        b.gameObject.AddComponent<AudioSettingsUI>();
+        return marker;
     }
 
     /// <summary>
@@ -116,7 +134,8 @@ public static class MapPanels
     private static VolumeSlider Slider(RectTransform window, string name, Vector2 pos, bool music)
     {
         var row = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 90f));
-        var track = Ui.Rect("Track", row, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(440f, 56f));
+        // near the row's middle, so the keys walk down onto it from the switch above
+        var track = Ui.Rect("Track", row, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 56f));
         var frame = Ui.Image(track, Art.BarFrame, sliced: true);
         var fillRt = Ui.Stretch("Fill", track);
         fillRt.offsetMin = new Vector2(8f, 8f);
@@ -127,7 +146,7 @@ public static class MapPanels
         fill.raycastTarget = false;
         var knob = Ui.Rect("Knob", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
         Ui.Image(knob, Art.RoundButton("blue")).raycastTarget = false;
-        var label = Ui.Label(Ui.Rect("Value", row, new Vector2(0f, 0.5f), new Vector2(0f, 4f), new Vector2(170f, 90f)), "100 %", 48, Ui.Cream,
+        var label = Ui.Label(Ui.Rect("Value", row, new Vector2(0f, 0.5f), new Vector2(0f, 4f), new Vector2(130f, 90f)), "100 %", 44, Ui.Cream,
             outline: new Color(0f, 0f, 0.2f, 0.5f));
         var slider = track.gameObject.AddComponent<VolumeSlider>();
         slider.targetGraphic = frame;

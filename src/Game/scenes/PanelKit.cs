@@ -86,6 +86,7 @@ public static class PanelKit
         b.targetGraphic = img;
         b.onClick.AddListener(onClick);
         Ui.Child(rt, "Label", "X", 64, Color.white, outline: new Color(0.3f, 0f, 0f, 0.6f));
+        rt.gameObject.AddComponent<StackedClose>();
         return b;
     }
 

@@ -112,13 +112,19 @@ public static class ShopMenus
     {
         var (root, w) = PanelKit.Panel(canvas, "MenuLifeShop", "Lives", new Vector2(840f, 880f));
         var am = root.GetComponent<AnimationManager>()!;
-        PanelKit.Text(w, "Ask", "Out of lives? Refill them all!", new Vector2(0f, 240f), new Vector2(760f, 80f), 46);
-        PanelKit.Icon(w, "Heart", Art.Heart, new Vector2(-70f, 100f), new Vector2(160f, 160f));
-        PanelKit.CounterLabel(w, "Lifes", new Vector2(80f, 100f), new Vector2(200f, 140f), 100);
-        var (_, price) = PanelKit.PriceButton("Refill", w, new Vector2(0f, -70f), new Vector2(560f, 170f), "green", "Refill", am.BuyLife);
+        PanelKit.Text(w, "Ask", "Out of lives? Refill them all!", new Vector2(0f, 270f), new Vector2(760f, 80f), 46);
+        PanelKit.Icon(w, "Heart", Art.Heart, new Vector2(-70f, 140f), new Vector2(160f, 160f));
+        PanelKit.CounterLabel(w, "Lifes", new Vector2(80f, 140f), new Vector2(200f, 140f), 100);
+        // When the next life comes for free.
+        var next = PanelKit.Text(w, "NextLife", "", new Vector2(0f, 30f), new Vector2(700f, 64f), 42);
+        var countdown = next.gameObject.AddComponent<LIFESAddCounter>();
+        countdown.text = next;
+        countdown.prefix = "Next free life in ";
+        countdown.fullText = "Your lives are full";
+        var (_, price) = PanelKit.PriceButton("Refill", w, new Vector2(0f, -90f), new Vector2(560f, 170f), "green", "Refill", am.BuyLife);
         price.gameObject.name = "PriceRefill";
         price.gameObject.AddComponent<Counter>();
-        var video = PanelKit.Button("Video", w, new Vector2(0f, -250f), new Vector2(560f, 140f), "orange", "Watch a video: full lives", () => { }, 44);
+        var video = PanelKit.Button("Video", w, new Vector2(0f, -260f), new Vector2(560f, 140f), "orange", "Watch a video: full lives", () => { }, 44);
         var rv = video.gameObject.AddComponent<RewardedVideo>();
         rv.reward = VideoReward.Lifes;
         video.onClick.AddListener(rv.ShowRewardedAds);

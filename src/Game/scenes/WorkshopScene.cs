@@ -77,24 +77,24 @@ public static class WorkshopScene
         var t = canvas.transform;
         Settings(t, view);
 
-        view.checks = Ui.Label(Ui.Rect("Checks", t, new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(1040f, 120f)), "", 26, Color.white,
+        view.checks = Ui.Label(Ui.Rect("Checks", t, new Vector2(0.5f, 0f), new Vector2(0f, 518f), new Vector2(1040f, 62f)), "", 24, Color.white,
             TextAnchor.UpperLeft, bold: false, shadow: false);
-        view.status = Ui.Label(Ui.Rect("Status", t, new Vector2(0.5f, 0f), new Vector2(0f, 488f), new Vector2(1040f, 44f)), "", 24, Color.FromHex("#dfe8ff"),
+        view.status = Ui.Label(Ui.Rect("Status", t, new Vector2(0.5f, 0f), new Vector2(0f, 476f), new Vector2(1040f, 40f)), "", 23, Color.FromHex("#dfe8ff"),
             TextAnchor.MiddleLeft, bold: false, shadow: false);
-        view.rowsLabel = Ui.Label(Ui.Rect("RowsShown", t, new Vector2(1f, 0f), new Vector2(-20f, 488f), new Vector2(240f, 44f)), "", 24, Color.FromHex("#dfe8ff"),
+        view.rowsLabel = Ui.Label(Ui.Rect("RowsShown", t, new Vector2(1f, 0f), new Vector2(-20f, 476f), new Vector2(240f, 40f)), "", 23, Color.FromHex("#dfe8ff"),
             TextAnchor.MiddleRight, bold: false, shadow: false);
 
         // the checker: a bar, the figures, the suggestion and its button
-        var bar = Ui.Rect("CheckBar", t, new Vector2(0.5f, 0f), new Vector2(-110f, 318f), new Vector2(820f, 18f));
+        var bar = Ui.Rect("CheckBar", t, new Vector2(0.5f, 0f), new Vector2(-110f, 304f), new Vector2(820f, 18f));
         Ui.Image(bar, Art.White, new Color(1f, 1f, 1f, 0.18f));
         var fill = Ui.Stretch("Fill", bar);
         view.progressFill = Ui.Image(fill, Art.White, Color.FromHex("#7ee0ff"));
         view.progressFill.type = Image.Type.Filled;
         view.progressFill.fillMethod = Image.FillMethod.Horizontal;
         view.progressFill.fillAmount = 0f;
-        view.checkerText = Ui.Label(Ui.Rect("CheckerText", t, new Vector2(0.5f, 0f), new Vector2(-110f, 250f), new Vector2(840f, 90f)), "", 24, Color.white,
+        view.checkerText = Ui.Label(Ui.Rect("CheckerText", t, new Vector2(0.5f, 0f), new Vector2(-110f, 200f), new Vector2(840f, 96f)), "", 24, Color.white,
             TextAnchor.UpperLeft, bold: false, shadow: false);
-        view.applyButton = Ui.Button("Apply", t, new Vector2(1f, 0f), new Vector2(-20f, 215f), new Vector2(190f, 110f), Art.Button("orange"), "Apply",
+        view.applyButton = Ui.Button("Apply", t, new Vector2(1f, 0f), new Vector2(-20f, 192f), new Vector2(190f, 110f), Art.Button("orange"), "Apply",
             () => Workshop.Current?.ApplySuggestion(), 34).gameObject;
 
         Tools(t, view);
@@ -211,16 +211,17 @@ public static class WorkshopScene
         Ui.Label(Ui.Rect("Title", window, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 90f)), "Open a level", 56, Color.white,
             outline: PanelKit.TitleEdge);
         int count = Math.Max(1, LevelData.LevelCount());
-        const int perRow = 10;
+        // up to 120 levels in rows of 12
+        const int perRow = 12;
         for (int level = 1; level <= count; level++)
         {
             int l = level, r = (level - 1) / perRow, c = (level - 1) % perRow;
-            Ui.Button("Level" + level, window, new Vector2(0.5f, 1f), new Vector2(-405f + c * 90f, -150f - r * 92f), new Vector2(84f, 84f),
+            Ui.Button("Level" + level, window, new Vector2(0.5f, 1f), new Vector2(-418f + c * 76f, -140f - r * 78f), new Vector2(72f, 72f),
                 Art.RoundButton("orange"), level.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
                 {
                     Workshop.Current!.OpenShipped(l);
                     root.gameObject.SetActive(false);
-                }, 34);
+                }, 28);
         }
         Ui.Button("File", window, new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(340f, 110f), Art.Button("green"), "Reload file", () =>
         {

@@ -9,8 +9,8 @@ public class creatorBall : Behaviour
     public const float CellWidth = 0.67f;
     public const float RowHeight = 0.58f;
 
-    public static int columns = 11;
-    public static int rows = 70;
+    public const int columns = 11;
+    public const int rows = 70;
 
     private static creatorBall? instance;
 
@@ -50,6 +50,9 @@ public class creatorBall : Behaviour
     /// <summary>True when the chosen level could not be loaded: the scene shows why and nothing is played.</summary>
     public bool LevelNotLoaded => levelNotLoaded;
 
+    /// <summary>What the scene does with a level that cannot be loaded (its number, why): the scene builder hands it the panel that says so.</summary>
+    public Action<int, string>? levelRefused;
+
     public override void Start()
     {
         if (setUp) return;
@@ -76,7 +79,7 @@ public class creatorBall : Behaviour
             maxRows = 1;
             maxCols = columns;
             createMesh();
-            MenuManager.Instance?.ShowLevelNotLoaded(level, LevelData.LoadProblem ?? "the level text is not usable");
+            levelRefused?.Invoke(level, LevelData.LoadProblem ?? "the level text is not usable");
             return;
         }
         PreloadAdvert();
@@ -93,11 +96,11 @@ public class creatorBall : Behaviour
                 messhes.transform.position += new Vector3(0f, 3.0f, 0f);
                 messhes.AddComponent<LockLevelRounded>();
             }
-            GameEvent.GameStatus = GameState.PrePlayBanner;
+            GameSession.Current.State = GameState.PrePlayBanner;
         }
         else
         {
-            StartCoroutine(MoveUpDownCor(true));
+            StartCoroutine(MoveUpDownCor(true, atStart: true));
         }
         createMesh();
         var kinds = LevelEditorBase.THIS?.items;
@@ -108,7 +111,7 @@ public class creatorBall : Behaviour
     }
 
     /// <summary>Asks the advert service to have a full-screen advert ready for the game-over placement.</summary>
-    private static void PreloadAdvert() => adsmanager.Instance?.loadFullAds(adsmanager.GameOver);
+    private static void PreloadAdvert() => GameSession.Current.Adverts.LoadFull(IAdverts.GameOver);
 
     public override void OnDestroy()
     {
@@ -358,7 +361,7 @@ public class creatorBall : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, 512);
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, Layers.BallMask);
             foreach (var col in cols)
                 sq.Busy = col.GetComponent<Ball>();
         }
@@ -376,10 +379,10 @@ public class creatorBall : Behaviour
     }
 
     /// <summary>Scrolls the field so the lowest ball ends at y 0.2 in play (1.2 otherwise).</summary>
-    public IEnumerator MoveUpDownCor(bool inGameCheck)
+    public IEnumerator MoveUpDownCor(bool inGameCheck, bool atStart = false)
     {
         yield return new WaitForSeconds(0.05f);
-        if (!inGameCheck) GameEvent.GameStatus = GameState.WaitForPopup;
+        if (!inGameCheck) GameSession.Current.State = GameState.WaitForPopup;
         levelMoving = true;
         mainscript.Instance?.BlockGame(ItemColor.random);
         var heights = new List<float>();
@@ -411,7 +414,10 @@ public class creatorBall : Behaviour
             if (low) AddMesh();
             float h = heights.Min();
             float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
-            if (inGameCheck) d = Math.Min(d, Math.Max(visibleTop - HighestAnimal(), LowestForAnimals - h));
+            // At the level's start no ball stays under the top bar where the field can show whole: it
+            // comes down until its highest ball is clear of the bar (no lower than animals may stand);
+            // in play only the animals are kept in view.
+            if (inGameCheck) d = Math.Min(d, Math.Max(visibleTop - (atStart ? HighestBall() : HighestAnimal()), LowestForAnimals - h));
             var start = messhes.transform.position;
             var targetPos = start + new Vector3(0f, d, 0f);
             float speed = 0.5f, progress = 0f, t0 = Time.time;
@@ -426,7 +432,17 @@ public class creatorBall : Behaviour
             }
         }
         levelMoving = false;
-        if (GameEvent.GameStatus == GameState.WaitForPopup) GameEvent.GameStatus = GameState.PrePlayBanner;
+        if (GameSession.Current.State == GameState.WaitForPopup) GameSession.Current.State = GameState.PrePlayBanner;
+    }
+
+    /// <summary>The world height of the highest ball on the field (−∞ when none is left).</summary>
+    private float HighestBall()
+    {
+        float top = float.NegativeInfinity;
+        if (ballParent == null) return top;
+        foreach (var child in ballParent.transform.Children)
+            if (child.IsAlive) top = Math.Max(top, child.position.Y);
+        return top;
     }
 
     /// <summary>The world height of the highest animal still on the field (−∞ when none is left).</summary>

@@ -36,7 +36,7 @@ public class BackButton : Behaviour
     public static bool TakePress()
     {
         // While a video plays the key belongs to the video.
-        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || adsmanager.videoShowing) return false;
+        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || GameSession.Current.Adverts.VideoShowing) return false;
         handledFrame = Time.frameCount;
         return true;
     }
@@ -72,5 +72,47 @@ public class BackKey : Behaviour
         if (!BackButton.TakePress()) return;
         if (inLevel) LeaveQuestion.Ask(fromPlay: true);
         else Application.Quit();
+    }
+}
+
+/// <summary>
+/// The close button (X) of a panel. Where panels stack (the boost shop over the level panel), only
+/// the close button of the panel on top shows: the ones under it hide until it closes.
+/// </summary>
+public class StackedClose : Behaviour
+{
+    private static readonly List<StackedClose> open = new();
+
+    internal static void ResetStatics() => open.Clear();
+
+    /// <summary>This close button shows: its panel is the top-most open panel with one.</summary>
+    public bool Shown { get; private set; } = true;
+
+    public override void OnEnable()
+    {
+        open.Remove(this);
+        open.Add(this);
+        Refresh();
+    }
+
+    public override void OnDisable()
+    {
+        open.Remove(this);
+        Show(true);
+        Refresh();
+    }
+
+    private static void Refresh()
+    {
+        open.RemoveAll(c => !c.IsAlive || !c.isActiveAndEnabled);
+        for (int i = 0; i < open.Count; i++) open[i].Show(i == open.Count - 1);
+    }
+
+    private void Show(bool on)
+    {
+        Shown = on;
+        foreach (var g in GetComponentsInChildren<Graphic>(true)) g.enabled = on;
+        var b = GetComponent<Button>();
+        if (b != null) b.interactable = on;
     }
 }

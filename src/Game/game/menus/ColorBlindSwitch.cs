@@ -1,12 +1,18 @@
-// The colour-blind switch on a panel: shows the setting and flips it.
+// An on/off row of the settings panel (the symbols, the long guide): shows its setting and flips it.
 namespace Frostveil.Game.Menus;
 
-/// <summary>Shows the colour-blind setting on its switch and flips it on a press.</summary>
-public class ColorBlindSwitch : Behaviour
+/// <summary>
+/// A settings row that flips a stored setting: its state reads "On" or "Off" and the "off" marker
+/// covers its icon while it is off, as on the music and sound rows.
+/// </summary>
+public class SettingSwitch : Behaviour
 {
-    public Text? label;
-    public Image? glaze;
-    public GameObject? symbols;
+    public Func<bool>? get;
+    public Action<bool>? set;
+    public Text? state;
+    public GameObject? offMarker;
+
+    public bool IsOn => get?.Invoke() ?? false;
 
     public override void OnEnable() => Show();
 
@@ -14,15 +20,14 @@ public class ColorBlindSwitch : Behaviour
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.click);
-        ColorSymbol.Set(!ColorSymbol.On);
+        set?.Invoke(!IsOn);
         Show();
     }
 
-    private void Show()
+    public void Show()
     {
-        bool on = ColorSymbol.On;
-        if (label != null) label.text = on ? "Symbols: on" : "Symbols: off";
-        if (glaze != null) glaze.sprite = Art.Button(on ? "violet" : "grey");
-        symbols?.SetActive(on);
+        bool on = IsOn;
+        if (state != null) state.text = on ? "On" : "Off";
+        offMarker?.SetActive(!on);
     }
 }

@@ -84,6 +84,9 @@ public static class Keys
     /// <summary>Colour-blind symbols on plain balls and on the aim guide's dots: 1 on, 0 off (off when absent).</summary>
     public static readonly IntKey ColorBlind = new("ColorBlind", 0);
 
+    /// <summary>The long aim guide: 1 draws the whole path to the landing cell, 0 the short guide. On when absent.</summary>
+    public static readonly IntKey LongGuide = new("LongGuide", 1);
+
     /// <summary>
     /// 1 once the one-line hint named <paramref name="name"/> was shown: "Hint.Lamp" for "Lamp". The
     /// items no tutorial page teaches have theirs (<see cref="ItemHints.Table"/>): "Hint.Water",

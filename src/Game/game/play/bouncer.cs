@@ -8,19 +8,29 @@ public class bouncer : Behaviour
 
     public override void Awake() => targetPrepare = transform.position;
 
+    // the move under way: a new destination replaces it (a ball forwarded to the second slot can be
+    // taken on into the catapult before it arrives; two moves at once would end where the longer one goes)
+    private Tween? move;
+
+    private Tween MoveTo(float duration)
+    {
+        move?.Kill();
+        return move = Tweens.Move(transform, targetPrepare, duration).SetEase(Ease.Linear);
+    }
+
     public void bounceToCatapult(Vector3 p)
     {
         targetPrepare = new Vector3(p.X, p.Y, 0f);
-        Tweens.Move(transform, targetPrepare, 0.2f).SetEase(Ease.Linear).OnComplete(newBall);
+        MoveTo(0.2f).OnComplete(newBall);
         Square.waitForAnim = false;
     }
 
     public void bounceTo(Vector3 p)
     {
         targetPrepare = new Vector3(p.X, p.Y, 0f);
-        var state = GameEvent.GameStatus;
-        if (state == GameState.Playing) Tweens.Move(transform, targetPrepare, 0.3f).SetEase(Ease.Linear);
-        else if (state == GameState.WinProccess) Tweens.Move(transform, targetPrepare, 0.00001f).SetEase(Ease.Linear);
+        var state = GameSession.Current.State;
+        if (state == GameState.Playing) MoveTo(0.3f);
+        else if (state == GameState.WinProccess) MoveTo(0.00001f);
     }
 
     /// <summary>The ball has arrived in the catapult and may be launched.</summary>

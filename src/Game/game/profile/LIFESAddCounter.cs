@@ -14,6 +14,11 @@ public class LIFESAddCounter : Behaviour
     public const string FullText = "   Full";
 
     public Text? text;
+
+    /// <summary>Written before the countdown ("Next free life in "), and shown instead of it with full lives (null: <see cref="FullText"/>).</summary>
+    public string prefix = "";
+    public string? fullText;
+
     public float TotalTimeForRestLife = 900f;
     public bool startTimer;
 
@@ -106,10 +111,11 @@ public class LIFESAddCounter : Behaviour
         text.enabled = true;
         if (InitScript.Lifes < InitScript.CapOfLife)
         {
-            text.text = FormatTime(InitScript.RestLifeTimer, ShowHours());
-            InitScript.timeForReps = text.text;
+            string time = FormatTime(InitScript.RestLifeTimer, ShowHours());
+            text.text = prefix + time;
+            InitScript.timeForReps = time;
         }
-        else text.text = FullText;
+        else text.text = fullText ?? FullText;
     }
 
     /// <summary>The countdown text: "mm:ss", or "hh:mm:ss" when the refill period is set in hours.</summary>

@@ -83,18 +83,26 @@ public partial class Ball
 
     /// <summary>
     /// Right after the fired ball has settled: its own power-up, then, for a plain ball, the power-ups
-    /// of the power-up balls touching it. Once such a neighbour's effect is over, the fired ball's
-    /// group search runs again (when it is still there) and another sweep follows, so whatever the
-    /// effect cut loose falls; an ordinary shot with no power-up neighbour is searched only once.
+    /// of the power-up balls touching it. Once such a neighbour's effect (or the fired ball's own) is
+    /// over, another sweep follows (for a neighbour, after the fired ball's group search runs again),
+    /// so whatever the effect cut loose falls; an ordinary shot with no power-up neighbour is searched only once.
     /// </summary>
     public void ExecutPowerupsAround(Action? callback)
     {
+        // the shot's own effect (the lamp's vine, say) takes balls after the landing's sweep has looked
+        // for loose ones: another sweep follows it, as one follows a neighbour's effect
+        bool ownEffect = !executed && square != null && Fires(powerUp);
         ExecutePowerup(() =>
         {
+            if (ownEffect)
+            {
+                var ms = mainscript.Instance;
+                ms?.StartCoroutine(ms.SeekAndDestroyAloneBall());
+            }
             if (ItemKind?.itemType != ItemTypes.Simple) return;
             var around = new List<Ball>();
             foreach (var b in nearBalls)
-                if (b != null && b.IsAlive && b != this && !b.destroyed && b.ItemKind?.itemType == ItemTypes.Extra && !around.Contains(b))
+                if (b != null && b.IsAlive && b != this && !b.destroyed && b.itemKind?.itemType == ItemTypes.Extra && !around.Contains(b))
                     around.Add(b);
             if (around.Count == 0)
             {
@@ -218,7 +226,7 @@ public partial class Ball
             var b = c.GetComponent<Ball>();
             if (b == null || seen.Contains(b)) continue;
             seen.Add(b);
-            if (b.ItemKind?.itemType != ItemTypes.Breakable) continue;
+            if (b.itemKind?.itemType != ItemTypes.Breakable) continue;
             if (Vector3.Distance(here, b.transform.position) <= 1.0f) b.OpenBreakableBall();
         }
         if (colorBoost) destroy(false, null, null);

@@ -24,8 +24,12 @@ public class CameraSize : Behaviour
         new(2.17f, 16.45f, 8.4f),
     };
 
-    /// <summary>Height ÷ width in single precision, rounded to two places with ties to even.</summary>
-    public static float Ratio(int width, int height) => MathF.Round(height / (float)width, 2, MidpointRounding.ToEven);
+    /// <summary>
+    /// Height ÷ width in single precision, rounded to two places with ties to even. The quotient's own
+    /// value is rounded: scaling it by 100 in single precision would itself round (720 × 1566 gives
+    /// 2.17499995, which ×100 becomes 217.5 and then 2.18).
+    /// </summary>
+    public static float Ratio(int width, int height) => (float)Math.Round((double)(height / (float)width), 2, MidpointRounding.ToEven);
 
     /// <summary>The camera size for a scene on a screen of this size, or null when the camera keeps its own.</summary>
     public static float? SizeFor(string scene, int width, int height)

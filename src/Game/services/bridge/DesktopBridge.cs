@@ -123,22 +123,9 @@ public sealed class DesktopBridge : IPlatformBridge
     private static string ReadMoreApps()
     {
         string path = Path.Combine(Application.persistentDataPath, MoreAppsFile);
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "";
-            if (info.Length > MoreAppsMaxBytes)
-            {
-                Debug.LogWarning($"Desktop plugin: {MoreAppsFile} is larger than {MoreAppsMaxBytes} bytes; ignored");
-                return "";
-            }
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Desktop plugin: could not read {MoreAppsFile}: {e.Message}");
-            return "";
-        }
+        if (FileCheck.TryReadText(path, MoreAppsMaxBytes, out var text) is not { } why) return text;
+        if (why != FileCheck.Missing) Debug.LogWarning($"Desktop plugin: {MoreAppsFile} is not read ({why}); ignored");
+        return "";
     }
 
     // ----- the platform's own classes, the same on every bridge without a phone -----

@@ -12,6 +12,9 @@ public sealed class GameManagerDemo : Behaviour
     public GameObject? pausePanel, winPanel, losePanel, secondChancePanel, loadingPanel;
     public string nameMenu = "map";
 
+    /// <summary>The loading controller Home and Replay leave through (on <see cref="loadingPanel"/>); none loads at once.</summary>
+    public LoadingScenesControll? loading;
+
     private BannerAdControl? banner;
     private InterstitialAdControl? interstitial;
     private bool secondChanceUsed;
@@ -104,8 +107,16 @@ public sealed class GameManagerDemo : Behaviour
 
     private void Load(string scene)
     {
-        Time.timeScale = 1f;
-        loadingPanel?.SetActive(true);
-        SceneManager.LoadScene(scene);
+        if (loading == null)
+        {
+            Time.timeScale = 1f;
+            loadingPanel?.SetActive(true);
+            SceneManager.LoadScene(scene);
+            return;
+        }
+        // the loading controller counts unscaled time, so the game stands still behind it
+        loading.NextScenes = scene;
+        loading.gameObject.SetActive(true);
+        Time.timeScale = 0f;
     }
 }

@@ -44,6 +44,9 @@ public sealed class ReminderSchedule
     /// <summary>The tag the next launch reads as its callback ("" when none).</summary>
     public string launchCallBack { get; set; } = "";
 
+    /// <summary>The largest schedule that is read (nine reminders take a few kilobytes).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public ReminderSchedule(string dataDir)
     {
         path = Path.Combine(dataDir, FileName);
@@ -56,8 +59,12 @@ public sealed class ReminderSchedule
     {
         try
         {
-            if (!File.Exists(path)) return;
-            var form = JsonSerializer.Deserialize<FileForm>(File.ReadAllText(path), Json);
+            if (FileCheck.TryReadText(path, MaxFileBytes, out var text) is { } why)
+            {
+                if (why == FileCheck.Missing) return;
+                throw new IOException(why);
+            }
+            var form = JsonSerializer.Deserialize<FileForm>(text, Json);
             if (form?.reminders == null || form.reminders.Any(r => r == null)) throw new JsonException("no reminder list");
             reminders = form.reminders;
             foreach (var r in reminders)

@@ -19,7 +19,10 @@ public static class IconLoader
 {
     public const long MaxBytes = 2 * 1024 * 1024;
     public const int MaxSide = 1024;
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    /// <summary>The time limit of a whole request, its body included (tests shorten it).</summary>
+    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    internal static void ResetToDefault() => Timeout = TimeSpan.FromSeconds(10);
 
     private static readonly HttpClient http = new(new SocketsHttpHandler { MaxAutomaticRedirections = 3, ConnectTimeout = Timeout })
     {
@@ -31,15 +34,34 @@ public static class IconLoader
         !string.IsNullOrEmpty(url) && Uri.TryCreate(url, UriKind.Absolute, out var u)
         && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
 
-    /// <summary>Downloads and decodes off the main thread. Never throws; the reason for a null result is in <c>why</c>.</summary>
+    /// <summary>The most pictures fetched at once; the others wait their turn.</summary>
+    public const int MaxInFlight = 4;
+
+    private static readonly SemaphoreSlim inFlight = new(MaxInFlight, MaxInFlight);
+
+    /// <summary>
+    /// Downloads and decodes off the main thread. Never throws; the reason for a null result is in
+    /// <c>why</c>. The time limit covers the whole download, the body included (a server that
+    /// trickles it is cut off like one that never answers).
+    /// </summary>
     public static async Task<(DecodedImage? image, string why)> FetchAsync(string? url, CancellationToken ct)
     {
         if (!IsAcceptedAddress(url)) return (null, "only http and https addresses are loaded");
         try
         {
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+            await inFlight.WaitAsync(ct).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return (null, "cancelled");
+        }
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        limit.CancelAfter(Timeout);
+        try
+        {
+            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return (null, $"HTTP {(int)response.StatusCode}");
-            var bytes = await PromoBackends.ReadLimitedAsync(response.Content, MaxBytes, ct).ConfigureAwait(false);
+            var bytes = await PromoBackends.ReadLimitedAsync(response.Content, MaxBytes, limit.Token).ConfigureAwait(false);
             if (bytes == null) return (null, $"larger than {MaxBytes} bytes");
             return Decode(bytes);
         }
@@ -51,9 +73,14 @@ public static class IconLoader
         {
             return (null, "cancelled");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
+            // a body that ends before its announced length, a connection reset mid-way: one plain line
             return (null, e.Message);
+        }
+        finally
+        {
+            inFlight.Release();
         }
     }
 

@@ -77,6 +77,9 @@ public sealed class MoreGameInfo
     /// The records that the "moregame" value lists under <paramref name="ownPackage"/>, in array
     /// order. No listing for this game is an empty list; malformed data is an empty list and one warning.
     /// </summary>
+    /// <summary>The most games one list shows (each is an icon in a row and a picture to fetch).</summary>
+    public const int MaxRecords = 30;
+
     public static List<MoreGameInfo> ParseList(string data, string ownPackage)
     {
         var list = new List<MoreGameInfo>();
@@ -89,6 +92,11 @@ public sealed class MoreGameInfo
             int index = 0;
             foreach (var e in own.EnumerateArray())
             {
+                if (index == MaxRecords)
+                {
+                    Debug.LogWarning($"moregame data: only the first {MaxRecords} of {own.GetArrayLength()} games are shown");
+                    break;
+                }
                 var info = new MoreGameInfo();
                 if (!info.LoadMoreGameInfo(e)) return Malformed($"element {index} is not a record of strings");
                 list.Add(info);

@@ -15,6 +15,8 @@ public class PlayFabControl : Behaviour
 {
     public static PlayFabControl? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public PlayFabStatus status = PlayFabStatus.LOADING;
     public string currentPackageName = "com.marrowind.orbpopper";
     public List<MoreGameInfo>? listInfo;
@@ -41,19 +43,9 @@ public class PlayFabControl : Behaviour
         var result = login.Result;
         if (!result.ok)
         {
-            // No backend configured is the ordinary desktop state, not a fault: plain lines then.
-            if (b is OfflinePromoBackend)
-            {
-                Debug.Log("Something went wrong with your first API call.  :(");
-                Debug.Log("Here's some debug information:");
-                Debug.Log(result.errorReport);
-            }
-            else
-            {
-                Debug.LogWarning("Something went wrong with your first API call.  :(");
-                Debug.LogError("Here's some debug information:");
-                Debug.LogError(result.errorReport);
-            }
+            Debug.LogWarning("Something went wrong with your first API call.  :(");
+            Debug.LogError("Here's some debug information:");
+            Debug.LogError(result.errorReport);
             status = PlayFabStatus.FAILED;
             yield break;
         }

@@ -67,10 +67,9 @@ public sealed class FilePromoBackend : IPromoBackend
     {
         try
         {
-            if (!File.Exists(path)) return Task.FromResult(new TitleDataResult(null, $"{FileName} not found in the data directory"));
-            var info = new FileInfo(path);
-            if (info.Length > PromoBackends.MaxBodyBytes) return Task.FromResult(new TitleDataResult(null, $"{FileName} is too large"));
-            return Task.FromResult(PromoBackends.ReadTitleData(File.ReadAllText(path), FileName));
+            if (FileCheck.TryReadText(path, PromoBackends.MaxBodyBytes, out var text) is { } why)
+                return Task.FromResult(new TitleDataResult(null, why == FileCheck.Missing ? $"{FileName} not found in the data directory" : $"{FileName} is not read ({why})"));
+            return Task.FromResult(PromoBackends.ReadTitleData(text, FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -89,7 +88,10 @@ public sealed class FilePromoBackend : IPromoBackend
 /// </summary>
 public sealed class HttpPromoBackend : IPromoBackend
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    /// <summary>The time limit of a whole request, its body included (tests shorten it).</summary>
+    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    internal static void ResetToDefault() => Timeout = TimeSpan.FromSeconds(10);
     private readonly HttpClient http;
     private string? ticket;
 
@@ -138,8 +140,12 @@ public sealed class HttpPromoBackend : IPromoBackend
         catch (JsonException) { return new TitleDataResult(null, "title-data answer is not JSON"); }
     }
 
-    private async Task<(bool ok, string text, string report)> PostAsync(string path, string json, CancellationToken ct)
+    private async Task<(bool ok, string text, string report)> PostAsync(string path, string json, CancellationToken outer)
     {
+        // the time limit covers the answer's body too, not only its headers
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(outer);
+        limit.CancelAfter(Timeout);
+        var ct = limit.Token;
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
@@ -153,11 +159,11 @@ public sealed class HttpPromoBackend : IPromoBackend
                 return (false, text, $"{path}: HTTP {(int)response.StatusCode} {PromoBackends.Shorten(text)}");
             return (true, text, "");
         }
-        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
+        catch (OperationCanceledException) when (!outer.IsCancellationRequested)
         {
             return (false, "", $"{path}: no answer within {Timeout.TotalSeconds:0} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return (false, "", $"{path}: {e.Message}");
         }
@@ -174,6 +180,8 @@ public sealed class HttpPromoBackend : IPromoBackend
 public sealed class PromoSettings
 {
     public const string FileName = "promo_settings.json";
+    /// <summary>The largest settings file that is read (three short strings).</summary>
+    public const long MaxFileBytes = 64 * 1024;
     /// <summary>Used when the settings name no title id.</summary>
     public const string DefaultTitleId = DeploymentSettings.BackendTitleId;
 
@@ -187,8 +195,12 @@ public sealed class PromoSettings
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            if (!File.Exists(path)) return s;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (FileCheck.TryReadText(path, MaxFileBytes, out var text) is { } why)
+            {
+                if (why == FileCheck.Missing) return s;
+                throw new IOException(why);
+            }
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (!PromoJson.TryString(root, "backend", out var b) || !PromoJson.TryString(root, "baseAddress", out var a)
@@ -215,6 +227,8 @@ public static class PromoBackends
 
     /// <summary>Tests put their own backend here; null uses the settings file.</summary>
     public static Func<IPromoBackend>? Override;
+
+    internal static void ResetToDefault() => Override = null;
 
     public static IPromoBackend Create(PromoSettings s, string dataDir)
     {
