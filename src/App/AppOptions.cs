@@ -76,7 +76,7 @@ public sealed class AppOptions
         new("--level", "N",
             "open level N directly, skipping the splash and the map (the services still start, without the splash's waits); "
             + "N must be a shipped level (else a message and exit code 2). A level the map shows open is stored as the chosen "
-            + "level; one it shows locked is played as a trial: not stored as chosen, and its stars and score are not kept",
+            + "level; one it shows locked is played as a trial: not stored as chosen, and its win keeps nothing (no stars, score, first-win gems or highest level, so the real first wins below it still pay)",
             (o, a) => o.Level = a.Int(1)),
         new("--level-file", "PATH",
             "play the level text in PATH in place of the shipped level (level N of `--level`, else level 1), through the same "
@@ -112,7 +112,7 @@ public sealed class AppOptions
             (o, a) => { o.Seed = a.Int(0); o.SeedGiven = true; }),
         new("--headless", null,
             "no window: the game runs at a fixed 1/60 s per frame; a plain run ends with a line naming the frames, scene, "
-            + "state, lives and gems, e.g. `ran 600 frames; scene map; state Map; lives 5; gems 20; errors 0`",
+            + "state, lives, gems and the error log lines, e.g. `ran 60 frames; scene splash; state Loading; lives 5; gems 20; errors 0`",
             (o, _) => o.Headless = true),
         new("--autoplay", "K",
             "a built-in player takes up to K shots; with `--headless` it prints one line of JSON: `level`, `shots`, `score`, "

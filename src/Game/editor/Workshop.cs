@@ -92,14 +92,10 @@ public sealed class Workshop
 
     public bool Open(string path)
     {
-        string text;
-        try
+        // a level text is a few kilobytes: the same reader and cap as --level-file
+        if (FileCheck.TryReadText(path, 1 << 20, out string text) is { } why)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Message = $"cannot read {path}: {e.Message}";
+            Message = $"cannot read {path}: {(why == FileCheck.Missing ? "no such file" : why)}";
             return false;
         }
         var draft = LevelDraft.FromText(text, out var notes);

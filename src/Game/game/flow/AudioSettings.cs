@@ -154,9 +154,10 @@ public static class AudioLevels
 /// <summary>
 /// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
 /// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
-/// each new level is stored and heard at once.
+/// each new level is stored and heard at once. The keys and the pad walk to it as to a button, and
+/// pressing it there (Enter, A) lowers the level by a tenth, from silence back to full.
 /// </summary>
-public class VolumeSlider : Selectable
+public class VolumeSlider : Button
 {
     public bool music;
     public Image? fill;
@@ -167,7 +168,20 @@ public class VolumeSlider : Selectable
 
     public int Level => music ? AudioLevels.Music : AudioLevels.Sound;
 
-    public override void OnEnable() => Show(Level);
+    public override void Awake()
+    {
+        base.Awake();
+        onClick.AddListener(() => Set(Level <= 0 ? 100 : (Level - 1) / 10 * 10));
+    }
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        Show(Level);
+    }
+
+    /// <summary>A pointer sets the level where it presses; only a press from the keys or the pad steps it.</summary>
+    public override void OnPointerClick(PointerEventData e) { }
 
     public override void OnPointerDown(PointerEventData e)
     {

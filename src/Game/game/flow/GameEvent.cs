@@ -114,11 +114,7 @@ public partial class GameEvent : Behaviour, IStateMachine
             if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
         }
         else EntryAction(v);
-        if (v != before)
-        {
-            Debug.Log(v.ToString());
-            OnStatus?.Invoke(v);
-        }
+        if (v != before) OnStatus?.Invoke(v);
     }
 
     private void ExitAction(GameState left)

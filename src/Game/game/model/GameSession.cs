@@ -148,21 +148,23 @@ public sealed class GameSession
         paidWin = request;
         if (first)
         {
-            AddLife(1);
+            ChangeLives(1);
             WinGems = 0;
         }
-        if (request.Trial) return;
-        Keys.Won.Set(1);
-        PlayerPrefs.Flush();
-        KeepBest(request.Level, stars, score);
-        KeepRecord(request, first, stars, score, shots);
-        if (first && Keys.HighestLevel.Get() < request.Level)
+        if (!request.Trial)
         {
-            Keys.HighestLevel.Set(request.Level);
-            PlayerPrefs.Flush();
-            AddGems(FirstWinGems);
-            WinGems = FirstWinGems;
+            Keys.Won.Set(1);
+            SetBest(request.Level, stars, score);
+            KeepRecord(request, first, stars, score, shots);
+            if (first && Keys.HighestLevel.Get() < request.Level)
+            {
+                Keys.HighestLevel.Set(request.Level);
+                ChangeGems(FirstWinGems);
+                WinGems = FirstWinGems;
+            }
         }
+        // the whole result reaches the disk at once, before the banner or the panel shows it
+        PlayerPrefs.Flush();
     }
 
     /// <summary>This play's entry in the level's local records, raised again when the bonus raises the score.</summary>
@@ -190,32 +192,50 @@ public sealed class GameSession
     /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
     public static void KeepBest(int level, int stars, int score)
     {
+        if (SetBest(level, stars, score)) PlayerPrefs.Flush();
+    }
+
+    /// <summary>Raises the stored best stars and score of a level (not saved yet); true when either rose.</summary>
+    private static bool SetBest(int level, int stars, int score)
+    {
+        bool better = false;
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);
-            PlayerPrefs.Flush();
+            better = true;
         }
         if (Keys.Score(level).Get() < score)
         {
             Keys.Score(level).Set(score);
-            PlayerPrefs.Flush();
+            better = true;
         }
+        return better;
     }
 
     // ----- profile operations (every change is stored and saved at once) -----
 
     public void AddGems(int count)
     {
-        Gems = Math.Max(0, Gems + count);
-        Keys.Gems.Set(Gems);
+        ChangeGems(count);
         PlayerPrefs.Flush();
     }
 
     public void AddLife(int count)
     {
+        ChangeLives(count);
+        PlayerPrefs.Flush();
+    }
+
+    private void ChangeGems(int count)
+    {
+        Gems = Math.Max(0, Gems + count);
+        Keys.Gems.Set(Gems);
+    }
+
+    private void ChangeLives(int count)
+    {
         Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Flush();
     }
 
     public void SpendLife(int count)

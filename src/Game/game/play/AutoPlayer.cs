@@ -32,7 +32,7 @@ public sealed partial class AutoPlayer
     public AutoPlayer(float aimNoise = 0f)
     {
         AimNoise = Math.Max(0f, aimNoise);
-        hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+        handGeneration = -1;
     }
 
     /// <summary>
@@ -42,9 +42,24 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static System.Random hand = new(1);
 
-    internal static void ResetStatics() => hand = new System.Random(1);
+    internal static void ResetStatics()
+    {
+        hand = new System.Random(1);
+        handGeneration = -1;
+    }
 
-    private static float Draw(float min, float max) => (float)(min + (max - min) * hand.NextDouble());
+    /// <summary>The game source's seeding the hand was last seeded from (it starts again with every new seed or player).</summary>
+    private static int handGeneration = -1;
+
+    private static float Draw(float min, float max)
+    {
+        if (handGeneration != Frostveil.Engine.Random.Generation)
+        {
+            handGeneration = Frostveil.Engine.Random.Generation;
+            hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+        }
+        return (float)(min + (max - min) * hand.NextDouble());
+    }
 
     /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
     public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;

@@ -70,8 +70,9 @@ public class Lamp : Behaviour
         var sb = SoundBase.Instance;
         if (!wasFull) sb?.PlaySound(sb.powerup_fill);
         light?.SetActive(true);
-        // The first time it fills, say what it waits for, just above it.
-        if (!wasFull) OnceHint.Show(FullHintKey, FullHint, new Vector2(1f, 0f), new Vector2(-30f, 460f));
+        // The first time it fills in play, say what it waits for, just above it (not while the level's
+        // end pops the last balls: the lamp can no longer be used then, and the hint is kept for later).
+        if (!wasFull && mainscript.InPlay) OnceHint.Show(FullHintKey, FullHint, new Vector2(1f, 0f), new Vector2(-30f, 460f));
     }
 
     /// <summary>The lamp button.</summary>
