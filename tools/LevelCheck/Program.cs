@@ -31,6 +31,9 @@ public static class Program
           --plot FILE      draw the difficulty chart (win rate, median shots, three-star share by level,
                            both players) as FILE: .svg, or .png (the SVG converted by ImageMagick or rsvg-convert)
           --runs FILE      also write every game as one line to FILE (for tuning)
+          --from-runs FILE play nothing: judge the games in FILE (lines of --runs) against the level files
+                           as they are now; each game's stars follow from its score and the current star
+                           lines (the lines change no play), so FILE must come from the same layouts and limits
           --help           show this text
 
         Exit code 0 when no level is flagged, 1 when some are, 2 on bad options.
@@ -63,7 +66,7 @@ public static class Program
         }
         var clock = Stopwatch.StartNew();
         var players = o.Players();
-        var runs = RunAll(levels, players, o);
+        var runs = o.FromRuns != null ? ReadRuns(o.FromRuns, levels) : RunAll(levels, players, o);
         if (o.RunsFile != null)
             File.WriteAllLines(o.RunsFile, runs.OrderBy(r => r.Noise).ThenBy(r => r.Level).ThenBy(r => r.Seed).Select(r => r.ToLine()));
         var layouts = Enumerable.Range(1, count).ToDictionary(l => l, Layout.Load);
@@ -76,9 +79,30 @@ public static class Program
             if (problem != null) Console.Error.WriteLine($"levelcheck: {problem}");
         }
         int flagged = rows.Count(r => r.Flags.Count > 0);
+        if (o.FromRuns != null)
+        {
+            string whose = string.Join(" and ", runs.Select(r => r.Noise).Distinct().OrderBy(n => n).Select(Judge.Name));
+            Console.WriteLine($"{rows.Count} levels, {runs.Count} games read from {o.FromRuns} ({whose}); {flagged} flagged");
+            return flagged > 0 ? 1 : 0;
+        }
         string who = string.Join(" and ", players.Select(Judge.Name));
         Console.WriteLine($"{rows.Count} levels × {o.Seeds} seeds ({who}) in {clock.Elapsed.TotalSeconds:0} s; {flagged} flagged");
         return flagged > 0 ? 1 : 0;
+    }
+
+    /// <summary>The games of <paramref name="levels"/> in a file of run lines, their stars taken again from the current star lines.</summary>
+    private static List<Run> ReadRuns(string file, List<int> levels)
+    {
+        var wanted = levels.ToHashSet();
+        var lines = levels.ToDictionary(l => l, LevelInfo.Load);
+        var runs = new List<Run>();
+        foreach (var line in File.ReadLines(file))
+            if (Run.TryParse(line, out var r) && wanted.Contains(r.Level))
+            {
+                var i = lines[r.Level];
+                runs.Add(r with { Stars = (r.Score >= i.Star1 ? 1 : 0) + (r.Score >= i.Star2 ? 1 : 0) + (r.Score >= i.Star3 ? 1 : 0) });
+            }
+        return runs;
     }
 
     /// <summary>Levels are numbered from 1 up to the first number with no level file.</summary>
@@ -171,7 +195,7 @@ public sealed class Options
     public float Noise = HumanNoise;
     public List<int>? Levels;
     public bool Markdown, Help;
-    public string? RunsFile, PlotFile, Only;
+    public string? RunsFile, PlotFile, Only, FromRuns;
 
     /// <summary>The players to run, as aim noise: 0 the perfect aimer, <see cref="Noise"/> the human.</summary>
     public IReadOnlyList<float> Players() => Only switch
@@ -204,6 +228,7 @@ public sealed class Options
                 case "--markdown": o.Markdown = true; break;
                 case "--runs": o.RunsFile = Value(); break;
                 case "--plot": o.PlotFile = Value(); break;
+                case "--from-runs": o.FromRuns = Value(); break;
                 case "--noise":
                 {
                     string v = Value();

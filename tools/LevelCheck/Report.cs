@@ -163,7 +163,7 @@ public static class Judge
             if (r.Star3Rate == 0) flags.Add("3★ never reached");
             else if (r.Star3Rate < MinStar3Rate || r.Star3Rate > MaxStar3Rate) flags.Add($"3★ reached by {Pct(r.Star3Rate)} of wins");
         }
-        if (info.Star3 < info.Star2 * (1 + StarGap)) flags.Add($"2★/3★ lines {info.Star2}/{info.Star3} under {Pct(StarGap)} apart");
+        if (info.Star3 * 100L < info.Star2 * (long)Math.Round(100 * (1 + StarGap))) flags.Add($"2★/3★ lines {info.Star2}/{info.Star3} under {Pct(StarGap)} apart");
         if (r.Errors > 0) flags.Add($"{r.Errors} error line(s)");
         return flags;
     }

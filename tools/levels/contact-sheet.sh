@@ -29,5 +29,7 @@ for n in $(seq "$first" "$last"); do
   f="$tmp/l$(printf %03d "$n").png"
   [ -s "$f" ] && files+=(-label "$n" "$f")
 done
-montage "${files[@]}" -tile 10x -geometry +4+4 -background '#10183a' -fill white -pointsize 14 "$out"
+montage "${files[@]}" -tile 10x -geometry +4+4 -background "#10183a" -fill white -pointsize 14 "$tmp/sheet.png"
+# a palette of 160 colours keeps the sheet near a megabyte
+convert "$tmp/sheet.png" -resize 60% -colors 160 "PNG8:$out"
 echo "wrote $out ($(( ${#files[@]} / 3 )) levels)"

@@ -639,7 +639,7 @@ def _(rng):  # clouds, mystery and lightning: a storm on the lake
     g.sprinkle(CLOUD, 3, g.mask(band(3, 9)))
     g.sprinkle(MYST1, 3, g.mask(band(3, 9)))
     g.set(9, 0, LIGHT)
-    g.animals([(11, 2), (11, 8), (9, 5), (5, 1), (5, 9)])
+    g.animals([(11, 2), (11, 8), (9, 5), (4, 1), (6, 9)])
     return g, 4
 
 
@@ -1036,7 +1036,7 @@ def _(rng):  # mystery among shells: a treasure chest
         g.g[r][c] = SHELL1
     for r, c in ((8, 4), (8, 6)):
         g.set(r, c, MYST2)
-    g.animals([(8, 5), (11, 1), (11, 9), (3, 3), (3, 7)])
+    g.animals([(8, 5), (11, 1), (11, 9), (2, 3), (2, 7)])
     return g, 5
 
 

@@ -3,6 +3,7 @@
 
     dotnet run --project tools/LevelCheck -c Release -- --only human --seeds 50 --runs runs.txt
     python3 tools/levels/tune.py runs.txt [LEVELS]        # rewrites LIMIT and STARS in src/Game/Levels
+    python3 tools/levels/tune.py --stars runs.txt [LEVELS]   # only the star lines, from runs at the present limits
 
 The runs must have been played with a shot limit far above what a level needs (levelgen.py writes
 TUNE_LIMIT shots into a new level), so that the shots each run took to free the last animal are
@@ -101,7 +102,42 @@ def rewrite(n, limit, stars):
     open(p, "w").write("".join(out))
 
 
+def star_lines(scores, star1):
+    """Two- and three-star lines for these winning scores (the one-star line stays)."""
+    scores = sorted(scores, reverse=True)
+    k = max(1, round(STAR3_SHARE * len(scores)))
+    star3 = floor10(scores[k - 1])
+    while sum(1 for s in scores if s >= star3) / len(scores) > 0.25 and star3 < scores[0]:
+        star3 += 10
+    star2 = min(floor10(scores[len(scores) // 2]), floor10(star3 / STAR_GAP))
+    if star2 <= min(scores):
+        star2 = floor10(min(scores)) + 10
+        star3 = max(star3, (int(star2 * STAR_GAP) + 9) // 10 * 10)
+    return min(star1, star2 - 10), star2, max(star3, star2 + 10)
+
+
+def stars_only(path, which):
+    """Star lines from runs played at the levels' present limits: the wins' own final scores."""
+    wins = {}
+    for line in open(path):
+        p = line.split()
+        if len(p) >= 13 and p[0] == "run" and float(p[12]) > 0 and p[3] == "1":
+            wins.setdefault(int(p[1]), []).append(int(p[5]))
+    for n in which:
+        if n not in wins:
+            continue
+        p = levelgen.path_of(n)
+        limit, stars = levelgen.existing(n)
+        new = star_lines(wins[n], stars[0])
+        rewrite(n, limit, new)
+        share = sum(1 for s in wins[n] if s >= new[2]) / len(wins[n])
+        print(f"{n:3} stars {stars[0]}/{stars[1]}/{stars[2]} -> {new[0]}/{new[1]}/{new[2]} (3★ {share:.0%} of {len(wins[n])} wins)")
+
+
 def main(argv):
+    if argv[1] == "--stars":
+        stars_only(argv[2], levelgen.parse_levels(argv[3]) if len(argv) > 3 else range(1, 101))
+        return
     runs = read_runs(argv[1])
     which = levelgen.parse_levels(argv[2]) if len(argv) > 2 else sorted(runs)
     tune_limit = levelgen.TUNE_LIMIT
