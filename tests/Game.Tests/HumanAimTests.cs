@@ -19,12 +19,9 @@ public class HumanAimTests
     [Fact]
     public void Gaussian_draws_repeat_with_the_seed_and_have_the_spread_of_a_normal()
     {
-        // the player's hand is seeded from the game's seed when a player is made
         Random.InitState(7);
-        _ = new AutoPlayer(1.5f);
         var a = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.Gaussian()).ToList();
         Random.InitState(7);
-        _ = new AutoPlayer(1.5f);
         var b = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.Gaussian()).ToList();
         Assert.Equal(a, b);
         double mean = a.Average(), sd = Math.Sqrt(a.Average(v => (v - mean) * (v - mean)));

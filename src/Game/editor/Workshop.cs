@@ -18,6 +18,12 @@ public sealed class Workshop
     /// <summary>How worker processes are started for the checker; null plays the games on a thread of this process, one after another.</summary>
     public static LevelTrials.WorkerCommand? Workers { get; set; }
 
+    internal static void ResetToDefault()
+    {
+        Current = null;
+        Workers = null;
+    }
+
     /// <summary>The level number a test-play and the checker play the draft as.</summary>
     public const int TestLevel = 1;
 
