@@ -102,6 +102,33 @@ public class AimTests
         Assert.Equal(longGuide ? 1 : 0, Keys.LongGuide.Get());
     }
 
+    /// <summary>Aims past the corner of the left block, straight at it, up the empty right half to the ceiling, and off the right wall.</summary>
+    public static IEnumerable<object[]> LandingAims() =>
+        (from x in new[] { -1.4f, -1.0f, -0.6f } from y in new[] { 1.5f, 2.5f, 3.5f } select new object[] { x, y })
+        .Concat(new[] { new object[] { -2.2f, 0.5f }, new object[] { 0.2f, 2.0f }, new object[] { 0.8f, 4.0f },
+            new object[] { 3.6f, -1.13f }, new object[] { 3.6f, 0.3f } });
+
+    [Theory]
+    [MemberData(nameof(LandingAims))]
+    public void The_long_guide_marks_the_cell_the_shot_lands_in(float x, float y)
+    {
+        var w = LeftField();
+        LongGuide.Set(true);
+        w.LoadColor(ItemColor.RED);
+        var finger = new Vector2(x, y);
+        w.Host.PressWorld(finger);
+        w.Host.RunFrames(2);
+        Assert.True(Guide.testBall!.activeSelf, "the long guide marks a landing cell");
+        var marked = Guide.testBall.transform.position.XY();
+        var shot = w.Loaded!;
+        w.Host.ReleaseWorld(finger);
+        w.Host.Frame();
+        Assert.True(w.RunUntilResolved());
+        Assert.True(shot.IsAlive, "the red shot stays where it lands");
+        var landed = shot.square!.transform.position.XY();
+        Assert.True(Vector2.Distance(marked, landed) < 0.05f, $"marked {marked}, landed {landed}");
+    }
+
     [Fact]
     public void A_finger_below_the_aiming_limit_hides_the_guide()
     {

@@ -41,4 +41,17 @@ public class HintTests
         }
         finally { System.IO.Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void The_lamp_filling_at_the_level_s_end_keeps_its_hint_for_later()
+    {
+        var w = new GameWorld().WithLevel(1, GameWorld.OneShotLevel);
+        w.Open(1);
+        var lamp = Object.FindObjectOfType<Lamp>()!;
+        GameEvent.GameStatus = GameState.WinProccess;
+        for (int i = 0; i < 60; i++) lamp.Fill(ItemColor.random);
+        Assert.True(lamp.IsFull);
+        Assert.Null(OnceHint.Showing);
+        Assert.Equal(0, Keys.Hint(Lamp.FullHintKey).Get());
+    }
 }

@@ -47,7 +47,7 @@ public class DrawLine : Behaviour
 
     public override void Start()
     {
-        var catapult = GameObject.Find("boxCatapult");
+        var catapult = GameObject.Find(Names.Catapult);
         var start = catapult != null ? catapult.transform.position.XY() : Vector2.Zero;
         for (int num = 0; num < 3; num++)
         {
@@ -68,7 +68,7 @@ public class DrawLine : Behaviour
 
         // The keys aim as a held button does, but only while a ball can be aimed.
         bool keys = keyAiming = !draw && AimInput.KeyAiming;
-        if ((draw || keys) && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing) DrawLines();
+        if ((draw || keys) && !mainscript.StopControl && GameSession.Current.State == GameState.Playing) DrawLines();
         else if (keys) Hide();
         if (!draw && !keys) Hide();
     }
@@ -138,6 +138,12 @@ public class DrawLine : Behaviour
                     line.touchTheBorder = false;
                 }
                 wp[1] = hit.point;
+                // A ball that reaches the ceiling sticks there: the long guide ends on it.
+                if (go.name == "TopBorder" && LongGuide.On)
+                {
+                    wp[2] = hit.point;
+                    break;
+                }
                 // Reflection off a vertical wall.
                 var a = wp[0];
                 var b = hit.point;
@@ -149,6 +155,12 @@ public class DrawLine : Behaviour
                     line.ballOnLine = reflected.collider!.GetComponent<Ball>();
                     line.touchTheBorder = true;
                     wp[2] = reflected.point;
+                }
+                else if (LongGuide.On)
+                {
+                    // The bounce meets no ball: the long guide follows it to the ceiling (or the other wall).
+                    var stop = Physics2D.Linecast(b + r * 0.05f, b + r * 30f, 1 << border);
+                    if (stop) wp[2] = stop.point;
                 }
                 break;
             }
@@ -182,22 +194,25 @@ public class DrawLine : Behaviour
 
     private readonly (object? kind, Powerups power)[] drawnLook = new (object?, Powerups)[3];
 
-    /// <summary>Puts the landing marker on the free cell nearest the predicted contact, when the contact is close enough.</summary>
+    /// <summary>Puts the landing marker on the free cell nearest the predicted contact, when the contact is close enough (the long guide: wherever the path ends).</summary>
     private void PlaceMarker(Vector2[] wp, Vector2 p0)
     {
         testBall?.SetActive(false);
         Square? cell = null;
-        if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
+        if (LongGuide.On)
         {
-            // The short guide marks the cell only near the launcher; the long one wherever the path ends.
-            bool far = LongGuide.On;
+            // The shot stops on the ball (or the ceiling) its line ends on, in the free cell nearest there.
+            cell = FindNearestSquare(Vector2.Distance(wp[1], wp[2]) > 0.1f ? wp[2] : wp[1]);
+        }
+        else if (Vector2.Distance(wp[1], wp[2]) > 0.1f)
+        {
             var hit = Physics2D.Linecast(wp[1], wp[1] + Unit(wp[2] - wp[1]) * 30f, Layers.BallMask);
-            if (hit && (far || (Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f))) cell = FindNearestSquare(hit.point);
+            if (hit && Vector2.Distance(hit.point, wp[1]) < 2.0f && Vector2.Distance(wp[1], p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         else
         {
             var hit = Physics2D.Linecast(p0, p0 + Unit(wp[1] - p0) * 30f, Layers.BallMask | Layers.BorderMask);
-            if (hit && (LongGuide.On || Vector2.Distance(hit.point, p0) < 6.0f)) cell = FindNearestSquare(hit.point);
+            if (hit && Vector2.Distance(hit.point, p0) < 6.0f) cell = FindNearestSquare(hit.point);
         }
         if (cell != null && testBall != null)
         {

@@ -55,7 +55,7 @@ public class Lamp : Behaviour
     {
         Charge = 0f;
         light?.SetActive(false);
-        if (catapult == null) catapult = GameObject.Find("boxCatapult");
+        if (catapult == null) catapult = GameObject.Find(Names.Catapult);
     }
 
     public override void OnEnable() => Ball.OnDestroy += Fill;
@@ -70,8 +70,9 @@ public class Lamp : Behaviour
         var sb = SoundBase.Instance;
         if (!wasFull) sb?.PlaySound(sb.powerup_fill);
         light?.SetActive(true);
-        // The first time it fills, say what it waits for, just above it.
-        if (!wasFull) OnceHint.Show(FullHintKey, FullHint, new Vector2(1f, 0f), new Vector2(-30f, 460f));
+        // The first time it fills in play, say what it waits for, just above it (not while the level's
+        // end pops the last balls: the lamp can no longer be used then, and the hint is kept for later).
+        if (!wasFull && mainscript.InPlay) OnceHint.Show(FullHintKey, FullHint, new Vector2(1f, 0f), new Vector2(-30f, 460f));
     }
 
     /// <summary>The lamp button.</summary>
@@ -79,12 +80,12 @@ public class Lamp : Behaviour
     {
         ball = catapult?.GetComponent<Square>()?.Busy;
         var launching = mainscript.Instance?.lauchingBall;
-        bool allowed = GameEvent.GameStatus == GameState.Playing
+        bool allowed = GameSession.Current.State == GameState.Playing
                        && (ball == null || ball.PowerUp == Powerups.NONE)
                        && !(launching != null && launching.IsAlive && launching.colorBoost);
         if (!allowed) return;
         if (IsFull) OnActiveEffect();
-        else adsmanager.ShowRewardVideo(OnActiveEffect);
+        else GameSession.Current.Adverts.ShowRewardVideo(OnActiveEffect);
     }
 
     /// <summary>Draws the power-up (colour change twice as likely, no triple shot) and sends the effect to the catapult.</summary>
