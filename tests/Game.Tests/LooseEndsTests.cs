@@ -88,6 +88,15 @@ public class LooseEndsTests
         foreach (var b in balls) b.PopupScore(10, new Vector3(b.transform.position.X, 1f, 0f));
         w.Host.Frame();
         Assert.Equal(6, Object.FindObjectsOfType<PopupScore>().Count);
+        // ... and stand clear of one another: the ones that would cover another rise above it, in order
+        var field = Object.FindObjectsOfType<PopupScore>().Where(p => p.transform.position.Y > -5f).ToList();
+        foreach (var a in field)
+            foreach (var b in field)
+                if (!ReferenceEquals(a, b))
+                    Assert.False(MathF.Abs(a.transform.position.X - b.transform.position.X) < PopupScore.ClearAcross - 1e-3f
+                                 && MathF.Abs(a.transform.position.Y - b.transform.position.Y) < PopupScore.ClearUp - 1e-3f,
+                        $"pop-ups at {a.transform.position} and {b.transform.position} cover each other");
+        Assert.All(field, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
     }
 
     [Theory]
