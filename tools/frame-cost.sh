@@ -29,8 +29,12 @@ app=src/App/bin/Release/net10.0/$rid/frostveil-pop
 bench=tools/Bench/bin/Release/net10.0/$rid/Frostveil.Bench
 [ -x "$app" ] || { echo "frame-cost: build first: dotnet build -c Release src/App" >&2; exit 2; }
 [ -x "$bench" ] || bench=""
-densest=$(ls src/Game/Levels/*.txt | sed 's#.*/##; s#\.txt##' | sort -n | tail -1)
-densest=$((densest + 10)) # level n is the text n − 10; the last level is the densest shipped one
+# The densest shipped level (most filled cells, the later on a tie), as Bench frames picks it;
+# level n is the text n − 10.
+densest=$(for f in src/Game/Levels/*.txt; do
+  n=$(basename "$f" .txt)
+  awk -v n="$n" '/^SIZE/ { cells = 1; next } cells && /^[0-9]/ { for (i = 1; i <= NF; i++) if ($i + 0 != 0) c++ } END { print c + 0, n + 10 }' "$f"
+done | sort -n -k1,1 -k2,2 | tail -1 | cut -d' ' -f2)
 tck=$(getconf CLK_TCK)
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT

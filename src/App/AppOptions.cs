@@ -112,7 +112,7 @@ public sealed class AppOptions
             (o, a) => { o.Seed = a.Int(0); o.SeedGiven = true; }),
         new("--headless", null,
             "no window: the game runs at a fixed 1/60 s per frame; a plain run ends with a line naming the frames, scene, "
-            + "state, lives and gems, e.g. `ran 600 frames; scene map; state Map; lives 5; gems 20; errors 0`",
+            + "state, lives, gems and the error log lines, e.g. `ran 60 frames; scene splash; state Loading; lives 5; gems 20; errors 0`",
             (o, _) => o.Headless = true),
         new("--autoplay", "K",
             "a built-in player takes up to K shots; with `--headless` it prints one line of JSON: `level`, `shots`, `score`, "

@@ -95,7 +95,7 @@ public static class Program
     }
 
     /// <summary>Exit code of a copy started on a data folder another copy is using.</summary>
-    public const int SecondCopyExitCode = 5;
+    public const int SecondCopyExitCode = 7;
 
     /// <summary>The number of the signal that ended the run (0 for none).</summary>
     private static volatile int stopSignal;

@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using System.Text.Json;
+using Frostveil.Engine;
 using Frostveil.Engine.Raylib;
 
 namespace Frostveil.App;
@@ -21,9 +22,12 @@ public static class WindowMemory
         try
         {
             var path = Path.Combine(dataDir, FileName);
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 4096) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (FileCheck.TryReadText(path, 4096, out var text) is { } why)
+            {
+                if (why != FileCheck.Missing) Debug.LogWarning($"{FileName} is not read ({why}); the window opens at its default place");
+                return null;
+            }
+            using var doc = JsonDocument.Parse(text);
             var r = doc.RootElement;
             var p = new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(),
                 r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullscreen").GetBoolean());

@@ -28,7 +28,7 @@ public sealed class RaylibAudioBackend : MixingAudioBackend, IDisposable
         {
             RL.Raylib.InitAudioDevice();
             if (!RL.Raylib.IsAudioDeviceReady()) return null;
-            var backend = new RaylibAudioBackend(new SoftwareMixer(44100));
+            var backend = new RaylibAudioBackend(new SoftwareMixer(44100, letLongClipsGo: true));
             feeding = backend.Mixer;
             backend.stream = RL.Raylib.LoadAudioStream(44100, 32, 1);
             RL.Raylib.SetAudioStreamCallback(backend.stream, &Feed);

@@ -241,3 +241,38 @@ public sealed class ComponentLookupTests : WorldTest
         Assert.Same(rect, go.transform);
     }
 }
+
+/// <summary>Searches by tag keep their answers in creation order however often the tags change.</summary>
+public sealed class TagSearchTests : WorldTest
+{
+    [Fact]
+    public void Tag_searches_follow_retagging_in_creation_order_and_skip_the_dead_and_inactive()
+    {
+        var made = Enumerable.Range(0, 6).Select(i => new GameObject("o" + i)).ToArray();
+        foreach (var i in new[] { 4, 1, 5, 0 }) made[i].tag = "Ball";   // tagged out of creation order
+        Assert.Equal(new[] { "o0", "o1", "o4", "o5" }, GameObject.FindGameObjectsWithTag("Ball").Select(g => g.name));
+
+        made[1].tag = "Destroy";
+        made[1].tag = "Ball";                                          // back again, in its own place
+        made[4].tag = "Destroy";
+        Assert.Equal(new[] { "o0", "o1", "o5" }, GameObject.FindGameObjectsWithTag("Ball").Select(g => g.name));
+        Assert.Equal("o4", GameObject.FindWithTag("Destroy")!.name);
+
+        made[0].SetActive(false);
+        Object.Destroy(made[5]);
+        Host.RunFrames(1);
+        var into = new List<GameObject>();
+        Assert.Equal(1, GameObject.FindGameObjectsWithTag("Ball", into));
+        Assert.Equal("o1", into[0].name);
+        made[0].SetActive(true);
+        Assert.Equal("o0", GameObject.FindWithTag("Ball")!.name);
+
+        var later = new GameObject("o6") { tag = "Ball" };
+        made[2].tag = "Ball";
+        Assert.Equal(new[] { "o0", "o1", "o2", "o6" }, GameObject.FindGameObjectsWithTag("Ball").Select(g => g.name));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Nothing"));
+        // the default tag is every object that kept it
+        Assert.Contains(GameObject.FindGameObjectsWithTag("Untagged"), g => g.name == "o3");
+        Assert.DoesNotContain(GameObject.FindGameObjectsWithTag("Untagged"), g => g.name == "o1");
+    }
+}

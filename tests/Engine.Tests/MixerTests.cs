@@ -121,6 +121,45 @@ public sealed class MixerTests
         Assert.Equal(0, mixer.VoiceCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_mixer_keeps_the_newest_long_clip_and_the_clip_lets_its_own_copy_go(bool window)
+    {
+        int made = 0;
+        AudioClip Long(string name) => new(name, () =>
+        {
+            System.Threading.Interlocked.Increment(ref made);
+            return Enumerable.Repeat(0.1f, Rate * 11).ToArray();
+        }, Rate, Rate * 11);
+        var a = Long("theme a");
+        var b = Long("theme b");
+        a.Prepare();
+        var mixer = new SoftwareMixer(Rate, letLongClipsGo: window);
+        mixer.Play(1, a, 1f, true);
+        Assert.Equal(!window, a.IsReady);
+        mixer.Stop(1);
+        Render(mixer, 1000);
+        // started again, it sounds at once from the mixer's copy, nothing made again
+        mixer.Play(2, a, 1f, true);
+        Assert.Equal(0.1f, Render(mixer, 1000)[^1], 4);
+        Assert.Equal(1, made);
+
+        b.Prepare();
+        mixer.Play(3, b, 1f, true);
+        mixer.Stop(2);
+        mixer.Stop(3);
+        Render(mixer, 1000);
+        // a window holds only the newest long clip: the older one is made again (on the thread pool) when it comes back
+        mixer.Play(4, a, 1f, true);
+        Assert.True(System.Threading.SpinWait.SpinUntil(() =>
+        {
+            var last = Render(mixer, 100)[^1];
+            return MathF.Abs(last - 0.1f) < 1e-4f;
+        }, 5000));
+        Assert.Equal(window ? 3 : 2, made);
+    }
+
     [Fact]
     public void A_voice_of_a_clip_not_made_yet_waits_for_it_and_a_late_effect_is_dropped()
     {

@@ -88,7 +88,7 @@ public class AppOptionsTests
         {
             int code = Program.Main(new[] { "--headless", "--now", now, "--data-dir", dir, "--frames", "120" });
             Assert.Equal(0, code);
-            Assert.Equal(0, Debug.ErrorCount);
+            Assert.Equal(0, MapLog.Errors);
             Assert.True(File.Exists(Path.Combine(dir, "reminders.json")), "no reminder was scheduled");
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }

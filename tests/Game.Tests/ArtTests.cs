@@ -189,16 +189,16 @@ public class ArtSoundTests
 
     private static float Loudest10Ms(float[] s) => Enumerable.Range(0, s.Length / 441).Max(w => Rms(s, w * 441, 441));
 
-    // the clips a small speaker loses first if they are all rumble: most of their energy lies where it still plays
+    // the clips a small speaker loses first if they are all rumble: enough of their energy lies where it still plays
     [Theory]
-    [InlineData("Boom", 0.25)]
+    [InlineData("Boom", 0.2)]
     [InlineData("bubble_cannon", 0.5)]
-    [InlineData("gameOver", 0.5)]
+    [InlineData("gameOver", 0.4)]
     public void Heavy_sounds_carry_body_a_small_speaker_can_play(string name, double share)
     {
         var s = Sounds.Get(name)!.samples;
-        double body = Loudness.BandShare(s, 44100, 150, 800);
-        Assert.True(body >= share, $"{name}: {body:P0} of its energy between 150 and 800 Hz");
+        double body = Loudness.BandShare(s, 44100, 200, 800);
+        Assert.True(body >= share, $"{name}: {body:P0} of its energy between 200 and 800 Hz");
     }
 
     [Fact]

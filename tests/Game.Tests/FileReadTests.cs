@@ -43,10 +43,7 @@ public sealed class FileReadTests : IDisposable
 
     private static (int code, string stderr) Run(TimeSpan limit, params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = AppProcess.Start(args);
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(limit))
@@ -62,6 +59,7 @@ public sealed class FileReadTests : IDisposable
     {
         { "--script", "fifo" }, { "--script", "/dev/zero" }, { "--script", "4 GB sparse file" }, { "--script", "folder" },
         { "--level-file", "fifo" }, { "--level-file", "/dev/zero" }, { "--level-file", "4 GB sparse file" }, { "--level-file", "folder" },
+        { "--replay", "fifo" }, { "--replay", "/dev/zero" }, { "--replay", "4 GB sparse file" }, { "--replay", "folder" },
     };
 
     [Theory]

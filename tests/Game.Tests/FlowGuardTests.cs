@@ -24,19 +24,29 @@ public class FlowGuardTests
     }
 
     [Fact]
-    public void The_log_says_each_state_once_and_holds_no_empty_lines_from_level_start_to_the_map()
+    public void Each_state_is_entered_once_and_the_log_holds_no_empty_lines_from_level_start_to_the_map()
     {
-        var w = new GameWorld().Open(1);
-        w.Host.RunSeconds(3f);
-        SceneManager.LoadScene("map");
-        w.Host.RunFrames(10);
-        SceneManager.LoadScene("map");
-        w.Host.RunFrames(10);
+        var seen = new List<GameState>();
+        GameEvent.OnStatusChanged record = s => seen.Add(s);
+        var w = new GameWorld();
+        GameEvent.OnStatus += record;
+        try
+        {
+            w.Open(1);
+            w.Host.RunSeconds(3f);
+            SceneManager.LoadScene("map");
+            w.Host.RunFrames(10);
+            SceneManager.LoadScene("map");
+            w.Host.RunFrames(10);
+        }
+        finally
+        {
+            GameEvent.OnStatus -= record;
+        }
 
-        var lines = Debug.Entries.Select(e => e.Message).ToList();
-        Assert.DoesNotContain(lines, l => l.Trim().Length == 0);
-        Assert.Single(lines, l => l == "Playing");
-        Assert.Equal(2, lines.Count(l => l == "Map"));
+        Assert.DoesNotContain(Debug.Entries, e => e.Message.Trim().Length == 0);
+        Assert.Single(seen, s => s == GameState.Playing);
+        Assert.Equal(2, seen.Count(s => s == GameState.Map));
     }
 
     [Fact]

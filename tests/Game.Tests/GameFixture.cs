@@ -146,3 +146,22 @@ public static class MapLog
     /// <summary>Warning lines other than the offline backend's report.</summary>
     public static int Warnings => Debug.Entries.Count(e => e.Level == LogLevel.Warning && !IsOfflineLoginReport(e));
 }
+
+/// <summary>The game as a process of its own (the built app of this test run), its output read by the caller.</summary>
+public static class AppProcess
+{
+    public static System.Diagnostics.Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(Frostveil.App.Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("FROSTVEIL_VERBOSE");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return System.Diagnostics.Process.Start(psi)!;
+    }
+}

@@ -7,10 +7,14 @@ public class MenuTests
     private static string OneShotLevel(int shots = 1) => GameWorld.Level(shots, "100000/200000/300000",
         GameWorld.Layout(4, (0, 8, Items.RedAnimal), (0, 9, Items.BlueAnimal), (1, 8, Items.Green)));
 
+    /// <summary>The states the game entered, in order, since <see cref="OnMap"/>.</summary>
+    private readonly List<GameState> entered = new();
+
     /// <summary>A world on the map with a player who has these gems and lives (first launch already done).</summary>
-    private static GameWorld OnMap(int gems, int lives, string? level = null)
+    private GameWorld OnMap(int gems, int lives, string? level = null)
     {
         var w = new GameWorld();
+        GameEvent.OnStatus += entered.Add;
         if (level != null) w.WithLevel(1, level);
         Keys.Lauched.Set(1);
         Keys.Gems.Set(gems);
@@ -41,7 +45,7 @@ public class MenuTests
         expect Canvas/PreFailedBanner active
         """;
 
-    private static int Entered(GameState s) => Debug.Entries.Count(e => e.Message == s.ToString());
+    private int Entered(GameState s) => entered.Count(e => e == s);
 
     [Theory]
     [InlineData(10)]
@@ -81,7 +85,7 @@ public class MenuTests
             """).Succeeded();
 
         // With gems to pay, the continue gave the settings' five extra shots.
-        Assert.Equal(gems >= 10 ? 1 : 0, Debug.Entries.Count(e => e.Message == nameof(GameState.WaitAfterClose)));
+        Assert.Equal(gems >= 10 ? 1 : 0, Entered(GameState.WaitAfterClose));
         Assert.Equal(1, Entered(GameState.GameOver));
     }
 

@@ -496,7 +496,7 @@ public class ModelTests : LevelTextFixture
         colour.SetColor(color);
 
         Assert.Equal(color, colour.BallType);
-        Assert.Same(items[kindIndex], ball.ItemKind);
+        Assert.Same(items[kindIndex], ball.itemKind);
         Assert.True(Debug.Contains("Replace color " + color, LogLevel.Log));
     }
 
@@ -526,7 +526,7 @@ public class ModelTests : LevelTextFixture
         Runtime.Current.Frame(1f / 60f);
 
         Assert.False(decoration.IsAlive);
-        Assert.Same(paletteHasColour ? LevelEditorBase.KindOfColor(ItemColor.GREEN) : shell, ball.ItemKind);
+        Assert.Same(paletteHasColour ? LevelEditorBase.KindOfColor(ItemColor.GREEN) : shell, ball.itemKind);
         Assert.Equal(paletteHasColour ? 1 : 0, effects);
         if (paletteHasColour) Assert.Equal(new Vector3(1f, 2f, 0f), GameObject.Find("fx")!.transform.position);
     }

@@ -16,7 +16,7 @@ public class OddballTests
         var w = Open(Full(1, 2, 3), Row((5, item)));
         var ball = w.BallAt(1, 5)!;
         Assert.Equal(tag, ball.tag);
-        var colour = ball.ItemKind!.color;
+        var colour = ball.itemKind!.color;
         Assert.Equal(paletteColour, LevelData.colorsDict.ContainsValue(colour));
         if (!paletteColour) Assert.Equal(ItemColor.Unbreakable, colour);
         Assert.True(ball.Renderer!.enabled);
@@ -64,7 +64,7 @@ public class OddballTests
             var (r, c, colour) = landings[i];
             w.Settle(r, c, colour);
             w.Resolve();
-            if (i == 1 && after < 0) plain = ball.ItemKind;
+            if (i == 1 && after < 0) plain = ball.itemKind;
         }
 
         var items = LevelEditorBase.THIS!.items;
@@ -74,13 +74,13 @@ public class OddballTests
             return;
         }
         Assert.True(ball.IsAlive);
-        if (after > 0) Assert.Same(items[after], ball.ItemKind);
+        if (after > 0) Assert.Same(items[after], ball.itemKind);
         else
         {
             // thawed into a plain ball of the level's colours, which landings no longer change
-            Assert.Equal(ItemTypes.Simple, ball.ItemKind!.itemType);
-            Assert.Contains(ball.ItemKind.color, LevelData.colorsDict.Values);
-            Assert.Same(plain, ball.ItemKind);
+            Assert.Equal(ItemTypes.Simple, ball.itemKind!.itemType);
+            Assert.Contains(ball.itemKind.color, LevelData.colorsDict.Values);
+            Assert.Same(plain, ball.itemKind);
             Assert.True(ball.Renderer!.enabled);
         }
     }
@@ -122,7 +122,7 @@ public class OddballTests
         w.Resolve();
 
         Assert.True(cloud.IsAlive);
-        Assert.Contains(cloud.ItemKind!.color, LevelData.colorsDict.Values);
+        Assert.Contains(cloud.itemKind!.color, LevelData.colorsDict.Values);
         Assert.Equal("cloud", cloud.tag);
         Assert.Equal(SpecialLook.Mist, cloud.GetComponentInChildren<SpecialBall>()!.Look);
     }

@@ -80,7 +80,7 @@ public class PowerupTests
     public void Unbreakable_ball_survives_every_effect_but_ice(string effect, string row0, string row1, string row2, bool survives)
     {
         var w = Open(row0, row1, row2);
-        var stone = Object.FindObjectsOfType<Ball>().Single(b => b.ItemKind?.color == ItemColor.Unbreakable && b.CompareTag("Ball"));
+        var stone = Object.FindObjectsOfType<Ball>().Single(b => b.itemKind?.color == ItemColor.Unbreakable && b.CompareTag("Ball"));
         w.Settle(effect == "vine" ? 3 : 2, 5, ItemColor.ORANGE);
         w.Resolve();
 

@@ -31,19 +31,8 @@ public sealed class ProcessEndTests : IDisposable
         wait 100000
         """;
 
-    private Process Start(string data, params string[] args)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--headless", "--data-dir", data }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("FROSTVEIL_VERBOSE");
-        return Process.Start(psi)!;
-    }
+    private static Process Start(string data, params string[] args) =>
+        AppProcess.Start(new[] { "--headless", "--data-dir", data }.Concat(args));
 
     /// <summary>Starts the game on the win script and returns it, running, with the summary it printed at <paramref name="state"/>.</summary>
     private (Process game, JsonElement summary) WinAndHold(string state)
@@ -126,6 +115,26 @@ public sealed class ProcessEndTests : IDisposable
         Assert.True(later.WaitForExit(60_000));
         Assert.Equal(0, later.ExitCode);
         Assert.Equal(shown.GetProperty("stars").GetInt32(), new PrefsStore(Path.Combine(dir, "data")).GetInt("Level.001.StarsCount"));
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_data_folder_each_use_their_own_and_leave_nothing_behind()
+    {
+        // the system's temporary folder of these runs is one of the test's own
+        string temp = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temp);
+        var runs = Enumerable.Range(0, 2)
+            .Select(_ => AppProcess.Start(new[] { "--headless", "--frames", "240" }, new Dictionary<string, string> { ["TMPDIR"] = temp }))
+            .ToList();
+        foreach (var p in runs)
+        {
+            string err = p.StandardError.ReadToEnd();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.True(p.ExitCode == 0, err);
+            Assert.DoesNotContain("reminders.json", err);   // neither read the other's schedule
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(temp, "frostveil-pop*"));
     }
 
     /// <summary>What the settings file holds this instant (read from a copy, as the next start would).</summary>

@@ -33,6 +33,36 @@ public class RunStateTests
         Assert.Equal(GameState.BlockedGame, GameEvent.GameStatus);
     }
 
+    [Fact]
+    public void Pausing_again_before_play_came_back_keeps_the_game_paused()
+    {
+        var w = new GameWorld().Open(1);
+        GameScript.Run(w, """
+            click Canvas/Pause
+            click Canvas/MenuPause/Window/Resume
+            expect-state WaitAfterClose
+            wait 20
+            click Canvas/Pause
+            expect-state Pause
+            wait 120
+            expect-state Pause
+            expect Canvas/MenuPause active
+            """).Succeeded();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_state_change_with_no_state_machine_is_an_error_in_the_log(bool trigger)
+    {
+        _ = new GameWorld();
+        Assert.Null(GameEvent.Instance);
+        if (trigger) GameEvent.Send(GameTrigger.Pause);
+        else GameEvent.GameStatus = GameState.Playing;
+        Assert.True(Debug.Contains("No GameEvent", LogLevel.Error), string.Join("\n", Debug.Entries.Select(e => e.Message)));
+        Assert.Equal(GameState.Loading, GameEvent.GameStatus);
+    }
+
     private static void Win(GameWorld w)
     {
         GameEvent.GameStatus = GameState.WinProccess;

@@ -229,6 +229,28 @@ public class SoundSettingsTests
         }
     }
 
+    [Fact]
+    public void The_keys_walk_to_a_slider_and_each_press_there_lowers_it_a_tenth()
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 30\n").Succeeded();
+        var track = Find("MenuSettings/Window/MusicLevel/Track");
+        for (int i = 0; i < 8 && EventSystem.current!.currentSelectedGameObject != track; i++)
+        {
+            w.Host.Tap(KeyCode.DownArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        foreach (int expected in new[] { 90, 80 })
+        {
+            w.Host.Tap(KeyCode.Return);
+            w.Host.RunFrames(2);
+            Assert.Equal(expected, PlayerPrefs.GetInt("MusicLevel", -1));
+        }
+        Assert.Equal("80 %", Find("MenuSettings/Window/MusicLevel/Value").GetComponent<Text>()!.text);
+        Assert.Equal(1f, Keys.Music.Get());
+    }
+
     // a level plays its region's theme; the regions after the third take the themes round again
     [Theory]
     [InlineData(5, "music_0")]

@@ -72,4 +72,121 @@ public class WorldTests
         var leaked = atStart.Where(kv => second[kv.Key] != kv.Value).Select(kv => $"{kv.Key}: {kv.Value} → {second[kv.Key]}");
         Assert.Empty(leaked);
     }
+
+    // ----- the one reset rule -----
+
+    /// <summary>
+    /// Every static field of the game that can change (auto-properties' fields included), except the
+    /// caches made once that never change: the painted pictures and sounds and their disk cache, the
+    /// templates and animator controllers, and fixed tables (read-only arrays).
+    /// </summary>
+    private static IEnumerable<FieldInfo> EveryMutableStatic() =>
+        typeof(mainscript).Assembly.GetTypes()
+            .Where(t => !t.Name.Contains('<'))
+            .Where(t => Outer(t) != typeof(Art) && Outer(t) != typeof(Sounds) && Outer(t) != typeof(ArtCache))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral)
+            .Where(f => !f.IsInitOnly || (typeof(ICollection).IsAssignableFrom(f.FieldType) && !f.FieldType.IsArray))
+            .Where(f => f.FieldType != typeof(AnimatorController) && f.FieldType != typeof(Template));
+
+    private static Type Outer(Type t)
+    {
+        while (t.IsNested) t = t.DeclaringType!;
+        return t;
+    }
+
+    private static string Name(FieldInfo f) => Outer(f.DeclaringType!).Name + "." + f.Name;
+
+    [Fact]
+    public void Every_mutable_static_is_declared_with_its_reset()
+    {
+        var owners = GameStatics.ResetOwners.Concat(GameStatics.HostChoiceOwners).ToHashSet();
+        var statics = EveryMutableStatic().ToList();
+        // the reading finds auto-properties too
+        Assert.Contains(statics, f => Name(f) == "GameSession.<Current>k__BackingField");
+        var undeclared = statics.Where(f => !owners.Contains(Outer(f.DeclaringType!))).Select(Name).ToList();
+        Assert.True(undeclared.Count == 0, "no reset declared for: " + string.Join(", ", undeclared));
+        // a class's statics are reset by one list only
+        Assert.Empty(GameStatics.ResetOwners.Intersect(GameStatics.HostChoiceOwners));
+    }
+
+    /// <summary>Changes a static's value where a different value can be made up; false where none can.</summary>
+    private static bool Dirty(FieldInfo f)
+    {
+        object? v = f.GetValue(null);
+        switch (v)
+        {
+            case IList list when !f.FieldType.IsArray:
+                if (list.Count > 0) list.Clear();
+                else list.Add(null);
+                return true;
+            case IDictionary dict when dict.Count > 0:
+                dict.Clear();
+                return true;
+            case ICollection:
+                return false;
+        }
+        if (f.IsInitOnly) return false;
+        object? dirty = v switch
+        {
+            bool b => !b,
+            int i => i + 7,
+            float x => x + 7f,
+            string s => s + "x",
+            DateTime d => d.AddDays(1),
+            Enum e when Enum.GetValues(e.GetType()).Length > 1 =>
+                Enum.GetValues(e.GetType()).Cast<object>().First(o => !o.Equals(e)),
+            null => null,
+            ValueType => null,
+            _ => (object?)null,
+        };
+        if (v == null || (dirty == null && v is ValueType)) return false;
+        f.SetValue(null, dirty);
+        return true;
+    }
+
+    [Fact]
+    public void Every_static_reset_at_a_world_start_is_back_in_the_next_world_however_it_was_left()
+    {
+        var worldOwners = GameStatics.ResetOwners.ToHashSet();
+        var statics = EveryMutableStatic().Where(f => worldOwners.Contains(Outer(f.DeclaringType!))).ToList();
+        new GameWorld(1);
+        var fresh = statics.ToDictionary(Name, Describe);
+        var dirtied = statics.Where(Dirty).Select(Name).ToList();
+        Assert.Contains("GameEvent.DeveloperKeys", dirtied);
+        Assert.Contains("GameSession.<Current>k__BackingField", dirtied);
+
+        new GameWorld(2);
+
+        var left = statics.Where(f => Describe(f) != fresh[Name(f)]).Select(f => $"{Name(f)}: {fresh[Name(f)]} → {Describe(f)}");
+        Assert.True(!left.Any(), string.Join("\n", left));
+    }
+
+    [Fact]
+    public void The_hosts_choices_outlive_a_world_start_and_go_back_to_their_defaults_on_request()
+    {
+        var hostOwners = GameStatics.HostChoiceOwners.ToHashSet();
+        var statics = EveryMutableStatic().Where(f => hostOwners.Contains(Outer(f.DeclaringType!))).ToList();
+        Assert.Contains(statics, f => Name(f) == "PlatformBridge.current");
+        try
+        {
+            GameStatics.ResetHostChoices();
+            var defaults = statics.ToDictionary(Name, Describe);
+            PlatformBridge.Current = new RecordingBridge();
+            DesktopPushSide.LaunchCallBackOverride = "day4";
+            new GameWorld(1);
+            Assert.IsType<RecordingBridge>(PlatformBridge.Current);
+            Assert.Equal("day4", DesktopPushSide.LaunchCallBackOverride);
+
+            foreach (var f in statics) Dirty(f);
+            GameStatics.ResetHostChoices();
+            var left = statics.Where(f => Describe(f) != defaults[Name(f)]).Select(f => $"{Name(f)}: {defaults[Name(f)]} → {Describe(f)}");
+            Assert.Empty(left);
+            Assert.IsType<DesktopBridge>(PlatformBridge.Current);
+        }
+        finally
+        {
+            GameStatics.ResetHostChoices();
+        }
+    }
 }

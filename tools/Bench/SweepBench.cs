@@ -31,7 +31,7 @@ public static class SweepBench
             var sorted = later.OrderBy(x => x).ToArray();
             double worst = sorted.Length > 0 ? sorted[^1] : 0, median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
             Console.WriteLine($"isolated-ball sweep, level {level} ({densest.Filled} filled cells), seeds 1–5 after a warm-up game: {sorted.Length} sweeps, " +
-                              $"median {median:0.000} ms, worst {worst:0.000} ms (goal ≤ {GoalMs} ms) {(worst <= GoalMs ? "met" : "NOT met")}; " +
+                              $"median {median:0.000} ms, p90 {(sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.9)] : 0):0.000} ms, worst {worst:0.000} ms (goal ≤ {GoalMs} ms) {(worst <= GoalMs ? "met" : "NOT met")}; " +
                               $"warm-up game's worst {(warmUp.Count > 0 ? warmUp.Max() : 0):0.000} ms");
         }
         finally

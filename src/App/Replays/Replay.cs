@@ -189,15 +189,27 @@ public sealed class Replay
     /// <summary>Reads a replay file (gzip-compressed, or its plain text).</summary>
     public static Replay Load(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        // a regular file of bounded size only, and no more text out of it than a replay holds
+        if (FileCheck.TryReadBytes(path, MaxFileBytes, out var bytes) is { } why)
+            throw new IOException(why == FileCheck.Missing ? "no such file" : why);
         string text;
         if (bytes.Length > 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
         {
             using var gz = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-            using var reader = new StreamReader(gz, Encoding.UTF8);
-            text = reader.ReadToEnd();
+            using var plain = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = gz.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (plain.Length + n > MaxTextBytes) throw new IOException($"unpacks to more than {MaxTextBytes} bytes");
+                plain.Write(chunk, 0, n);
+            }
+            text = Encoding.UTF8.GetString(plain.ToArray());
         }
         else text = Encoding.UTF8.GetString(bytes);
         return Parse(text);
     }
+
+    /// <summary>The largest replay file read, and the most text it may unpack to (a level's shots take a few kilobytes).</summary>
+    public const long MaxFileBytes = 4 << 20, MaxTextBytes = 16 << 20;
 }

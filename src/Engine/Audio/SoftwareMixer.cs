@@ -15,8 +15,9 @@ namespace Frostveil.Engine;
 /// <para>
 /// A clip whose samples are not made yet is made on the thread pool; its voice waits silently and
 /// starts when they are there (an effect that would start more than <see cref="LateStartSeconds"/>
-/// late is dropped; a loop always starts). Samples of short clips are kept once fetched; those of
-/// long ones (the music) are let go when no voice plays them.
+/// late is dropped; a loop always starts). Samples of short clips are kept once fetched; of long ones
+/// (the music) only the newest is kept besides those playing, and in a window the clip lets its own
+/// copy go (its recipe, or the art cache behind it, gives them again).
 /// </para>
 /// </summary>
 public sealed class SoftwareMixer
@@ -51,8 +52,16 @@ public sealed class SoftwareMixer
     private long order, rendered;
     private float peakBefore;
 
-    public SoftwareMixer(int rate = 44100)
+    private readonly bool letLongClipsGo;
+
+    /// <param name="rate">Samples per second of the mix.</param>
+    /// <param name="letLongClipsGo">
+    /// Whether a long clip lets its own copy of the samples go once the mixer has them (a window,
+    /// which plays for hours); a measurement that mixes many games keeps them.
+    /// </param>
+    public SoftwareMixer(int rate = 44100, bool letLongClipsGo = false)
     {
+        this.letLongClipsGo = letLongClipsGo;
         SampleRate = rate;
         limiter = new SoftLimiter(rate);
         glide = 1f / (0.008f * rate);
@@ -169,14 +178,25 @@ public sealed class SoftwareMixer
     private float[]? SamplesNow(AudioClip clip)
     {
         if (kept.TryGetValue(clip, out var data)) return data;
-        if (clip.IsReady)
-        {
-            data = clip.samples;
-            if (clip.length <= KeptClipSeconds) kept[clip] = data;
-            return data;
-        }
+        if (ReferenceEquals(lastLong.clip, clip)) return lastLong.data;
+        if (clip.IsReady) return Keep(clip, clip.samples);
         if (!fetching.ContainsKey(clip)) fetching[clip] = Task.Run(() => clip.samples);
         return null;
+    }
+
+    // the newest long clip (a music theme) stays at hand for its next start; the clip itself lets its
+    // copy go, so a long clip is held once, and only the newest one besides what is playing
+    private (AudioClip? clip, float[]? data) lastLong;
+
+    private float[] Keep(AudioClip clip, float[] data)
+    {
+        if (clip.length <= KeptClipSeconds) kept[clip] = data;
+        else
+        {
+            lastLong = (clip, data);
+            if (letLongClipsGo) clip.ReleaseSamples();
+        }
+        return data;
     }
 
     /// <summary>
@@ -220,8 +240,7 @@ public sealed class SoftwareMixer
             v.stopping = true;
             return false;
         }
-        v.data = task.Result;
-        if (v.clip.length <= KeptClipSeconds) kept[v.clip] = v.data;
+        v.data = Keep(v.clip, task.Result);
         return true;
     }
 

@@ -28,7 +28,22 @@ public sealed class GameObject : Object
 
     public Transform transform { get; private set; }
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            if (string.Equals(value, tagValue, StringComparison.Ordinal)) return;
+            string old = tagValue;
+            tagValue = value;
+            if (IsAlive) Runtime.Current.Retagged(this, old);
+        }
+    }
+
+    private string tagValue = Runtime.UntaggedTag;
+
+    /// <summary>Place in creation order among the objects of its world (counted up from 1).</summary>
+    internal long serial;
 
     public int layer
     {
@@ -231,7 +246,7 @@ public sealed class GameObject : Object
 
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in Runtime.Current.objects)
+        foreach (var go in Runtime.Current.Tagged(tag))
             if (go.IsAlive && go.tag == tag && go.activeInHierarchy) return go;
         return null;
     }
@@ -242,7 +257,7 @@ public sealed class GameObject : Object
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in Runtime.Current.objects)
+        foreach (var go in Runtime.Current.Tagged(tag))
             if (go.IsAlive && go.tag == tag && go.activeInHierarchy) list.Add(go);
         return list.ToArray();
     }
@@ -254,7 +269,7 @@ public sealed class GameObject : Object
     public static int FindGameObjectsWithTag(string tag, List<GameObject> results)
     {
         results.Clear();
-        foreach (var go in Runtime.Current.objects)
+        foreach (var go in Runtime.Current.Tagged(tag))
             if (go.IsAlive && go.tag == tag && go.activeInHierarchy) results.Add(go);
         return results.Count;
     }

@@ -14,11 +14,15 @@ public static class Random
     /// <summary>Samples drawn since then: with <see cref="Seed"/>, where the sequence stands (see <see cref="Restore"/>).</summary>
     public static long Draws { get; private set; }
 
+    /// <summary>Counts the <see cref="InitState"/> calls: a source seeded from this one can tell it was seeded again.</summary>
+    public static int Generation { get; private set; }
+
     public static void InitState(int seed)
     {
         rng = new System.Random(seed);
         Seed = seed;
         Draws = 0;
+        Generation++;
     }
 
     /// <summary>Puts the sequence where it stood after <paramref name="draws"/> samples from <paramref name="seed"/>.</summary>

@@ -105,8 +105,59 @@ public sealed class Runtime
 
     internal void Register(GameObject go)
     {
+        go.serial = ++serials;
         objects.Add(go);
         if (buildDepth > 0) buildCreated.Add(go);
+        if (!ReferenceEquals(go.tag, UntaggedTag)) Retagged(go, UntaggedTag);
+    }
+
+    /// <summary>The tag every object starts with; the objects that keep it are not indexed by tag.</summary>
+    internal const string UntaggedTag = "Untagged";
+
+    // The objects of each tag but the default one, in creation order (dead ones until the next
+    // compaction): a search by tag walks its own objects instead of the whole world.
+    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private long serials;
+
+    /// <summary>Objects that may carry the tag, in creation order (the caller checks each): the tag's own list, or every object for the default tag.</summary>
+    internal List<GameObject> Tagged(string tag)
+    {
+        if (tag == null || tag == UntaggedTag) return objects;
+        return byTag.TryGetValue(tag, out var list) ? list : NoObjects;
+    }
+
+    private static readonly List<GameObject> NoObjects = new();
+
+    /// <summary>Moves an object from its old tag's list to its new one's, keeping creation order.</summary>
+    internal void Retagged(GameObject go, string? old)
+    {
+        if (old != null && old != UntaggedTag && byTag.TryGetValue(old, out var from))
+        {
+            int at = Find(from, go.serial);
+            if (at >= 0) from.RemoveAt(at);
+        }
+        string now = go.tag;
+        if (now == null || now == UntaggedTag) return;
+        if (!byTag.TryGetValue(now, out var into)) byTag[now] = into = new List<GameObject>();
+        int i = Find(into, go.serial);
+        if (i < 0) into.Insert(~i, go);
+    }
+
+    /// <summary>Index of the object with the serial in a list in creation order, or the complement of where it would go.</summary>
+    private static int Find(List<GameObject> list, long serial)
+    {
+        int lo = 0, hi = list.Count - 1;
+        // most changes are to the newest objects
+        if (hi >= 0 && list[hi].serial < serial) return ~list.Count;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long s = list[mid].serial;
+            if (s == serial) return mid;
+            if (s < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     internal void BeginBuild() => buildDepth++;
@@ -324,7 +375,11 @@ public sealed class Runtime
 
     private void Compact()
     {
-        if (deadObjects > 0) objects.RemoveAll(static o => !o.IsAlive);
+        if (deadObjects > 0)
+        {
+            objects.RemoveAll(static o => !o.IsAlive);
+            foreach (var list in byTag.Values) list.RemoveAll(static o => !o.IsAlive);
+        }
         deadObjects = 0;
         if (deadBehaviours > 0)
         {

@@ -102,7 +102,7 @@ public sealed class DrawChanges
         width = list.width;
         height = list.height;
         background = list.background;
-        if (!full) full = !Diff();
+        if (!full) Diff();
         if (!full)
         {
             float area = 0;
@@ -114,14 +114,15 @@ public sealed class DrawChanges
     }
 
     /// <summary>
-    /// Adds the changed commands' bounds to the regions; false when they cover too much to be worth it.
+    /// Adds the changed commands' bounds to the regions (whether they cover too much to be worth it is
+    /// judged from their area afterwards).
     /// The two lists are walked side by side; where they part, the nearest place where they agree
     /// again is looked for a few commands ahead in either, so a command that came or went (a ball
     /// popped, a particle born) marks itself and not everything after it. Whatever is left unpaired,
     /// or paired with a different command, is changed. As the pairs keep their order in both lists,
     /// a pixel that no changed command touches sees the same commands in the same order as before.
     /// </summary>
-    private bool Diff()
+    private void Diff()
     {
         var a = CollectionsMarshal.AsSpan(last.snaps);
         var b = CollectionsMarshal.AsSpan(next.snaps);
@@ -153,7 +154,6 @@ public sealed class DrawChanges
         }
         for (; i < a.Length; i++) Add(a[i].bounds);
         for (; j < b.Length; j++) Add(b[j].bounds);
-        return true;
     }
 
     private const int LookAhead = 8;

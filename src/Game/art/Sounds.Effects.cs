@@ -374,7 +374,9 @@ public static partial class Sounds
         {
             bool last = note == 64f;
             s.Tone(at, len + 0.35f, N(note), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Square, 0.12f, last ? 5f : 0f, last ? 0.012f : 0f);
-            s.Tone(at, len + 0.35f, N(note - 12), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Soft, 0.45f, last ? 5f : 0f, last ? 0.012f : 0f);
+            s.Tone(at, len + 0.35f, N(note - 12), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Soft, 0.25f, last ? 5f : 0f, last ? 0.012f : 0f);
+            // the tune doubled in a round voice at its own pitch: the body a small speaker still plays
+            s.Tone(at, len + 0.35f, N(note), t => Synth.Ahr(t, 0.02f, len * 0.75f, 0.35f), Synth.Wave.Soft, 0.3f, last ? 5f : 0f, last ? 0.012f : 0f);
         }
         s.Soften(3500f);
         s.Reverb(0.35f, 0.84f);

@@ -32,7 +32,7 @@ public static partial class Sounds
         ["combo_2"] = 54684,
         ["combo_3"] = 54684,
         ["combo_4"] = 54684,
-        ["gameOver"] = 113778,
+        ["gameOver"] = 118188,
         ["hit"] = 36603,
         ["kreakWheel"] = 28665,
         ["leaf"] = 30429,

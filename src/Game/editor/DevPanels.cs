@@ -34,6 +34,12 @@ public sealed class DevPanels : Behaviour
     public static TimeSpan ClockShift => shifted?.Shift ?? TimeSpan.Zero;
     private static ShiftClock? shifted;
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        shifted = null;
+    }
+
     /// <summary>Makes the panels (once per world), on a canvas of their own that survives scene loads.</summary>
     public static DevPanels Install()
     {

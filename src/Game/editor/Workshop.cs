@@ -18,6 +18,12 @@ public sealed class Workshop
     /// <summary>How worker processes are started for the checker; null plays the games on a thread of this process, one after another.</summary>
     public static LevelTrials.WorkerCommand? Workers { get; set; }
 
+    internal static void ResetToDefault()
+    {
+        Current = null;
+        Workers = null;
+    }
+
     /// <summary>The level number a test-play and the checker play the draft as.</summary>
     public const int TestLevel = 1;
 
@@ -86,14 +92,10 @@ public sealed class Workshop
 
     public bool Open(string path)
     {
-        string text;
-        try
+        // a level text is a few kilobytes: the same reader and cap as --level-file
+        if (FileCheck.TryReadText(path, 1 << 20, out string text) is { } why)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Message = $"cannot read {path}: {e.Message}";
+            Message = $"cannot read {path}: {(why == FileCheck.Missing ? "no such file" : why)}";
             return false;
         }
         var draft = LevelDraft.FromText(text, out var notes);

@@ -6,7 +6,7 @@ public static class GameHud
     /// <summary>Builds the display and returns its top bar (the field's visible top lies below it).</summary>
     public static RectTransform Build(mainscript ms)
     {
-        var canvas = Ui.Canvas("Canvas", 10);
+        var canvas = Ui.Canvas(Names.Canvas, 10);
         var root = canvas.transform;
 
         // Top bar.

@@ -19,8 +19,8 @@ public static class GameMenus
 
         mm.PrePlayBanner = GoalBanner(canvas);
         ReadyBanner(canvas);
-        Banner(canvas, "LevelCleared", "Level cleared!", 0f);
-        Banner(canvas, "OutOfMoves", "Out of shots!", 0f);
+        Banner(canvas, Names.LevelClearedBanner, "Level cleared!", 0f);
+        Banner(canvas, Names.OutOfMovesBanner, "Out of shots!", 0f);
         mm.PreWinBanner = PreWin(canvas);
         BoostBar(canvas);
         mm.PreFailedBanner = ContinueOffer(canvas);
@@ -83,7 +83,7 @@ public static class GameMenus
     /// <summary>"Ready? Go!": its end starts play.</summary>
     private static void ReadyBanner(Transform canvas)
     {
-        var rt = Ui.Rect("PreTutorial", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 240f));
+        var rt = Ui.Rect(Names.PreTutorial, canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 240f));
         var go = rt.gameObject;
         ClickSheet(rt);
         Ui.Image(rt, Art.Banner, sliced: true).raycastTarget = false;
@@ -288,7 +288,7 @@ public static class GameMenus
     /// <summary>The cover shown while the next scene loads: the first child of "CanvasLoading".</summary>
     public static GameObject LoadingCover()
     {
-        var canvas = Ui.Canvas("CanvasLoading", 100);
+        var canvas = Ui.Canvas(Names.CanvasLoading, 100);
         var rt = Ui.Stretch("Loading", canvas.transform);
         Ui.Image(rt, Art.White, new Color(0.05f, 0.1f, 0.23f, 1f));
         Ui.Child(rt, "Text", "Loading…", 80, Ui.Cream);

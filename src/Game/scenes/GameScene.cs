@@ -58,13 +58,14 @@ public static class GameScene
         backdrop.AddComponent<Background>().pictures = pictures;
 
         // Field: the grid builder object is also the cells' parent, so scrolling it moves everything.
-        var creator = new GameObject("Creator");
+        var creator = new GameObject(Names.Creator);
         creator.transform.position = new Vector3(GridOriginX, GridTopY, 0f);
         var cb = creator.AddComponent<creatorBall>();
         cb.messhes = creator;
+        cb.levelRefused = (number, why) => MenuManager.Instance?.ShowLevelNotLoaded(number, why);
         cb.thePrefab = GameTemplates.Cell;
         cb.ball_hd = GameTemplates.Ball;
-        var ballParent = new GameObject("-Ball");
+        var ballParent = new GameObject(Names.BallContainer);
         ballParent.transform.SetParent(creator.transform, false);
         cb.ballParent = ballParent;
 
@@ -93,15 +94,15 @@ public static class GameScene
 
         // Launcher: the catapult with the next slots to its left.
         Sprite("Launcher", GameArt.LauncherBase, CatapultPos + new Vector3(0f, -0.55f, 0f), "Default", -5, width: 2.0f);
-        var catapult = Slot("boxCatapult", CatapultPos);
+        var catapult = Slot(Names.Catapult, CatapultPos);
         var aim = new GameObject("AimBoost");
         aim.transform.SetParent(catapult.transform, false);
         AddSprite(aim, GameArt.LandingRing, "Default", 0, width: 0.95f);
         aim.SetActive(false);
         catapult.GetComponent<Square>()!.aim_boost_effect = aim;
         Sprite("SecondHolder", GameArt.NextSlot, SecondPos + new Vector3(0f, -0.05f, 0f), "Default", -5, width: 0.95f);
-        var second = Slot("boxSecond", SecondPos);
-        var first = Slot("boxFirst", FirstPos);
+        var second = Slot(Names.SecondSlot, SecondPos);
+        var first = Slot(Names.FirstSlot, FirstPos);
         var wheel = new GameObject("Wheel");
         wheel.transform.SetParent(first.transform, false);
         AddSprite(wheel, GameArt.NextSlot, "Default", -5, width: 0.95f);

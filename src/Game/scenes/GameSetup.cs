@@ -8,6 +8,12 @@ public static class GameSetup
     public static void Register()
     {
         GameStatics.ResetAll();
+        GameSession.Current.Adverts = new ServiceAdverts();
+        Ui.ClickSound = static () =>
+        {
+            var sb = SoundBase.Instance;
+            sb?.PlaySound(sb.click);
+        };
         AimInput.Install();
         Layers.Apply();
         GameResources.Register();
@@ -49,7 +55,7 @@ public static class GameSetup
     /// </summary>
     public static GameObject AddMusic(int level)
     {
-        var go = new GameObject("Music");
+        var go = new GameObject(Names.Music);
         var source = go.AddComponent<AudioSource>();
         source.clip = Sounds.MusicFor(Background.IndexFor(Math.Max(1, level)));
         source.outputAudioMixerGroup = AudioLevels.MusicGroup;

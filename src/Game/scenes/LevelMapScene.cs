@@ -95,7 +95,7 @@ public static class LevelMapScene
         // the theme of the region the character stands in
         GameSetup.AddMusic(Enumerable.Range(1, count).LastOrDefault(l => !LevelsMap.IsLevelLocked(l), 1));
 
-        var canvas = Ui.Canvas("Canvas", 10);
+        var canvas = Ui.Canvas(Names.Canvas, 10);
         var mm = canvas.gameObject.AddComponent<MenuManager>();
         MapPanels.TopBar(canvas.transform, mm);
         // The other games' bar and the leave panel, under the level panel, shops and settings.

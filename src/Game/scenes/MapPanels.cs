@@ -69,7 +69,7 @@ public static class MapPanels
         var (root, w) = PanelKit.Panel(canvas, "MenuSettings", "Settings", new Vector2(820f, 1120f), openSeconds: 0.3f);
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
-        settings.music = GameObject.Find("Music");
+        settings.music = GameObject.Find(Names.Music);
         settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 420f), am.MusicOff, music: true);
         Slider(w, "MusicLevel", new Vector2(0f, 290f), music: true);
         settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 150f), am.SoundOff, music: false);
@@ -134,7 +134,8 @@ public static class MapPanels
     private static VolumeSlider Slider(RectTransform window, string name, Vector2 pos, bool music)
     {
         var row = Ui.Rect(name, window, new Vector2(0.5f, 0.5f), pos, new Vector2(620f, 90f));
-        var track = Ui.Rect("Track", row, new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(440f, 56f));
+        // near the row's middle, so the keys walk down onto it from the switch above
+        var track = Ui.Rect("Track", row, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 56f));
         var frame = Ui.Image(track, Art.BarFrame, sliced: true);
         var fillRt = Ui.Stretch("Fill", track);
         fillRt.offsetMin = new Vector2(8f, 8f);
@@ -145,7 +146,7 @@ public static class MapPanels
         fill.raycastTarget = false;
         var knob = Ui.Rect("Knob", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
         Ui.Image(knob, Art.RoundButton("blue")).raycastTarget = false;
-        var label = Ui.Label(Ui.Rect("Value", row, new Vector2(0f, 0.5f), new Vector2(0f, 4f), new Vector2(170f, 90f)), "100 %", 48, Ui.Cream,
+        var label = Ui.Label(Ui.Rect("Value", row, new Vector2(0f, 0.5f), new Vector2(0f, 4f), new Vector2(130f, 90f)), "100 %", 44, Ui.Cream,
             outline: new Color(0f, 0f, 0.2f, 0.5f));
         var slider = track.gameObject.AddComponent<VolumeSlider>();
         slider.targetGraphic = frame;

@@ -22,7 +22,7 @@ public static class SplashScene
         cam.backgroundColor = Color.FromHex("#0d1b3a");
         GameScene.Backdrop(Art.MapBackground, 0f, cam);
 
-        var canvas = Ui.Canvas("Canvas", 10);
+        var canvas = Ui.Canvas(Names.Canvas, 10);
         var root = canvas.transform;
         var title = Ui.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(1000f, 240f));
         Ui.Image(title, Art.Banner, sliced: true);

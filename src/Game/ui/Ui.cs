@@ -7,6 +7,11 @@ public static class Ui
     public static readonly Color Ink = Color.FromHex("#1f2a44");
     public static readonly Color Cream = Color.FromHex("#fff8e7");
 
+    /// <summary>Plays the click of a button built here (the game's set-up hands it the game's click; none by default).</summary>
+    public static Action? ClickSound { get; set; }
+
+    internal static void ResetStatics() => ClickSound = null;
+
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name, typeof(RectTransform));
@@ -94,8 +99,7 @@ public static class Ui
         b.targetGraphic = img;
         b.onClick.AddListener(() =>
         {
-            var sb = SoundBase.Instance;
-            sb?.PlaySound(sb.click);
+            ClickSound?.Invoke();
             onClick();
         });
         if (caption.Length > 0)

@@ -1,57 +1,5 @@
 namespace Frostveil.Game.Flow;
 
-/// <summary>
-/// The two sound switches, music and effects: what a switch changes (the sources, the mixer, the
-/// profile's mirrors) and what it stores. Both default to on wherever they are read.
-/// </summary>
-public static class AudioSwitches
-{
-    public static bool SoundIsOn => Keys.Sound.Get() != 0;
-
-    public static bool MusicIsOn => Keys.Music.Get() != 0f;
-
-    /// <summary>The background music's source: the scene object named "Music".</summary>
-    public static AudioSource? MusicSource => GameObject.Find("Music")?.GetComponent<AudioSource>();
-
-    /// <summary>Effects on or off: the effect source's volume, "Sound" as its whole part, the mixer's "soundVolume".</summary>
-    public static void SetSound(bool on)
-    {
-        var sb = SoundBase.Instance;
-        float volume = on ? 1f : 0f;
-        if (sb?.audioSource != null) sb.audioSource.volume = volume;
-        InitScript.sound = on;
-        Keys.Sound.Set((int)volume);
-        PlayerPrefs.Save();
-        sb?.ApplyMixer(Keys.Sound.Get() != 0);
-    }
-
-    /// <summary>Music on or off: the music source's volume and "Music" (1.0 or 0.0).</summary>
-    public static void SetMusic(bool on)
-    {
-        float volume = on ? 1f : 0f;
-        var source = MusicSource;
-        if (source != null) source.volume = volume;
-        InitScript.music = on;
-        Keys.Music.Set(volume);
-        PlayerPrefs.Save();
-    }
-
-    /// <summary>A toggle button with its "off" marker: shown marker means off, so a press turns on.</summary>
-    public static void ToggleSound(GameObject? marker)
-    {
-        bool on = marker != null ? marker.activeSelf : !SoundIsOn;
-        SetSound(on);
-        marker?.SetActive(!on);
-    }
-
-    public static void ToggleMusic(GameObject? marker)
-    {
-        bool on = marker != null ? marker.activeSelf : !MusicIsOn;
-        SetMusic(on);
-        marker?.SetActive(!on);
-    }
-}
-
 /// <summary>The settings panel: music and effects switches with their "off" markers.</summary>
 public class SettingGame : Behaviour
 {
@@ -206,9 +154,10 @@ public static class AudioLevels
 /// <summary>
 /// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
 /// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
-/// each new level is stored and heard at once.
+/// each new level is stored and heard at once. The keys and the pad walk to it as to a button, and
+/// pressing it there (Enter, A) lowers the level by a tenth, from silence back to full.
 /// </summary>
-public class VolumeSlider : Selectable
+public class VolumeSlider : Button
 {
     public bool music;
     public Image? fill;
@@ -219,7 +168,20 @@ public class VolumeSlider : Selectable
 
     public int Level => music ? AudioLevels.Music : AudioLevels.Sound;
 
-    public override void OnEnable() => Show(Level);
+    public override void Awake()
+    {
+        base.Awake();
+        onClick.AddListener(() => Set(Level <= 0 ? 100 : (Level - 1) / 10 * 10));
+    }
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        Show(Level);
+    }
+
+    /// <summary>A pointer sets the level where it presses; only a press from the keys or the pad steps it.</summary>
+    public override void OnPointerClick(PointerEventData e) { }
 
     public override void OnPointerDown(PointerEventData e)
     {

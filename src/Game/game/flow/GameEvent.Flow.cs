@@ -8,7 +8,7 @@ public partial class GameEvent
 
     /// <summary>A child of the game canvas by name (the banners live there), or null.</summary>
     public static GameObject? CanvasChild(string name) =>
-        GameObject.Find("Canvas")?.transform.Find(name)?.gameObject;
+        GameObject.Find(Names.Canvas)?.transform.Find(name)?.gameObject;
 
     /// <summary>
     /// The win: it is recorded at once (a life back, won, stars, best score, the first-win gems), so a
@@ -19,8 +19,8 @@ public partial class GameEvent
     {
         winStarted = true;
         StoreWin();
-        CanvasChild("LevelCleared")?.SetActive(true);
-        GameObject.Find("Music")?.SetActive(false);
+        CanvasChild(Names.LevelClearedBanner)?.SetActive(true);
+        GameObject.Find(Names.Music)?.SetActive(false);
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.winSound);
 
@@ -34,7 +34,7 @@ public partial class GameEvent
 
         yield return new WaitForSeconds(1f);
 
-        var field = GameObject.Find("-Ball");
+        var field = GameObject.Find(Names.BallContainer);
         var collected = field != null ? field.GetComponentsInChildren<Ball>() : Array.Empty<Ball>();
         foreach (var b in collected) b.StartFall();
 
@@ -90,7 +90,7 @@ public partial class GameEvent
         sb?.PlaySound(sb.aplauds);
         // the bonus can only raise the score stored when the win was decided
         StoreWin();
-        CanvasChild("LevelCleared")?.SetActive(false);
+        CanvasChild(Names.LevelClearedBanner)?.SetActive(false);
         GameStatus = GameState.WinMenu;
     }
 
@@ -121,9 +121,9 @@ public partial class GameEvent
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.OutOfMoves);
-        CanvasChild("OutOfMoves")?.SetActive(true);
+        CanvasChild(Names.OutOfMovesBanner)?.SetActive(true);
         yield return new WaitForSeconds(1.5f);
-        CanvasChild("OutOfMoves")?.SetActive(false);
+        CanvasChild(Names.OutOfMovesBanner)?.SetActive(false);
         if (LevelData.LimitAmount <= 0) GameStatus = GameState.PreFailed;
         yield return new WaitForSeconds(0.1f);
     }

@@ -6,7 +6,7 @@ namespace Frostveil.Game.Flow;
 /// the exit action of the old one and the entry action of the new one run, then listeners hear of
 /// it. The win and lose sequences themselves live in GameEvent.Flow.cs.
 /// </summary>
-public partial class GameEvent : Behaviour
+public partial class GameEvent : Behaviour, IStateMachine
 {
     public delegate void OnStatusChanged(GameState status);
     public delegate void GameStateEvents();
@@ -15,12 +15,11 @@ public partial class GameEvent : Behaviour
     public static event GameStateEvents? OnMapState;
     public static event GameStateEvents? OnEnterGame;
 
-    private static GameEvent? instance;
-
+    /// <summary>The scene's state machine (the run's session holds it).</summary>
     public static GameEvent? Instance
     {
-        get => instance != null && instance.IsAlive ? instance : null;
-        private set => instance = value;
+        get => GameSession.Current.Machine is GameEvent ge && ge.IsAlive ? ge : null;
+        private set => GameSession.Current.Machine = value;
     }
 
     /// <summary>Developer keys (W win, L lose, D clear, M one shot left); on with --dev.</summary>
@@ -33,11 +32,20 @@ public partial class GameEvent : Behaviour
     public static GameState GameStatus
     {
         get => Instance?.gameStatus ?? GameState.Loading;
-        set
+        set => GameSession.Current.State = value;
+    }
+
+    GameState IStateMachine.Status => gameStatus;
+
+    void IStateMachine.Request(GameState state) => SetStatus(state);
+
+    void IStateMachine.Send(GameTrigger trigger)
+    {
+        foreach (var (t, from, to) in Transitions)
         {
-            var ge = Instance;
-            if (ge != null) ge.SetStatus(value);
-            else Debug.LogError($"No GameEvent to take the state {value}");
+            if (t != trigger || (from != null && Array.IndexOf(from, gameStatus) < 0)) continue;
+            SetStatus(to);
+            return;
         }
     }
 
@@ -56,7 +64,7 @@ public partial class GameEvent : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (GameSession.Current.Machine == this) GameSession.Current.Machine = null;
     }
 
     /// <summary>States in which the level has been decided: play does not resume from them.</summary>
@@ -81,21 +89,7 @@ public partial class GameEvent : Behaviour
     };
 
     /// <summary>Sends a panel's request to the flow: the state changes as the transition table says.</summary>
-    public static void Send(GameTrigger trigger)
-    {
-        var ge = Instance;
-        if (ge == null)
-        {
-            Debug.LogError($"No GameEvent to hear {trigger}");
-            return;
-        }
-        foreach (var (t, from, to) in Transitions)
-        {
-            if (t != trigger || (from != null && Array.IndexOf(from, ge.gameStatus) < 0)) continue;
-            ge.SetStatus(to);
-            return;
-        }
-    }
+    public static void Send(GameTrigger trigger) => GameSession.Current.Send(trigger);
 
     /// <summary>The one routine that hands play back after a menu closed (null when none runs).</summary>
     private Coroutine? resume;
@@ -120,11 +114,7 @@ public partial class GameEvent : Behaviour
             if (mainscript.Instance != null && mainscript.Instance.currentLevel == 1) ShowTutorial();
         }
         else EntryAction(v);
-        if (v != before)
-        {
-            Debug.Log(v.ToString());
-            OnStatus?.Invoke(v);
-        }
+        if (v != before) OnStatus?.Invoke(v);
     }
 
     private void ExitAction(GameState left)
@@ -198,8 +188,8 @@ public partial class GameEvent : Behaviour
     /// <summary>Shows the "Ready" banner that leads into play (called by the goal banner when it has been seen).</summary>
     public void ShowPreTutorial()
     {
-        var canvas = GameObject.Find("Canvas");
-        canvas?.transform.Find("PreTutorial")?.gameObject.SetActive(true);
+        var canvas = GameObject.Find(Names.Canvas);
+        canvas?.transform.Find(Names.PreTutorial)?.gameObject.SetActive(true);
     }
 
     public void OnLevelFinishedLoading(Scene scene)
@@ -211,9 +201,9 @@ public partial class GameEvent : Behaviour
     /// <summary>Clears the static listeners (a fresh world in tests).</summary>
     internal static void ResetStatics()
     {
+        DeveloperKeys = false;
         OnStatus = null;
         OnMapState = null;
         OnEnterGame = null;
-        instance = null;
     }
 }

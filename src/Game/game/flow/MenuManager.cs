@@ -39,7 +39,7 @@ public class MenuManager : Behaviour
     public override void Awake()
     {
         Instance = this;
-        var holder = GameObject.Find("CanvasLoading");
+        var holder = GameObject.Find(Names.CanvasLoading);
         if (holder != null && holder.transform.childCount > 0) Loading = holder.transform.GetChild(0).gameObject;
     }
 
@@ -61,19 +61,23 @@ public class MenuManager : Behaviour
                 break;
             case GameState.GameOver:
                 MenuFailed?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PreFailed:
                 PreFailedBanner?.SetActive(true);
                 break;
+            case GameState.WaitAfterClose:
+                // however the pause was ended (its X, Resume, the back key, P), its panel closes
+                if (MenuPause != null && MenuPause.activeSelf) MenuPause.SetActive(false);
+                break;
             case GameState.Pause:
                 MenuPause?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 break;
             case GameState.WinMenu:
                 MenuWin?.SetActive(true);
-                adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+                GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
                 OnMenuLeadboard?.Invoke();
                 break;
             case GameState.PrePlayBanner:

@@ -174,10 +174,8 @@ public static class FxRandom
 {
     private static System.Random rng = new(7);
 
-    static FxRandom()
-    {
-        Runtime.ResetHooks += static () => rng = new System.Random(7);
-    }
+    /// <summary>A fresh world starts the effects' own sequence again.</summary>
+    internal static void ResetStatics() => rng = new System.Random(7);
 
     public static float Range(float min, float max) => min + (max - min) * (float)rng.NextDouble();
 }

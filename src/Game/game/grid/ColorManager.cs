@@ -33,7 +33,7 @@ public class ColorManager : Behaviour
         if (!TryGetRandomColor(out var color)) return;
         var kind = LevelEditorBase.KindOfColor(color);
         if (kind == null) return;
-        var effect = ball.ItemKind?.onDestroyEffect;
+        var effect = ball.itemKind?.onDestroyEffect;
         if (effect != null) Instantiate(effect, transform.position, Quaternion.Identity);
         // The kind setter swaps the sprite, attaches the new decoration, re-enables the collider
         // and the sprite as the decoration's drawing mode asks, and clears the destroyed flag.

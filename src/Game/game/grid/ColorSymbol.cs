@@ -53,7 +53,7 @@ public class ColorSymbol : Behaviour
             if (!On) return;
             cs = ball.gameObject.AddComponent<ColorSymbol>();
         }
-        cs.Refresh(ball.ItemKind);
+        cs.Refresh(ball.itemKind);
     }
 
     /// <summary>The symbol's renderer, or null while the ball shows none.</summary>

@@ -47,7 +47,7 @@ public class DrawLine : Behaviour
 
     public override void Start()
     {
-        var catapult = GameObject.Find("boxCatapult");
+        var catapult = GameObject.Find(Names.Catapult);
         var start = catapult != null ? catapult.transform.position.XY() : Vector2.Zero;
         for (int num = 0; num < 3; num++)
         {
@@ -68,7 +68,7 @@ public class DrawLine : Behaviour
 
         // The keys aim as a held button does, but only while a ball can be aimed.
         bool keys = keyAiming = !draw && AimInput.KeyAiming;
-        if ((draw || keys) && !mainscript.StopControl && GameEvent.GameStatus == GameState.Playing) DrawLines();
+        if ((draw || keys) && !mainscript.StopControl && GameSession.Current.State == GameState.Playing) DrawLines();
         else if (keys) Hide();
         if (!draw && !keys) Hide();
     }

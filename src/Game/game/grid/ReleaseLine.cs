@@ -31,7 +31,7 @@ public class ReleaseLine : Behaviour
     private static bool AimingBelow(mainscript ms)
     {
         var cam = Camera.main;
-        if (cam == null || !Input.GetMouseButton(0) || GameEvent.GameStatus != GameState.Playing) return false;
+        if (cam == null || !Input.GetMouseButton(0) || GameSession.Current.State != GameState.Playing) return false;
         if (ms.lauchingBall == null || !ms.lauchingBall.IsAlive || UI.IsPointerOverUI()) return false;
         return cam.ScreenToWorldPoint(Input.mousePosition).Y < ms.lowerLineAngle;
     }

@@ -31,7 +31,7 @@ public class Square : Behaviour
                 busy = null;
                 return;
             }
-            if (thisName == "boxCatapult" && mainscript.Instance != null) mainscript.Instance.lauchingBall = value;
+            if (thisName == Names.Catapult && mainscript.Instance != null) mainscript.Instance.lauchingBall = value;
             if (!value.NotSorting)
             {
                 value.SetOrderPrefabs();
@@ -47,10 +47,10 @@ public class Square : Behaviour
     {
         boxCollider = GetComponent<BoxCollider2D>();
         thisName = gameObject.name;
-        isSlot = thisName is "boxCatapult" or "boxSecond" or "boxFirst";
+        isSlot = thisName is Names.Catapult or Names.SecondSlot or Names.FirstSlot;
         enabled = isSlot; // ordinary cells have no per-frame work
         // A new launcher starts free: a swap cut short by leaving the last level must not keep it waiting.
-        if (thisName == "boxCatapult") waitForAnim = false;
+        if (thisName == Names.Catapult) waitForAnim = false;
     }
 
     public void EnableMeshesAround()
@@ -63,7 +63,7 @@ public class Square : Behaviour
 
     public void CheckAimBoost()
     {
-        if (thisName == "boxCatapult" && BoostVariables.AimBoost) aim_boost_effect?.SetActive(true);
+        if (thisName == Names.Catapult && BoostVariables.AimBoost) aim_boost_effect?.SetActive(true);
     }
 
     // The name test of the last object that stayed in the cell, kept while the name is the same string.
@@ -103,12 +103,12 @@ public class Square : Behaviour
         if (!isSlot || waitForAnim) return;
         var ms = mainscript.Instance;
         if (ms == null) return;
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         float shots = LevelData.LimitAmount;
         var busyBall = Busy;
         switch (thisName)
         {
-            case "boxCatapult":
+            case Names.Catapult:
                 if (busyBall == null)
                 {
                     var second = ms.boxSecond?.GetComponent<Square>();
@@ -128,7 +128,7 @@ public class Square : Behaviour
                 }
                 else if (busyBall.setTarget) busy = null;
                 break;
-            case "boxSecond":
+            case Names.SecondSlot:
                 if (busyBall == null)
                 {
                     if (BoostVariables.ExtraSwitchBallsBoost)
@@ -156,7 +156,7 @@ public class Square : Behaviour
                 }
                 else if (Vector3.Distance(busyBall.transform.position, transform.position) > 0.9f && !HeadingHere(busyBall)) busy = null;
                 break;
-            case "boxFirst":
+            case Names.FirstSlot:
                 if (busyBall == null)
                 {
                     if (!BoostVariables.ExtraSwitchBallsBoost) break;

@@ -9,8 +9,8 @@ public class creatorBall : Behaviour
     public const float CellWidth = 0.67f;
     public const float RowHeight = 0.58f;
 
-    public static int columns = 11;
-    public static int rows = 70;
+    public const int columns = 11;
+    public const int rows = 70;
 
     private static creatorBall? instance;
 
@@ -50,6 +50,9 @@ public class creatorBall : Behaviour
     /// <summary>True when the chosen level could not be loaded: the scene shows why and nothing is played.</summary>
     public bool LevelNotLoaded => levelNotLoaded;
 
+    /// <summary>What the scene does with a level that cannot be loaded (its number, why): the scene builder hands it the panel that says so.</summary>
+    public Action<int, string>? levelRefused;
+
     public override void Start()
     {
         if (setUp) return;
@@ -76,7 +79,7 @@ public class creatorBall : Behaviour
             maxRows = 1;
             maxCols = columns;
             createMesh();
-            MenuManager.Instance?.ShowLevelNotLoaded(level, LevelData.LoadProblem ?? "the level text is not usable");
+            levelRefused?.Invoke(level, LevelData.LoadProblem ?? "the level text is not usable");
             return;
         }
         PreloadAdvert();
@@ -93,7 +96,7 @@ public class creatorBall : Behaviour
                 messhes.transform.position += new Vector3(0f, 3.0f, 0f);
                 messhes.AddComponent<LockLevelRounded>();
             }
-            GameEvent.GameStatus = GameState.PrePlayBanner;
+            GameSession.Current.State = GameState.PrePlayBanner;
         }
         else
         {
@@ -108,7 +111,7 @@ public class creatorBall : Behaviour
     }
 
     /// <summary>Asks the advert service to have a full-screen advert ready for the game-over placement.</summary>
-    private static void PreloadAdvert() => adsmanager.Instance?.loadFullAds(adsmanager.GameOver);
+    private static void PreloadAdvert() => GameSession.Current.Adverts.LoadFull(IAdverts.GameOver);
 
     public override void OnDestroy()
     {
@@ -358,7 +361,7 @@ public class creatorBall : Behaviour
         {
             var sq = mesh.GetComponent<Square>();
             if (sq == null) continue;
-            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, 512);
+            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.2f, cols, Layers.BallMask);
             foreach (var col in cols)
                 sq.Busy = col.GetComponent<Ball>();
         }
@@ -379,7 +382,7 @@ public class creatorBall : Behaviour
     public IEnumerator MoveUpDownCor(bool inGameCheck, bool atStart = false)
     {
         yield return new WaitForSeconds(0.05f);
-        if (!inGameCheck) GameEvent.GameStatus = GameState.WaitForPopup;
+        if (!inGameCheck) GameSession.Current.State = GameState.WaitForPopup;
         levelMoving = true;
         mainscript.Instance?.BlockGame(ItemColor.random);
         var heights = new List<float>();
@@ -429,7 +432,7 @@ public class creatorBall : Behaviour
             }
         }
         levelMoving = false;
-        if (GameEvent.GameStatus == GameState.WaitForPopup) GameEvent.GameStatus = GameState.PrePlayBanner;
+        if (GameSession.Current.State == GameState.WaitForPopup) GameSession.Current.State = GameState.PrePlayBanner;
     }
 
     /// <summary>The world height of the highest ball on the field (−∞ when none is left).</summary>

@@ -40,7 +40,7 @@ public class Counter : Behaviour
             {
                 float moves = LevelData.LimitAmount;
                 if (Changed(BitConverter.SingleToInt32Bits(moves))) label.text = moves.ToString(CultureInfo.CurrentCulture);
-                bool low = moves <= 5 && GameEvent.GameStatus == GameState.Playing;
+                bool low = moves <= 5 && GameSession.Current.State == GameState.Playing;
                 if (low)
                 {
                     label.color = Warning;
@@ -83,10 +83,10 @@ public class Counter : Behaviour
                 else dispMsg = true;
                 break;
             case "Lifes":
-                if (Changed(InitScript.Lifes)) label.text = InitScript.Lifes.ToString(CultureInfo.CurrentCulture);
+                if (Changed(GameSession.Current.Lifes)) label.text = GameSession.Current.Lifes.ToString(CultureInfo.CurrentCulture);
                 break;
             case "Gems":
-                if (Changed(InitScript.Gems)) label.text = InitScript.Gems.ToString(CultureInfo.CurrentCulture);
+                if (Changed(GameSession.Current.Gems)) label.text = GameSession.Current.Gems.ToString(CultureInfo.CurrentCulture);
                 break;
             case "PriceRefill":
             {

@@ -157,7 +157,7 @@ public class LevelsMap : Behaviour
         if (IsConfirmationEnabled) return;
         GoToLevel(node.Number);
         // The advert service shows its interstitial of this placement here when one is loaded.
-        adsmanager.Instance?.showFullAds(adsmanager.SelectLevel);
+        GameSession.Current.Adverts.ShowFull(IAdverts.SelectLevel);
     }
 
     /// <summary>Tools: marks a level done with at least one star, keeping a better result.</summary>

@@ -41,7 +41,7 @@ public class AnimationManager : Behaviour
     /// <summary>The common close path (also the back key's).</summary>
     public void CloseMenu()
     {
-        adsmanager.Instance?.showFullAds(adsmanager.GameOver);
+        GameSession.Current.Adverts.ShowFull(IAdverts.GameOver);
         transform.parent?.GetComponent<MenuManager>()?.OnCloseMenuEvent();
         Click();
         if (name == "PreFailedBanner") GameEvent.Send(GameTrigger.GiveUp);

@@ -36,7 +36,7 @@ public class BackButton : Behaviour
     public static bool TakePress()
     {
         // While a video plays the key belongs to the video.
-        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || adsmanager.videoShowing) return false;
+        if (!Input.GetKeyDown(KeyCode.Escape) || handledFrame == Time.frameCount || GameSession.Current.Adverts.VideoShowing) return false;
         handledFrame = Time.frameCount;
         return true;
     }

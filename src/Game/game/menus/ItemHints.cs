@@ -1,5 +1,5 @@
 // The first time a level shows an item that has no tutorial page, a one-line hint says what it does.
-namespace Frostveil.Game;
+namespace Frostveil.Game.Menus;
 
 /// <summary>
 /// Once play has begun in a level, looks through the level's layout for items that no tutorial page

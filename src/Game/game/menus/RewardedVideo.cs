@@ -25,13 +25,13 @@ public class RewardedVideo : Behaviour
 
     public override void OnEnable()
     {
-        if (!adsmanager.loadAdsRewarded) gameObject.SetActive(false);
+        if (!GameSession.Current.Adverts.VideoReady) gameObject.SetActive(false);
     }
 
     public void ShowRewardedAds()
     {
-        if (!adsmanager.loadAdsRewarded) return;
-        adsmanager.ShowRewardVideo(reward switch
+        if (!GameSession.Current.Adverts.VideoReady) return;
+        GameSession.Current.Adverts.ShowRewardVideo(reward switch
         {
             VideoReward.Lifes => GetLifes,
             VideoReward.Coins => () => GetCoins(coins),

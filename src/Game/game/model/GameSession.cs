@@ -53,6 +53,38 @@ public sealed class GameSession
     public bool boostPurchased;
     public bool sound = true, music = true;
 
+    /// <summary>A boost was switched on for the next shot (cleared when that shot leaves).</summary>
+    public bool BoostActivated;
+
+    // ----- what the run owns -----
+
+    /// <summary>The level text loaded last, as the loader read it (see <c>LevelData</c>).</summary>
+    public LoadedLevel Loaded = new();
+
+    /// <summary>The adverts in use (set where the services start; none until then).</summary>
+    public IAdverts Adverts = NoAdverts.Instance;
+
+    /// <summary>The state machine of the scene (the scene's GameEvent registers itself).</summary>
+    public IStateMachine? Machine;
+
+    /// <summary>The game state: the scene machine's; setting it with no machine is an error in the log.</summary>
+    public GameState State
+    {
+        get => Machine?.Status ?? GameState.Loading;
+        set
+        {
+            if (Machine != null) Machine.Request(value);
+            else Debug.LogError($"No GameEvent to take the state {value}");
+        }
+    }
+
+    /// <summary>Sends a panel's or key's request to the scene's state machine.</summary>
+    public void Send(GameTrigger trigger)
+    {
+        if (Machine != null) Machine.Send(trigger);
+        else Debug.LogError($"No GameEvent to hear {trigger}");
+    }
+
     // ----- the level chosen and the level played -----
     private LevelRequest? chosen;
 
@@ -93,7 +125,7 @@ public sealed class GameSession
         // Each play gets a request of its own (the same level again is a restart), so a result is
         // recorded once per play.
         var from = Level != null && Level.Request.Level == request.Level ? LevelOrigin.Restart : request.From;
-        Level = new LevelSession(request with { From = from });
+        Level = new LevelSession(request with { From = from }, Loaded);
         return Level;
     }
 
@@ -116,21 +148,23 @@ public sealed class GameSession
         paidWin = request;
         if (first)
         {
-            AddLife(1);
+            ChangeLives(1);
             WinGems = 0;
         }
-        if (request.Trial) return;
-        Keys.Won.Set(1);
-        PlayerPrefs.Flush();
-        KeepBest(request.Level, stars, score);
-        KeepRecord(request, first, stars, score, shots);
-        if (first && Keys.HighestLevel.Get() < request.Level)
+        if (!request.Trial)
         {
-            Keys.HighestLevel.Set(request.Level);
-            PlayerPrefs.Flush();
-            AddGems(FirstWinGems);
-            WinGems = FirstWinGems;
+            Keys.Won.Set(1);
+            SetBest(request.Level, stars, score);
+            KeepRecord(request, first, stars, score, shots);
+            if (first && Keys.HighestLevel.Get() < request.Level)
+            {
+                Keys.HighestLevel.Set(request.Level);
+                ChangeGems(FirstWinGems);
+                WinGems = FirstWinGems;
+            }
         }
+        // the whole result reaches the disk at once, before the banner or the panel shows it
+        PlayerPrefs.Flush();
     }
 
     /// <summary>This play's entry in the level's local records, raised again when the bonus raises the score.</summary>
@@ -158,32 +192,50 @@ public sealed class GameSession
     /// <summary>Keeps the best stars and the best score of a level; neither is ever lowered.</summary>
     public static void KeepBest(int level, int stars, int score)
     {
+        if (SetBest(level, stars, score)) PlayerPrefs.Flush();
+    }
+
+    /// <summary>Raises the stored best stars and score of a level (not saved yet); true when either rose.</summary>
+    private static bool SetBest(int level, int stars, int score)
+    {
+        bool better = false;
         if (Keys.Stars(level).Get() < stars)
         {
             Keys.Stars(level).Set(stars);
-            PlayerPrefs.Flush();
+            better = true;
         }
         if (Keys.Score(level).Get() < score)
         {
             Keys.Score(level).Set(score);
-            PlayerPrefs.Flush();
+            better = true;
         }
+        return better;
     }
 
     // ----- profile operations (every change is stored and saved at once) -----
 
     public void AddGems(int count)
     {
-        Gems = Math.Max(0, Gems + count);
-        Keys.Gems.Set(Gems);
+        ChangeGems(count);
         PlayerPrefs.Flush();
     }
 
     public void AddLife(int count)
     {
+        ChangeLives(count);
+        PlayerPrefs.Flush();
+    }
+
+    private void ChangeGems(int count)
+    {
+        Gems = Math.Max(0, Gems + count);
+        Keys.Gems.Set(Gems);
+    }
+
+    private void ChangeLives(int count)
+    {
         Lifes = Math.Max(0, Math.Min(Lifes + count, CapOfLife));
         Keys.Lifes.Set(Lifes);
-        PlayerPrefs.Flush();
     }
 
     public void SpendLife(int count)
@@ -202,9 +254,16 @@ public sealed class GameSession
 /// </summary>
 public sealed class LevelSession
 {
-    public LevelSession(LevelRequest request) => Request = request;
+    public LevelSession(LevelRequest request, LoadedLevel data)
+    {
+        Request = request;
+        Data = data;
+    }
 
     public LevelRequest Request { get; }
+
+    /// <summary>The level's data: its layout, palette, goal, star scores and the shots left (<c>LevelData</c> forwards here while the level is played).</summary>
+    public LoadedLevel Data { get; }
 
     /// <summary>The level's number.</summary>
     public int Number => Request.Level;
@@ -223,4 +282,17 @@ public sealed class LevelSession
 
     /// <summary>The level session of the running world, or null on the map and the splash.</summary>
     public static LevelSession? Current => GameSession.Current.Level;
+}
+
+/// <summary>The values of a loaded level text: layout, palette, goal, star scores, shots.</summary>
+public sealed class LoadedLevel
+{
+    public int[] map = new int[LevelData.LayoutSize];
+    public float limitAmount = LevelData.StartLimit;
+    public TargetManager? targetManager;
+    public Dictionary<int, ItemColor> colorsDict = new();
+    public int colors;
+    public int star1, star2, star3;
+    public int maxCols, maxRows;
+    public int[] powerups = new int[4];
 }

@@ -12,6 +12,9 @@ public class ItemKind
     /// <summary>Turns a sprite name of the catalogue into a sprite (null when the art has none). Set once at start-up.</summary>
     public static Func<string, Sprite?> SpriteSource { get; set; } = _ => null;
 
+    /// <summary>A fresh world has no sprite source until the set-up hands it one.</summary>
+    internal static void ResetStatics() => SpriteSource = _ => null;
+
     private Sprite? spriteValue;
     private Template? prefabValue;
     private Template? onDestroyEffectValue;

@@ -23,48 +23,47 @@ public static partial class LevelData
     /// <summary>Cells the layout can hold: 11 columns by 70 rows.</summary>
     public const int LayoutSize = 770;
 
-    private const float StartLimit = 40f;
+    internal const float StartLimit = 40f;
+
+    /// <summary>The loaded level's values (the run's session keeps them; the level being played holds the same).</summary>
+    private static LoadedLevel L => GameSession.Current.Loaded;
 
     /// <summary>The layout: cell (row r, column c) is at c + maxCols × r, row 0 at the top.</summary>
-    public static int[] map = new int[LayoutSize];
-
-    private static float limitAmount = StartLimit;
+    public static int[] map { get => L.map; set => L.map = value; }
 
     /// <summary>The goal of the loaded level, replaced by every MODE line.</summary>
-    public static TargetManager? targetManager;
+    public static TargetManager? targetManager { get => L.targetManager; set => L.targetManager = value; }
 
     /// <summary>The level palette: keys 0, 1, 2, … without gaps, colours in order of first appearance.</summary>
-    public static Dictionary<int, ItemColor> colorsDict = new();
+    public static Dictionary<int, ItemColor> colorsDict { get => L.colorsDict; set => L.colorsDict = value; }
 
     /// <summary>The colour budget of the "COLOR LIMIT" line.</summary>
-    public static int colors;
+    public static int colors { get => L.colors; set => L.colors = value; }
 
-    public static int star1, star2, star3;
-    public static int maxCols, maxRows;
+    public static int star1 { get => L.star1; set => L.star1 = value; }
+    public static int star2 { get => L.star2; set => L.star2 = value; }
+    public static int star3 { get => L.star3; set => L.star3 = value; }
+    public static int maxCols { get => L.maxCols; set => L.maxCols = value; }
+    public static int maxRows { get => L.maxRows; set => L.maxRows = value; }
 
     /// <summary>The values of the POWERUPS line.</summary>
-    public static int[] powerups = new int[4];
+    public static int[] powerups { get => L.powerups; set => L.powerups = value; }
 
     /// <summary>Shots left. Never negative: a negative write stores 0.</summary>
     public static float LimitAmount
     {
-        get => limitAmount;
-        set => limitAmount = value < 0f ? 0f : value;
+        get => L.limitAmount;
+        set => L.limitAmount = value < 0f ? 0f : value;
     }
 
     /// <summary>Puts every value back to what it is when the game starts (used by tests and tools).</summary>
     public static void ResetToStart()
     {
-        map = new int[LayoutSize];
-        limitAmount = StartLimit;
-        targetManager = null;
-        colorsDict.Clear();
-        colors = 0;
-        star1 = star2 = star3 = 0;
-        maxCols = maxRows = 0;
-        powerups = new int[4];
+        GameSession.Current.Loaded = new LoadedLevel();
         AnimalsRequired = true;
         LoadProblem = null;
+        parsed = new ParseFacts();
+        quiet = false;
     }
 
     // ----- loaders -----

@@ -12,11 +12,8 @@ public class LevelEditorBase : Behaviour
 
     private static LevelEditorBase? instance;
 
-    static LevelEditorBase()
-    {
-        // A fresh world forgets the holder of the old one.
-        Runtime.ResetHooks += () => instance = null;
-    }
+    /// <summary>A fresh world forgets the holder of the old one.</summary>
+    internal static void ResetStatics() => instance = null;
 
     /// <summary>The live settings holder, or null when none has been created yet.</summary>
     public static LevelEditorBase? THIS

@@ -1,9 +1,10 @@
 namespace Frostveil.Game.Model;
 
 /// <summary>
-/// Names that tie the game's code to its scenes and templates: the scene names and the resource paths
-/// of the templates the rules spawn. The scene builders register templates under these paths; the
-/// rules only ever load them by path.
+/// Names that tie the game's code to its scenes and templates: the scene names, the resource paths
+/// of the templates the rules spawn, and the objects the scene builders make that components find
+/// by name. The scene builders register templates under these paths and name those objects so; the
+/// rules only ever load them by path and find them by these names.
 /// </summary>
 public static class Names
 {
@@ -12,6 +13,20 @@ public static class Names
     public const string MapSceneName = "map";
     /// <summary>The level editor's scene (--editor, or the map's button with --dev).</summary>
     public const string WorkshopSceneName = "workshop";
+
+    // objects found by name
+    public const string Canvas = "Canvas";
+    public const string CanvasLoading = "CanvasLoading";
+    public const string Music = "Music";
+    public const string Creator = "Creator";
+    public const string BallContainer = "-Ball";
+    public const string MeshContainer = "-Meshes";
+    public const string Catapult = "boxCatapult";
+    public const string SecondSlot = "boxSecond";
+    public const string FirstSlot = "boxFirst";
+    public const string PreTutorial = "PreTutorial";
+    public const string LevelClearedBanner = "LevelCleared";
+    public const string OutOfMovesBanner = "OutOfMoves";
 
     public const string BallPath = "Prefabs/ball";
     public const string CellPath = "Prefabs/Square";

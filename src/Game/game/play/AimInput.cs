@@ -60,7 +60,7 @@ public static class AimInput
     }
 
     /// <summary>A level is being played, with no panel over it: the keys aim rather than walk menus.</summary>
-    public static bool InPlay => mainscript.Instance != null && GameEvent.GameStatus is GameState.Playing or GameState.BlockedGame
+    public static bool InPlay => mainscript.Instance != null && GameSession.Current.State is GameState.Playing or GameState.BlockedGame
         or GameState.WaitAfterClose or GameState.WaitForTarget2;
 
     /// <summary>The keys or the pad aim this frame (the mouse button is not held).</summary>
@@ -140,17 +140,13 @@ public static class AimInput
     /// <summary>The play keys of a level, once per frame from the play controller: swap and pause.</summary>
     public static void PlayKeys(mainscript ms)
     {
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (state == GameState.Playing && (Input.GetKeyDown(KeyCode.Tab) || Input.GetMouseButtonDown(1)))
             ms.ChangeBoost();
         if (Input.GetKeyDown(KeyCode.P))
         {
-            if (state == GameState.Playing) GameEvent.GameStatus = GameState.Pause;
-            else if (state == GameState.Pause)
-            {
-                var menu = MenuManager.Instance?.MenuPause;
-                if (menu != null && menu.activeSelf) menu.GetComponent<MenuPause>()?.Back();
-            }
+            if (state == GameState.Playing) GameSession.Current.State = GameState.Pause;
+            else if (state == GameState.Pause) GameSession.Current.Send(GameTrigger.Resume);
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class AutoPlayer
     public AutoPlayer(float aimNoise = 0f)
     {
         AimNoise = Math.Max(0f, aimNoise);
-        hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+        handGeneration = -1;
     }
 
     /// <summary>
@@ -42,13 +42,30 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static System.Random hand = new(1);
 
-    private static float Draw(float min, float max) => (float)(min + (max - min) * hand.NextDouble());
+    internal static void ResetStatics()
+    {
+        hand = new System.Random(1);
+        handGeneration = -1;
+    }
+
+    /// <summary>The game source's seeding the hand was last seeded from (it starts again with every new seed or player).</summary>
+    private static int handGeneration = -1;
+
+    private static float Draw(float min, float max)
+    {
+        if (handGeneration != Frostveil.Engine.Random.Generation)
+        {
+            handGeneration = Frostveil.Engine.Random.Generation;
+            hand = new System.Random(Frostveil.Engine.Random.Seed * 31 + 7);
+        }
+        return (float)(min + (max - min) * hand.NextDouble());
+    }
 
     /// <summary>The level is over as far as shooting goes (a menu is shown or about to be).</summary>
     public static bool Finished(GameState s) => s is GameState.WinMenu or GameState.GameOver or GameState.PreFailed;
 
     /// <summary>States in which no more shots are possible, even before a menu shows.</summary>
-    private static bool IsEnd() => GameEvent.GameStatus is GameState.WinProccess or GameState.WinBanner or GameState.OutOfMoves;
+    private static bool IsEnd() => GameSession.Current.State is GameState.WinProccess or GameState.WinBanner or GameState.OutOfMoves;
 
     /// <summary>Plays up to <paramref name="maxShots"/> shots; one element per frame.</summary>
     public IEnumerable<bool> Steps(int maxShots)
@@ -57,12 +74,12 @@ public sealed partial class AutoPlayer
         while (ShotsTaken < maxShots)
         {
             int waited = 0;
-            while (!Ready() && !Finished(GameEvent.GameStatus) && !IsEnd())
+            while (!Ready() && !Finished(GameSession.Current.State) && !IsEnd())
             {
                 if (++waited > 60 * 60) yield break;
                 yield return true;
             }
-            if (Finished(GameEvent.GameStatus) || IsEnd()) break;
+            if (Finished(GameSession.Current.State) || IsEnd()) break;
             if (swapsLeft-- > 0 && WantsSwap())
             {
                 // through the swap key, as a player would (a replay of the game then holds the swap)
@@ -82,10 +99,10 @@ public sealed partial class AutoPlayer
             yield return true;
             ShotsTaken++;
             swapsLeft = 1;
-            for (int i = 0; i < 60 * 30 && (GameEvent.GameStatus == GameState.BlockedGame || mainscript.Instance?.newBall != null); i++)
+            for (int i = 0; i < 60 * 30 && (GameSession.Current.State == GameState.BlockedGame || mainscript.Instance?.newBall != null); i++)
                 yield return true;
         }
-        for (int i = 0; i < 60 * 30 && !Finished(GameEvent.GameStatus); i++) yield return true;
+        for (int i = 0; i < 60 * 30 && !Finished(GameSession.Current.State); i++) yield return true;
     }
 
     private static Vector2 ToScreen(Vector2 world)
@@ -122,14 +139,14 @@ public sealed partial class AutoPlayer
         var ms = mainscript.Instance;
         int ballsLeft = GameObject.FindGameObjectsWithTag("Ball").Count(g => g.layer == Layers.Ball);
         return new Result(ms?.currentLevel ?? GameSession.Current.Chosen.Level, shots, mainscript.Score, ms?.stars ?? 0,
-            GameEvent.GameStatus, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), errors,
-            SceneManager.GetActiveScene().name, InitScript.Lifes, InitScript.Gems);
+            GameSession.Current.State, ballsLeft, LevelData.GetTargetCount(), LevelData.GetTotalTargetCount(), errors,
+            SceneManager.GetActiveScene().name, GameSession.Current.Lifes, GameSession.Current.Gems);
     }
 
     private static bool Ready()
     {
         var ms = mainscript.Instance;
-        if (ms == null || GameEvent.GameStatus != GameState.Playing || ms.newBall2 != null) return false;
+        if (ms == null || GameSession.Current.State != GameState.Playing || ms.newBall2 != null) return false;
         var b = ms.boxCatapult?.GetComponent<Square>()?.Busy;
         return b != null && b.newBall && !b.launched && !b.setTarget;
     }

@@ -14,7 +14,8 @@ public partial class Ball : Behaviour
     public static new event OnDestroyAction? OnDestroy;
 
     // identity and appearance
-    public ItemKind? ItemKind;
+    /// <summary>The catalogue entry of this ball; read and written through <see cref="itemKind"/>.</summary>
+    private ItemKind? ItemKind;
     public Powerups powerUp = Powerups.NONE;
     public Sprite?[] boosts = Array.Empty<Sprite?>();
     public bool isTarget;
@@ -46,7 +47,6 @@ public partial class Ball : Behaviour
     public bool touchTheBorder;
     public Rigidbody2D? rb;
     public float bottomBorder, leftBorder, rightBorder;
-    public bool isPaused;
 
     // attachment
     public bool findMesh;
@@ -59,7 +59,8 @@ public partial class Ball : Behaviour
     public int countNEarBalls;
 
     // destruction (rules)
-    public bool destroyed;
+    /// <summary>Backing field of <see cref="Destroyed"/>.</summary>
+    private bool destroyed;
     public bool destroyStarted;
     public bool disableBasicExplosion;
     public bool falling;
@@ -103,14 +104,13 @@ public partial class Ball : Behaviour
     {
         meshPos = new Vector3(-1000f, -1000f, -10f);
         dropTarget = transform.position;
-        Meshes = GameObject.Find("-Ball");
+        Meshes = GameObject.Find(Names.BallContainer);
         var ms = mainscript.Instance;
         if (ms != null)
         {
             bottomBorder = ms.bottomBorder;
             leftBorder = ms.leftBorder;
             rightBorder = ms.rightBorder;
-            isPaused = ms.isPaused;
         }
         rb = GetComponent<Rigidbody2D>();
     }
@@ -203,7 +203,7 @@ public partial class Ball : Behaviour
         var ms = mainscript.Instance;
         if (ms == null) return;
         if (launched || setTarget || ms.newBall2 != null || !newBall || ms.gameOver) return;
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (state != GameState.Playing && state != GameState.WaitForTarget2) return;
         var cam = Camera.main;
         if (cam == null) return;
@@ -236,8 +236,8 @@ public partial class Ball : Behaviour
         }
         trail?.gameObject.SetActive(true);
         // the player's shots (not the bonus balls of a win)
-        if (loseMove && GameEvent.GameStatus != GameState.WinProccess) ms.shotsUsed++;
-        if (GameEvent.GameStatus != GameState.WinProccess) GameEvent.GameStatus = GameState.BlockedGame;
+        if (loseMove && GameSession.Current.State != GameState.WinProccess) ms.shotsUsed++;
+        if (GameSession.Current.State != GameState.WinProccess) GameSession.Current.State = GameState.BlockedGame;
         if (loseMove) LevelData.LimitAmount -= 1;
         var path = ComputePath(aimPoint.XY());
         ms.boxCatapult?.GetComponent<Square>()?.aim_boost_effect?.SetActive(false);
@@ -288,8 +288,7 @@ public partial class Ball : Behaviour
     /// <summary>A boost bought for this shot is used up by the launch.</summary>
     private static void OnLaunchedProfile()
     {
-        var profile = InitScript.Instance;
-        if (profile != null) profile.BoostActivated = false;
+        GameSession.Current.BoostActivated = false;
     }
 
     private void LaunchTripleExtras(mainscript ms)
@@ -611,7 +610,7 @@ public partial class Ball : Behaviour
 
     public override void FixedUpdate()
     {
-        if (GameEvent.GameStatus == GameState.GameOver) return;
+        if (GameSession.Current.State == GameState.GameOver) return;
         if (stopedBall)
         {
             transform.position = meshPos;
@@ -619,15 +618,13 @@ public partial class Ball : Behaviour
             if (newBall)
             {
                 gameObject.layer = Layers.Ball;
-                var ms = mainscript.Instance;
-                if (ms != null) ms.checkBall = gameObject;
                 enabled = false;
             }
         }
         if (setTarget)
         {
             var ms = mainscript.Instance;
-            if (rb != null && transform.position != target && !stopedBall && !isPaused && (ms == null || Time.time > ms.dropDownTime))
+            if (rb != null && transform.position != target && !stopedBall && (ms == null || Time.time > ms.dropDownTime))
             {
                 var v = rb.velocity;
                 float m = v.Length();

@@ -42,6 +42,6 @@ public class ButtonMy : Behaviour
     public void OnPress()
     {
         if (UI.IsPointerOverUI()) return;
-        if (name is "Change" or "NextBall" && GameEvent.GameStatus == GameState.Playing) mainscript.Instance?.ChangeBoost();
+        if (name is "Change" or "NextBall" && GameSession.Current.State == GameState.Playing) mainscript.Instance?.ChangeBoost();
     }
 }

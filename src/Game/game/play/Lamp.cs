@@ -55,7 +55,7 @@ public class Lamp : Behaviour
     {
         Charge = 0f;
         light?.SetActive(false);
-        if (catapult == null) catapult = GameObject.Find("boxCatapult");
+        if (catapult == null) catapult = GameObject.Find(Names.Catapult);
     }
 
     public override void OnEnable() => Ball.OnDestroy += Fill;
@@ -80,12 +80,12 @@ public class Lamp : Behaviour
     {
         ball = catapult?.GetComponent<Square>()?.Busy;
         var launching = mainscript.Instance?.lauchingBall;
-        bool allowed = GameEvent.GameStatus == GameState.Playing
+        bool allowed = GameSession.Current.State == GameState.Playing
                        && (ball == null || ball.PowerUp == Powerups.NONE)
                        && !(launching != null && launching.IsAlive && launching.colorBoost);
         if (!allowed) return;
         if (IsFull) OnActiveEffect();
-        else adsmanager.ShowRewardVideo(OnActiveEffect);
+        else GameSession.Current.Adverts.ShowRewardVideo(OnActiveEffect);
     }
 
     /// <summary>Draws the power-up (colour change twice as likely, no triple shot) and sends the effect to the catapult.</summary>

@@ -8,7 +8,7 @@ public class LightContainerLamp : Behaviour
 
     public override void OnEnable()
     {
-        catapult = GameObject.Find("boxCatapult")?.transform;
+        catapult = GameObject.Find(Names.Catapult)?.transform;
         ps = GetComponentInChildren<ParticleSystem>();
     }
 

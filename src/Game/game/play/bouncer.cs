@@ -28,7 +28,7 @@ public class bouncer : Behaviour
     public void bounceTo(Vector3 p)
     {
         targetPrepare = new Vector3(p.X, p.Y, 0f);
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (state == GameState.Playing) MoveTo(0.3f);
         else if (state == GameState.WinProccess) MoveTo(0.00001f);
     }

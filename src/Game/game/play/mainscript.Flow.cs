@@ -8,10 +8,4 @@ public partial class mainscript
 
     /// <summary>The template that score pop-ups are copied from.</summary>
     public Template? popupScoreTemplate;
-
-    partial void OnCreated()
-    {
-        // The profile comes with the level when no scene object brought one.
-        if (InitScript.Instance == null) gameObject.AddComponent<InitScript>();
-    }
 }

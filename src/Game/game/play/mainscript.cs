@@ -45,7 +45,6 @@ public partial class mainscript : Behaviour
     public Ball? lauchingBall;
     public GameObject? newBall;
     public GameObject? newBall2;
-    public GameObject? checkBall;
     public Ball? latestLaunchedBall;
     public GameObject? boxCatapult, boxSecond, boxFirst;
     public creatorBall? creatorBall;
@@ -78,11 +77,9 @@ public partial class mainscript : Behaviour
     public bool noSound;
     public bool gameOver;
     public float dropDownTime;
-    public bool isPaused;
     public float bottomBorder = -6.5f, topBorder = 6.5f, leftBorder = -3.85f, rightBorder = 3.85f, gameOverBorder = -2.5f;
     public int bounceCounter;
     public int countOfPreparedToDestroy;
-    public int arraycounter;
     public List<Ball> controlArray = new();
     // The balls of controlArray, for the sweep's membership tests (kept in step by the sweep).
     private readonly HashSet<Ball> controlSet = new();
@@ -97,9 +94,7 @@ public partial class mainscript : Behaviour
         if (controlSet.Add(b)) controlArray.Add(b);
     }
     public bool destringAloneBall;
-    public bool dropingDown;
     public int _ComboCount;
-    public int TargetCounter;
     public GameObject? popupScore, perfect;
     public GameObject? TopBorder;
     public AudioSource? audioSource;
@@ -126,12 +121,9 @@ public partial class mainscript : Behaviour
         animTable.Clear();
         audioSource = GetComponent<AudioSource>();
         ApplySoundSetting();
-        creatorBall = GameObject.Find("Creator")?.GetComponent<creatorBall>();
-        OnCreated();
+        creatorBall = GameObject.Find(Names.Creator)?.GetComponent<creatorBall>();
         StartCoroutine(ShowArrows());
     }
-
-    partial void OnCreated();
 
     private static void ApplySoundSetting()
     {
@@ -148,7 +140,7 @@ public partial class mainscript : Behaviour
         levelStarted = true;
         score = 0;
         noSound = Keys.noSound.Get() == 1;
-        GameEvent.GameStatus = GameState.WaitForPopup;
+        GameSession.Current.State = GameState.WaitForPopup;
         Ball.OnDestroy += BlockGame;
         Keys.Won.Set(0);
         PlayerPrefs.Save();
@@ -168,7 +160,7 @@ public partial class mainscript : Behaviour
     private IEnumerator ShowArrows()
     {
         yield return new WaitForSeconds(30f);
-        if (GameEvent.GameStatus == GameState.Playing) arrows?.SetActive(true);
+        if (GameSession.Current.State == GameState.Playing) arrows?.SetActive(true);
         yield return new WaitForSeconds(3f);
         arrows?.SetActive(false);
     }
@@ -190,16 +182,16 @@ public partial class mainscript : Behaviour
     {
         var g = LevelData.GetTarget();
         bool complete = LevelData.CheckTargetComplete(stars);
-        var state = GameEvent.GameStatus;
+        var state = GameSession.Current.State;
         if (g != TargetType.Round && complete && (state == GameState.Playing || state == GameState.BlockedGame))
         {
-            GameEvent.GameStatus = GameState.WinProccess;
+            GameSession.Current.State = GameState.WinProccess;
             return;
         }
         if (state == GameState.Playing && !block)
         {
-            if (g != TargetType.Round && complete) GameEvent.GameStatus = GameState.WinProccess;
-            else if (LevelData.LimitAmount <= 0 && newBall == null && !complete) GameEvent.GameStatus = GameState.OutOfMoves;
+            if (g != TargetType.Round && complete) GameSession.Current.State = GameState.WinProccess;
+            else if (LevelData.LimitAmount <= 0 && newBall == null && !complete) GameSession.Current.State = GameState.OutOfMoves;
         }
     }
 
@@ -307,11 +299,11 @@ public partial class mainscript : Behaviour
                 }
             }
             bool moving = creatorBall != null && creatorBall.levelMoving;
-            if (!pending && !moving && GameEvent.GameStatus != GameState.BlockedGame)
+            if (!pending && !moving && GameSession.Current.State != GameState.BlockedGame)
             {
                 blockCheckStarted = false;
                 // A pause taken while the field settled stays: play resumes through the pause menu.
-                if (GameEvent.GameStatus != GameState.Pause) GameEvent.GameStatus = GameState.Playing;
+                if (GameSession.Current.State != GameState.Pause) GameSession.Current.State = GameState.Playing;
                 destroyingBalls.Clear();
                 block = false;
                 yield break;
@@ -358,7 +350,7 @@ public partial class mainscript : Behaviour
         GameObject.FindGameObjectsWithTag("Ball", fixedBalls);
         foreach (var go in fixedBalls)
         {
-            if (go.layer != 9) continue;
+            if (go.layer != Layers.Ball) continue;
             go.GetComponent<Ball>()?.connectNearBalls();
         }
     }

@@ -47,7 +47,8 @@ public class InitScript : Behaviour
     public float TotalTimeForRestLifeHours;
     public float TotalTimeForRestLifeMin = 15;
     public float TotalTimeForRestLifeSec = 60;
-    public bool BoostActivated;
+    /// <summary>A boost was switched on for the next shot (kept by the run's session; a new profile component starts without).</summary>
+    public bool BoostActivated { get => Session.BoostActivated; set => Session.BoostActivated = value; }
     public string rewardedVideoZone = "";
 
     private bool firstFrameDone;
@@ -55,6 +56,7 @@ public class InitScript : Behaviour
     public override void Awake()
     {
         Instance = this;
+        Session.BoostActivated = false;
         var settings = LevelEditorBase.Ensure();
         RestLifeTimer = Keys.RestLifeTimer.Get();
         DateOfExit = Keys.DateOfExit.Get();
@@ -91,7 +93,7 @@ public class InitScript : Behaviour
         int soundOn = Keys.Sound.Get();
         music = musicVolume > 0f;
         sound = soundOn != 0;
-        var musicSource = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var musicSource = GameObject.Find(Names.Music)?.GetComponent<AudioSource>();
         if (musicSource != null) musicSource.volume = musicVolume;
         var sb = SoundBase.Instance;
         if (sb?.audioSource != null) sb.audioSource.volume = soundOn != 0 ? 1f : 0f;
@@ -107,7 +109,7 @@ public class InitScript : Behaviour
         firstFrameDone = true;
         Application.targetFrameRate = 60;
         // The splash runs its own advert start; the level adverts are asked for from the map and the levels.
-        if (SceneManager.GetActiveScene().name != Names.SplashSceneName) adsmanager.Instance?.loadFullAds(adsmanager.SelectLevel);
+        if (SceneManager.GetActiveScene().name != Names.SplashSceneName) GameSession.Current.Adverts.LoadFull(IAdverts.SelectLevel);
     }
 
     public override void OnDisable()
@@ -118,7 +120,7 @@ public class InitScript : Behaviour
 
     public override void OnApplicationPause(bool paused)
     {
-        var musicSource = GameObject.Find("Music")?.GetComponent<AudioSource>();
+        var musicSource = GameObject.Find(Names.Music)?.GetComponent<AudioSource>();
         if (!paused)
         {
             // Back from the task bar: the music carries on (or starts again if it had ended).

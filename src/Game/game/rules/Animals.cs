@@ -176,9 +176,9 @@ public class SmoothMove : Behaviour
 
     public override void Start()
     {
-        var holder = GameObject.Find("-Meshes");
+        var holder = GameObject.Find(Names.MeshContainer);
         if (holder != null && transform.parent != null) transform.parent.SetParent(holder.transform, true);
-        if (GameEvent.GameStatus != GameState.Playing)
+        if (GameSession.Current.State != GameState.Playing)
         {
             LevelData.AddTargetCount(1);
             return;

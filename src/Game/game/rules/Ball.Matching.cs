@@ -3,7 +3,12 @@ namespace Frostveil.Game.Play; // a part of the play record, kept with the rules
 /// <summary>Colour groups, the single-ball destruction, neighbour lists and falling.</summary>
 public partial class Ball
 {
-    private static Action<Ball>? sweepCompletion;
+    /// <summary>What follows every group search: the sweep of isolated balls (one delegate, made once).</summary>
+    private static readonly Action<Ball> sweepCompletion = static b =>
+    {
+        var ms = mainscript.Instance;
+        ms?.StartCoroutine(ms.SeekAndDestroyAloneBall());
+    };
 
     public bool Destroyed
     {
@@ -34,15 +39,8 @@ public partial class Ball
     /// <summary>Group search on this ball; the isolated-ball sweep follows in every case.</summary>
     public void DestroyMatchColors()
     {
-        sweepCompletion ??= static b =>
-        {
-            var ms = mainscript.Instance;
-            ms?.StartCoroutine(ms.SeekAndDestroyAloneBall());
-        };
         var done = sweepCompletion;
         checkNearestColor(() => done(this));
-        var main = mainscript.Instance;
-        if (main != null) main.checkBall = null;
     }
 
     public void checkNearestColor(Action? callback)
@@ -83,7 +81,6 @@ public partial class Ball
             ms.bounceCounter++;
             ms.ComboCount = 0;
         }
-        ms.dropingDown = false;
         FindLight(gameObject);
         if (group.Count < threshold) callback?.Invoke();
         else
@@ -109,13 +106,13 @@ public partial class Ball
         foreach (var go in all)
         {
             var b = go.GetComponent<Ball>();
-            if (b == null || !ColorComparision(b, color) || !Matchable(b.ItemKind)) continue;
+            if (b == null || !ColorComparision(b, color) || !Matchable(b.itemKind)) continue;
             list.Add(go);
         }
         ListPool<GameObject>.Return(all);
     }
 
-    public bool ColorComparision(Ball ball, ItemColor color) => colorBoost || ball.ItemKind?.color == color;
+    public bool ColorComparision(Ball ball, ItemColor color) => colorBoost || ball.itemKind?.color == color;
 
     /// <summary>Depth-first flood of this ball's exact colour through neighbours within 1.0.</summary>
     public void checkNextNearestColor(List<Ball> list, int counter) => FloodStep(list, counter);
@@ -129,7 +126,7 @@ public partial class Ball
         foreach (var c in around)
         {
             var n = c.GetComponent<Ball>();
-            if (n == null || n.ItemKind?.color != color || !Matchable(n.ItemKind)) continue;
+            if (n == null || n.itemKind?.color != color || !Matchable(n.itemKind)) continue;
             if (Vector3.Distance(here, n.transform.position) > 1.0f || list.Contains(n)) continue;
             list.Add(n);
             counter++;
@@ -268,10 +265,9 @@ public partial class Ball
         var here = transform.position;
         foreach (var n in nearBalls)
         {
-            if (n == null || n == this || !n.IsAlive || n.gameObject.layer != 9) continue;
+            if (n == null || n == this || !n.IsAlive || n.gameObject.layer != Layers.Ball) continue;
             float d = Vector3.Distance(here, n.transform.position);
             if (d > 0.9f || d == 0f || inCluster.Contains(n)) continue;
-            ms.arraycounter++;
             if (n.checkNearestBall(cluster, inCluster)) return true;
         }
         return false;

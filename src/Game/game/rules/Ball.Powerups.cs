@@ -102,7 +102,7 @@ public partial class Ball
             if (ItemKind?.itemType != ItemTypes.Simple) return;
             var around = new List<Ball>();
             foreach (var b in nearBalls)
-                if (b != null && b.IsAlive && b != this && !b.destroyed && b.ItemKind?.itemType == ItemTypes.Extra && !around.Contains(b))
+                if (b != null && b.IsAlive && b != this && !b.destroyed && b.itemKind?.itemType == ItemTypes.Extra && !around.Contains(b))
                     around.Add(b);
             if (around.Count == 0)
             {
@@ -226,7 +226,7 @@ public partial class Ball
             var b = c.GetComponent<Ball>();
             if (b == null || seen.Contains(b)) continue;
             seen.Add(b);
-            if (b.ItemKind?.itemType != ItemTypes.Breakable) continue;
+            if (b.itemKind?.itemType != ItemTypes.Breakable) continue;
             if (Vector3.Distance(here, b.transform.position) <= 1.0f) b.OpenBreakableBall();
         }
         if (colorBoost) destroy(false, null, null);

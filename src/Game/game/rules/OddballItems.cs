@@ -82,13 +82,13 @@ public class SpecialBall : Behaviour
     {
         if (ball == null) return;
         if (rollColour) ball.GetComponent<ColorManager>()?.ChangeRandomColor();
-        lastKind = ball.ItemKind;
+        lastKind = ball.itemKind;
         phase = FxRandom.Range(0f, 6.28f);
     }
 
     public override void FixedUpdate()
     {
-        if (ball == null || !ball.IsAlive || ball.destroyed || ball.falling || ball.gameObject.layer != Layers.Ball) return;
+        if (ball == null || !ball.IsAlive || ball.Destroyed || ball.falling || ball.gameObject.layer != Layers.Ball) return;
         ball.connectNearBalls();
         // the sweep starts only from "Ball"-tagged balls: a special ball left hanging on its own
         // (no neighbour, not at the ceiling) lets go by itself
@@ -103,7 +103,7 @@ public class SpecialBall : Behaviour
     {
         if (ball == null || sr == null || !ball.IsAlive) return;
         var bsr = ball.Renderer;
-        sr.enabled = bsr != null && bsr.enabled && !ball.destroyed;
+        sr.enabled = bsr != null && bsr.enabled && !ball.Destroyed;
         if (bsr != null)
         {
             sr.sortingLayerName = bsr.sortingLayerName;
@@ -117,10 +117,10 @@ public class SpecialBall : Behaviour
                 sr.color = Color.white.WithAlpha(0.75f + 0.25f * MathF.Sin(t * 37f));
                 break;
             case SpecialLook.Mist:
-                if (ball.ItemKind != lastKind)
+                if (ball.itemKind != lastKind)
                 {
                     // the mist puffs up when the colour underneath changes
-                    lastKind = ball.ItemKind;
+                    lastKind = ball.itemKind;
                     puffUntil = Time.time + 0.35f;
                 }
                 float puff = puffUntil > Time.time ? (puffUntil - Time.time) / 0.35f : 0f;

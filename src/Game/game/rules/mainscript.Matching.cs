@@ -44,6 +44,8 @@ public partial class mainscript
     /// <summary>Hears how long each sweep's own work took (the neighbour links, the search, the cells' re-binding): a figure for benchmarks.</summary>
     public static Action<TimeSpan>? SweepTimed;
 
+    internal static void ResetToDefault() => SweepTimed = null;
+
     /// <summary>After every shot: releases each cluster no longer anchored to the top, then hands control back.</summary>
     public IEnumerator SeekAndDestroyAloneBall()
     {
@@ -52,7 +54,6 @@ public partial class mainscript
         long sweepStart = SweepTimed != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         connectNearBallsGlobal();
         destringAloneBall = true;
-        arraycounter = 0;
         var all = ListPool<GameObject>.Rent();
         GameObject.FindGameObjectsWithTag("Ball", all);
         controlArray.Clear();
@@ -63,7 +64,7 @@ public partial class mainscript
         {
             if (!go.IsAlive) continue;
             var b = go.GetComponent<Ball>();
-            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != 9) continue;
+            if (b == null || controlSet.Contains(b) || b.nearBalls.Count >= 7 || b.falling || b.enabled || go.layer != Layers.Ball) continue;
             b.checkNearestBall(cluster, clusterSet);
             if (cluster.Count > 0) FallBalls(cluster);
         }
@@ -73,12 +74,11 @@ public partial class mainscript
         destringAloneBall = false;
         StartCoroutine(getBallsForMesh());
         if (SweepTimed != null) SweepTimed(System.Diagnostics.Stopwatch.GetElapsedTime(sweepStart));
-        dropingDown = false;
         creatorBall?.MoveLevelDown();
         yield return WaitForEndOfFrame.Shared;
         yield return new WaitWhileDestroy();
         newBall = null;
-        if (GameEvent.GameStatus == GameState.BlockedGame) GameEvent.GameStatus = GameState.Playing;
+        if (GameSession.Current.State == GameState.BlockedGame) GameSession.Current.State = GameState.Playing;
         SetColorsForNewBall();
     }
 

@@ -7,7 +7,7 @@ public partial class mainscript
     /// The level is being played: waiting for a shot, or a shot resolving. Lightning, clouds and black
     /// holes only answer then (not to the bonus balls of a won level, nor once it is lost).
     /// </summary>
-    public static bool InPlay => GameEvent.GameStatus is GameState.Playing or GameState.BlockedGame;
+    public static bool InPlay => GameSession.Current.State is GameState.Playing or GameState.BlockedGame;
 
     private GameObject? effectHold;
     private int effectsRunning;

@@ -55,6 +55,8 @@ public static class Advertisement
         isInitialized = true;
     }
 
+    internal static void ResetToDefault() => Reset();
+
     /// <summary>Back to the state of a fresh run (tests): not initialised, no videos.</summary>
     public static void Reset(IVideoAdProvider? with = null)
     {

@@ -15,9 +15,9 @@ namespace Frostveil.Game.Services;
 /// </summary>
 public class adsmanager : Behaviour
 {
-    public const string StartApp = "start_app";
-    public const string SelectLevel = "select_level";
-    public const string GameOver = "game_over";
+    public const string StartApp = IAdverts.StartApp;
+    public const string SelectLevel = IAdverts.SelectLevel;
+    public const string GameOver = IAdverts.GameOver;
     public const string RewardedVideo = Advertisement.DefaultPlacement;
 
     private static adsmanager? instance;
@@ -180,4 +180,15 @@ public class adsmanager : Behaviour
         sceneLoads = 0;
         instance = null;
     }
+}
+
+/// <summary>The adverts the game code sees (<see cref="IAdverts"/>), answered by the advert manager and the video service.</summary>
+public sealed class ServiceAdverts : IAdverts
+{
+    public bool VideoReady => adsmanager.loadAdsRewarded;
+    public bool VideoShowing => adsmanager.videoShowing;
+    public void LoadFull(string placement) => adsmanager.Instance?.loadFullAds(placement);
+    public void ShowFull(string placement) => adsmanager.Instance?.showFullAds(placement);
+    public void ShowRewardVideo(Object? owner, Action reward) => adsmanager.ShowRewardVideo(owner, reward);
+    public void ShowRewardVideo(Action reward) => adsmanager.ShowRewardVideo(reward);
 }

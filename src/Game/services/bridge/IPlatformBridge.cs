@@ -33,6 +33,9 @@ public static class PlatformBridge
 {
     private static IPlatformBridge current = new DesktopBridge();
 
+    /// <summary>Back to the desktop stand-in.</summary>
+    internal static void ResetToDefault() => current = new DesktopBridge();
+
     public static IPlatformBridge Current
     {
         get => current;

@@ -36,7 +36,16 @@ public static class DesktopPushSide
         public JavaObject? intent;
     }
 
+    // the stand-in belongs to one world (a new world makes its own)
     private static State? state;
+
+    /// <summary>The host's choices back to their defaults: no launch tag given by hand, the session bus notifier.</summary>
+    internal static void ResetToDefault()
+    {
+        state = null;
+        LaunchCallBackOverride = null;
+        NotifierFactory = () => new DBusNotifier();
+    }
 
     /// <summary>The stand-in of this world (made on first use).</summary>
     public static DesktopPushUtil Push => Current(true).push!;

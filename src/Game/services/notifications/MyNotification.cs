@@ -14,6 +14,12 @@ public static class MyNotification
     private static IPlatformBridge? bridge;
     private static JavaObject? activity;
 
+    internal static void ResetStatics()
+    {
+        bridge = null;
+        activity = null;
+    }
+
     /// <summary>The current activity, looked up on first use and kept (for the bridge in use).</summary>
     private static JavaObject Activity(out IPlatformBridge b)
     {

@@ -12,6 +12,8 @@ public class ReminderWatcher : Behaviour
 
     private static ReminderWatcher? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public DesktopPushUtil? push;
     private float nextCheck;
     private float toastUntil;

@@ -22,6 +22,8 @@ public static class IconLoader
     /// <summary>The time limit of a whole request, its body included (tests shorten it).</summary>
     public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    internal static void ResetToDefault() => Timeout = TimeSpan.FromSeconds(10);
+
     private static readonly HttpClient http = new(new SocketsHttpHandler { MaxAutomaticRedirections = 3, ConnectTimeout = Timeout })
     {
         Timeout = Timeout,

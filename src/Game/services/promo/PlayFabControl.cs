@@ -15,6 +15,8 @@ public class PlayFabControl : Behaviour
 {
     public static PlayFabControl? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public PlayFabStatus status = PlayFabStatus.LOADING;
     public string currentPackageName = "com.marrowind.orbpopper";
     public List<MoreGameInfo>? listInfo;

@@ -90,6 +90,8 @@ public sealed class HttpPromoBackend : IPromoBackend
 {
     /// <summary>The time limit of a whole request, its body included (tests shorten it).</summary>
     public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    internal static void ResetToDefault() => Timeout = TimeSpan.FromSeconds(10);
     private readonly HttpClient http;
     private string? ticket;
 
@@ -225,6 +227,8 @@ public static class PromoBackends
 
     /// <summary>Tests put their own backend here; null uses the settings file.</summary>
     public static Func<IPromoBackend>? Override;
+
+    internal static void ResetToDefault() => Override = null;
 
     public static IPromoBackend Create(PromoSettings s, string dataDir)
     {

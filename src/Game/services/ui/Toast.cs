@@ -17,6 +17,8 @@ public sealed class Toast : Behaviour
 
     private static Toast? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     private Text? label;
     private GameObject? box;
     private float left;

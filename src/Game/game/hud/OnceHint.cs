@@ -1,5 +1,5 @@
 // One-line hints that teach a rule the first time it matters, then never again.
-namespace Frostveil.Game.Menus;
+namespace Frostveil.Game.Hud;
 
 /// <summary>
 /// A line of text in a small box, shown once per player: the first call with a given key shows it

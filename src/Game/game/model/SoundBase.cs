@@ -1,4 +1,4 @@
-namespace Frostveil.Game.Flow;
+namespace Frostveil.Game.Model;
 
 /// <summary>
 /// The persistent sound player: every effect clip by name and one shared audio source.
@@ -14,7 +14,11 @@ public class SoundBase : Behaviour
         private set => instance = value;
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        ClipSource = _ => null;
+    }
 
     /// <summary>Where clips come from (name → clip, or null). Set once at start-up.</summary>
     public static Func<string, AudioClip?> ClipSource { get; set; } = _ => null;

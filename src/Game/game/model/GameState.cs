@@ -1,4 +1,4 @@
-namespace Frostveil.Game.Flow;
+namespace Frostveil.Game.Model;
 
 /// <summary>The single game state every part of the level reads. Values are fixed.</summary>
 public enum GameState
@@ -23,7 +23,7 @@ public enum GameState
     WaitForTarget2 = 17,
 }
 
-/// <summary>What a panel or banner asks of the flow; <see cref="GameEvent.Send"/> turns it into a state.</summary>
+/// <summary>What a panel or banner asks of the flow; the state machine turns it into a state through its transition table.</summary>
 public enum GameTrigger
 {
     /// <summary>The pause button or key.</summary>
