@@ -99,6 +99,25 @@ public class LooseEndsTests
         Assert.All(field, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
     }
 
+    [Fact]
+    public void A_score_pop_up_never_rises_under_the_perfect_banner()
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        var banner = (RectTransform)GameObject.Find("Canvas")!.transform.Find("Perfect")!;
+        banner.gameObject.SetActive(true);
+        w.Host.Frame();
+        var corners = new Vector3[4];
+        banner.GetScreenCorners(corners);
+        var cam = Camera.main!;
+        var lo = cam.ScreenToWorldPoint(corners[0]);
+        var hi = cam.ScreenToWorldPoint(corners[2]);
+        var ball = w.Grid.createBall(new Vector3((lo.X + hi.X) / 2f, (lo.Y + hi.Y) / 2f, 0f), ItemColor.RED, false, 1, null)!;
+        ball.PopupScore(10, ball.transform.position);
+        var popup = Object.FindObjectsOfType<PopupScore>().Single();
+        Assert.True(popup.transform.position.Y > hi.Y, $"the pop-up starts at {popup.transform.position.Y:0.00}, the banner reaches {hi.Y:0.00}");
+    }
+
     [Theory]
     [InlineData("450/6150/6950")]   // level 4: the second threshold close to the third
     [InlineData("6000/6100/6200")]

@@ -34,6 +34,7 @@ public class PopupScore : Behaviour
     /// </summary>
     public static Vector3 FreeSpot(Vector3 pos)
     {
+        pos = AboveBanner(pos);
         var live = FindObjectsOfType<PopupScore>();
         for (int step = 0; step < 24; step++)
         {
@@ -46,6 +47,25 @@ public class PopupScore : Behaviour
                 }
             if (blocking == null) break;
             pos.Y = blocking.transform.position.Y + ClearUp;
+        }
+        return pos;
+    }
+
+    private static readonly Vector3[] corners = new Vector3[4];
+
+    /// <summary>A point the "Perfect" banner (while it shows) would cover moves just above it: pop-ups rise, so they stay clear of it.</summary>
+    public static Vector3 AboveBanner(Vector3 pos)
+    {
+        var cam = Camera.main;
+        if (cam == null) return pos;
+        foreach (var banner in FindObjectsOfType<Perfect>())
+        {
+            if (!banner.IsAlive || !banner.isActiveAndEnabled || banner.transform is not RectTransform rt) continue;
+            rt.GetScreenCorners(corners);
+            var lo = cam.ScreenToWorldPoint(corners[0]);
+            var hi = cam.ScreenToWorldPoint(corners[2]);
+            const float half = 0.3f;
+            if (pos.X > lo.X - half && pos.X < hi.X + half && pos.Y > lo.Y - 1.2f && pos.Y < hi.Y + half) pos.Y = hi.Y + half;
         }
         return pos;
     }
