@@ -76,7 +76,8 @@ public sealed class AppOptions
         new("--level", "N",
             "open level N directly, skipping the splash and the map (the services still start, without the splash's waits); "
             + "N must be a shipped level (else a message and exit code 2). A level the map shows open is stored as the chosen "
-            + "level; one it shows locked is played as a trial: not stored as chosen, and its win keeps nothing (no stars, score, first-win gems or highest level, so the real first wins below it still pay)",
+            + "level; one it shows locked is played as a trial: not stored as chosen, and its win keeps nothing (no stars, "
+            + "score, first-win gems or highest level, so the real first wins below it still pay)",
             (o, a) => o.Level = a.Int(1)),
         new("--level-file", "PATH",
             "play the level text in PATH in place of the shipped level (level N of `--level`, else level 1), through the same "

@@ -104,7 +104,8 @@ public static class ServicesDemoScene
         gm.losePanel = SubPanel("LosePanel", "You lose", ("Replay", "Replay", gm.Replay), ("Home", "Home", gm.Home));
         gm.secondChancePanel = SubPanel("SecondChance", "Second chance?", ("Video", "Watch a video", gm.hs), ("No", "No, thanks", gm.LoseCall));
         // Home and Replay leave through a loading screen counted in unscaled time
-        var loading = Ui.Rect("Loading", panel, Centre, new Vector2(0f, -200f), new Vector2(820f, 300f));
+        // (over the whole demo panel, so the panel it was opened from does not show through)
+        var loading = Ui.Stretch("Loading", panel);
         Ui.Image(loading, Art.Panel, Color.white, sliced: true);
         Ui.Label(Ui.Rect("Title", loading, Centre, Vector2.Zero, new Vector2(760f, 110f)), "Loading…", 60, Color.white);
         gm.loading = loading.gameObject.AddComponent<LoadingScenesControll>();

@@ -88,6 +88,34 @@ public class LooseEndsTests
         foreach (var b in balls) b.PopupScore(10, new Vector3(b.transform.position.X, 1f, 0f));
         w.Host.Frame();
         Assert.Equal(6, Object.FindObjectsOfType<PopupScore>().Count);
+        // ... and stand clear of one another: the ones that would cover another rise above it, in order
+        var field = Object.FindObjectsOfType<PopupScore>().Where(p => p.transform.position.Y > -5f).ToList();
+        foreach (var a in field)
+            foreach (var b in field)
+                if (!ReferenceEquals(a, b))
+                    Assert.False(MathF.Abs(a.transform.position.X - b.transform.position.X) < PopupScore.ClearAcross - 1e-3f
+                                 && MathF.Abs(a.transform.position.Y - b.transform.position.Y) < PopupScore.ClearUp - 1e-3f,
+                        $"pop-ups at {a.transform.position} and {b.transform.position} cover each other");
+        Assert.All(field, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
+    }
+
+    [Fact]
+    public void A_score_pop_up_never_rises_under_the_perfect_banner()
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        var banner = (RectTransform)GameObject.Find("Canvas")!.transform.Find("Perfect")!;
+        banner.gameObject.SetActive(true);
+        w.Host.Frame();
+        var corners = new Vector3[4];
+        banner.GetScreenCorners(corners);
+        var cam = Camera.main!;
+        var lo = cam.ScreenToWorldPoint(corners[0]);
+        var hi = cam.ScreenToWorldPoint(corners[2]);
+        var ball = w.Grid.createBall(new Vector3((lo.X + hi.X) / 2f, (lo.Y + hi.Y) / 2f, 0f), ItemColor.RED, false, 1, null)!;
+        ball.PopupScore(10, ball.transform.position);
+        var popup = Object.FindObjectsOfType<PopupScore>().Single();
+        Assert.True(popup.transform.position.Y > hi.Y, $"the pop-up starts at {popup.transform.position.Y:0.00}, the banner reaches {hi.Y:0.00}");
     }
 
     [Theory]

@@ -56,7 +56,8 @@ public class ScoreTests
         Assert.Equal(expected, seen.Select(p => p.textScore!.text).OrderBy(t => int.Parse(t, CultureInfo.InvariantCulture)));
         var red = Color.FromBytes(255, 81, 113);
         Assert.All(seen, p => Assert.Equal(red, p.textScore!.color.WithAlpha(1f)));
-        Assert.All(seen, p => Assert.Equal(Color.FromBytes(184, 16, 46), p.outLine!.effectColor));
+        // red points with a dark edge, so they read on the red balls they came from
+        Assert.All(seen, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
         Assert.All(seen, p => Assert.Same(w.Main.CanvasScore!.transform, p.transform.parent));
         // Pop-ups live one second.
         w.Host.RunSeconds(1.1f);

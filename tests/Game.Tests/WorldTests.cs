@@ -168,6 +168,8 @@ public class WorldTests
         var hostOwners = GameStatics.HostChoiceOwners.ToHashSet();
         var statics = EveryMutableStatic().Where(f => hostOwners.Contains(Outer(f.DeclaringType!))).ToList();
         Assert.Contains(statics, f => Name(f) == "PlatformBridge.current");
+        // the choices other tests made are put back afterwards, as they were
+        var before = statics.Where(f => !f.IsInitOnly).Select(f => (f, v: f.GetValue(null))).ToList();
         try
         {
             GameStatics.ResetHostChoices();
@@ -186,7 +188,7 @@ public class WorldTests
         }
         finally
         {
-            GameStatics.ResetHostChoices();
+            foreach (var (f, v) in before) f.SetValue(null, v);
         }
     }
 }

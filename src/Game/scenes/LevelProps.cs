@@ -79,7 +79,8 @@ public static class LevelProps
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.raycastTarget = false;
         var outline = go.AddComponent<Outline>();
-        outline.effectDistance = new Vector2(3f, -3f);
+        outline.effectDistance = new Vector2(4f, -4f);
+        outline.effectColor = PopupScore.Edge;
         var shadow = go.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -6f);
         var popup = go.AddComponent<PopupScore>();

@@ -70,12 +70,12 @@ public static class MapPanels
         var am = root.GetComponent<AnimationManager>()!;
         var settings = root.AddComponent<SettingGame>();
         settings.music = GameObject.Find(Names.Music);
-        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 420f), am.MusicOff, music: true);
-        Slider(w, "MusicLevel", new Vector2(0f, 290f), music: true);
-        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 150f), am.SoundOff, music: false);
-        Slider(w, "SoundLevel", new Vector2(0f, 20f), music: false);
-        ColorBlindSwitchUi.Add(w, new Vector2(0f, -140f));
-        ColorBlindSwitchUi.AddLongGuide(w, new Vector2(0f, -330f));
+        settings.musicOff = Switch(w, "MusicOn", "Music", Art.MusicNote, new Vector2(0f, 360f), am.MusicOff, music: true);
+        Slider(w, "MusicLevel", new Vector2(0f, 230f), music: true);
+        settings.soundOff = Switch(w, "SoundOn", "Sound", Art.Speaker, new Vector2(0f, 90f), am.SoundOff, music: false);
+        Slider(w, "SoundLevel", new Vector2(0f, -40f), music: false);
+        ColorBlindSwitchUi.Add(w, new Vector2(0f, -200f));
+        ColorBlindSwitchUi.AddLongGuide(w, new Vector2(0f, -390f));
         PanelKit.CloseButton(w, settings.Close);
         root.GetComponent<BackButton>()!.onBack = settings.Close;
         return root;

@@ -24,6 +24,55 @@ public class PopupScore : Behaviour
         return null;
     }
 
+    /// <summary>How far apart two pop-ups stand, across and up, so that neither covers the other.</summary>
+    public const float ClearAcross = 0.9f, ClearUp = 0.5f;
+
+    /// <summary>
+    /// Where a new pop-up for a ball at <paramref name="pos"/> goes: there, or above the pop-ups
+    /// still rising nearby, one step each, so they rise in order (all rise at the same speed) and
+    /// none covers another.
+    /// </summary>
+    public static Vector3 FreeSpot(Vector3 pos)
+    {
+        pos = AboveBanner(pos);
+        var live = FindObjectsOfType<PopupScore>();
+        for (int step = 0; step < 24; step++)
+        {
+            PopupScore? blocking = null;
+            foreach (var p in live)
+                if (p.IsAlive && MathF.Abs(p.transform.position.X - pos.X) < ClearAcross && MathF.Abs(p.transform.position.Y - pos.Y) < ClearUp)
+                {
+                    blocking = p;
+                    break;
+                }
+            if (blocking == null) break;
+            pos.Y = blocking.transform.position.Y + ClearUp;
+        }
+        return pos;
+    }
+
+    private static readonly Vector3[] corners = new Vector3[4];
+
+    /// <summary>A point the "Perfect" banner (while it shows) would cover moves just above it: pop-ups rise, so they stay clear of it.</summary>
+    public static Vector3 AboveBanner(Vector3 pos)
+    {
+        var cam = Camera.main;
+        if (cam == null) return pos;
+        foreach (var banner in FindObjectsOfType<Perfect>())
+        {
+            if (!banner.IsAlive || !banner.isActiveAndEnabled || banner.transform is not RectTransform rt) continue;
+            rt.GetScreenCorners(corners);
+            var lo = cam.ScreenToWorldPoint(corners[0]);
+            var hi = cam.ScreenToWorldPoint(corners[2]);
+            const float half = 0.3f;
+            if (pos.X > lo.X - half && pos.X < hi.X + half && pos.Y > lo.Y - 1.2f && pos.Y < hi.Y + half) pos.Y = hi.Y + half;
+        }
+        return pos;
+    }
+
+    /// <summary>The edge every pop-up wears: a dark ink that reads on any ball and any background.</summary>
+    public static readonly Color Edge = new(0.04f, 0.06f, 0.16f, 0.95f);
+
     /// <summary>Adds points to the shown score.</summary>
     public void Add(int more)
     {
@@ -48,10 +97,11 @@ public class PopupScore : Behaviour
         if (textScore != null) textScore.text = score.ToString(CultureInfo.InvariantCulture);
         var colours = ColoursOf(aBall);
         if (colours == null) return;
-        var (text, edge) = colours.Value;
+        var (text, _) = colours.Value;
         if (textScore != null) textScore.color = text;
-        if (outLine != null) outLine.effectColor = edge;
-        if (shadow != null) shadow.effectColor = edge;
+        // The ball's own darker shade vanishes on a ball of that colour: the edge is dark ink instead.
+        if (outLine != null) outLine.effectColor = Edge;
+        if (shadow != null) shadow.effectColor = Edge;
     }
 
     /// <summary>The label colour and the outline-and-shadow colour of a ball's kind; null keeps the template's.</summary>

@@ -16,7 +16,7 @@ public partial class Ball
             shared.Add(value);
             return;
         }
-        var go = Instantiate(ms.popupScoreTemplate, pos, Quaternion.Identity);
+        var go = Instantiate(ms.popupScoreTemplate, Frostveil.Game.Hud.PopupScore.FreeSpot(pos), Quaternion.Identity);
         go.GetComponent<PopupScore>()?.InitScore(value, this);
         if (ms.CanvasScore != null && ms.CanvasScore.IsAlive) go.transform.SetParent(ms.CanvasScore.transform, true);
         go.transform.localScale = Vector3.One;
