@@ -99,6 +99,39 @@ public class LooseEndsTests
         Assert.All(field, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
     }
 
+    [Theory]
+    [InlineData("10 10 10 10 10")]
+    [InlineData("160 130 310 250 240")]   // a long chain: three digits side by side
+    [InlineData("1000 20 1000 20 330")]
+    public void Pop_ups_of_a_row_of_balls_never_cover_one_another_on_screen(string values)
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        var points = values.Split(' ').Select(int.Parse).ToArray();
+        for (int i = 0; i < points.Length; i++)
+        {
+            // neighbouring balls of a row, popped one after another
+            var b = w.Grid.createBall(new Vector3(-1.2f + 0.6f * i, 1f, 0f), ItemColor.BLUE, false, 1, null)!;
+            b.PopupScore(points[i], b.transform.position);
+            w.Host.Frame();
+        }
+
+        // the inked glyphs of each pop-up as the draw list holds them
+        var boxes = DrawList.Build().commands
+            .Where(c => c.kind == DrawKind.Text && (c.owner as Component)?.GetComponent<PopupScore>() != null)
+            .SelectMany(c => c.text!.lines.Select(l =>
+            {
+                var edge = c.text.hasOutline ? c.text.outlineDistance : Vector2.Zero;
+                return (text: l.text, box: new Rect(l.position.X - MathF.Abs(edge.X), l.position.Y - MathF.Abs(edge.Y),
+                    l.width + 2f * MathF.Abs(edge.X), c.text.fontSize + 2f * MathF.Abs(edge.Y)));
+            }))
+            .ToList();
+        Assert.Equal(points.Length, boxes.Count);
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].box.Overlaps(boxes[j].box), $"\"{boxes[i].text}\" at {boxes[i].box} covers \"{boxes[j].text}\" at {boxes[j].box}");
+    }
+
     [Fact]
     public void A_score_pop_up_never_rises_under_the_perfect_banner()
     {
