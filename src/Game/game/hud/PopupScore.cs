@@ -72,7 +72,8 @@ public class PopupScore : Behaviour
                 if (p == popup || !p.IsAlive) continue;
                 float across = MathF.Max(ClearAcross, (width + p.Width) / 2f + Gap);
                 up = MathF.Max(ClearUp, (height + p.Height) / 2f);
-                if (MathF.Abs(p.transform.position.X - pos.X) < across && MathF.Abs(p.transform.position.Y - pos.Y) < up)
+                // (a hair of slack: one just stepped above this one stands exactly a step away)
+                if (MathF.Abs(p.transform.position.X - pos.X) < across - 1e-3f && MathF.Abs(p.transform.position.Y - pos.Y) < up - 1e-3f)
                 {
                     blocking = p;
                     break;
