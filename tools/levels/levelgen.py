@@ -1418,9 +1418,9 @@ def table(which):
     return "\n".join(rows)
 
 
-def parse_levels(spec):
+def parse_levels(text):
     out = []
-    for part in spec.split(","):
+    for part in text.split(","):
         a, _, b = part.partition("-")
         out += list(range(int(a), int(b or a) + 1))
     return out
