@@ -99,6 +99,54 @@ public class LooseEndsTests
         Assert.All(field, p => Assert.Equal(PopupScore.Edge, p.outLine!.effectColor));
     }
 
+    [Theory]
+    [InlineData("10 10 10 10 10", 1)]
+    [InlineData("160 130 310 250 240", 1)]   // a long chain: three digits side by side
+    [InlineData("1000 20 1000 20 330", 1)]
+    [InlineData("20 30 40 50 60 70 80 90 100 110", 0)] // a whole row gone at once: a high stack
+    [InlineData("20 30 40 50 60 70 80 90 100 110", 3)]
+    public void Pop_ups_of_a_row_of_balls_never_cover_one_another_on_screen(string values, int framesApart)
+    {
+        var points = values.Split(' ').Select(int.Parse).ToArray();
+        // neighbouring balls of a row, popped one after another
+        PopUpsNeverCover(Enumerable.Range(0, points.Length).Select(i => (new Vector2(-1.2f + 0.6f * i, 1f), points[i], framesApart)).ToArray());
+    }
+
+    [Fact]
+    public void A_pop_up_stepped_up_over_one_also_clears_the_next_one_above()
+    {
+        // a ball of a group, then one up the slope, then one beside the first: the third steps
+        // over the first and must then clear the second, which stands right where that step ends
+        PopUpsNeverCover((new Vector2(1.175f, 3.4975f), 20, 1), (new Vector2(1.6f, 4.09f), 30, 0), (new Vector2(0.835f, 3.4975f), 40, 0));
+    }
+
+    private static void PopUpsNeverCover(params (Vector2 at, int points, int framesAfter)[] pops)
+    {
+        var w = Idle();
+        LevelEditorBase.THIS!.showPopupScores = true;
+        foreach (var (at, points, framesAfter) in pops)
+        {
+            var b = w.Grid.createBall(new Vector3(at, 0f), ItemColor.BLUE, false, 1, null)!;
+            b.PopupScore(points, b.transform.position);
+            w.Host.RunFrames(framesAfter);
+        }
+
+        // the inked glyphs of each pop-up as the draw list holds them
+        var boxes = DrawList.Build().commands
+            .Where(c => c.kind == DrawKind.Text && (c.owner as Component)?.GetComponent<PopupScore>() != null)
+            .SelectMany(c => c.text!.lines.Select(l =>
+            {
+                var edge = c.text.hasOutline ? c.text.outlineDistance : Vector2.Zero;
+                return (text: l.text, box: new Rect(l.position.X - MathF.Abs(edge.X), l.position.Y - MathF.Abs(edge.Y),
+                    l.width + 2f * MathF.Abs(edge.X), c.text.fontSize + 2f * MathF.Abs(edge.Y)));
+            }))
+            .ToList();
+        Assert.Equal(pops.Length, boxes.Count);
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].box.Overlaps(boxes[j].box), $"\"{boxes[i].text}\" at {boxes[i].box} covers \"{boxes[j].text}\" at {boxes[j].box}");
+    }
+
     [Fact]
     public void A_score_pop_up_never_rises_under_the_perfect_banner()
     {

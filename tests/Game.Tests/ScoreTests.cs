@@ -65,6 +65,40 @@ public class ScoreTests
     }
 
     [Fact]
+    public void A_popped_group_shows_its_points_on_screen_in_front_of_the_balls()
+    {
+        // The game as it starts: the level is the run's first scene and nothing here turns the pop-ups on.
+        var w = Open(10, "100000/200000/300000", GameWorld.Layout(3, (0, 2, Items.Red), (0, 3, Items.Red), (0, 9, Items.Blue), (0, 10, Items.Blue)));
+        w.LoadColor(ItemColor.RED);
+        w.Shoot(w.At(0, 2) + new Vector2(0f, -0.3f));
+
+        DrawList? list = null;
+        var shown = new List<(string text, Rect at)>();
+        bool behindBall = false;
+        w.Host.RunUntil(() =>
+        {
+            list = DrawList.Build(list);
+            var cmds = list.commands;
+            for (int i = 0; i < cmds.Count; i++)
+            {
+                var c = cmds[i];
+                if (c.kind != DrawKind.Text || c.text!.color.a <= 0f || (c.owner as Component)?.GetComponent<PopupScore>() == null) continue;
+                shown.Add((c.text.text, c.text.rect));
+                // a ball drawn later over the same pixels would hide the points
+                for (int j = i + 1; j < cmds.Count; j++)
+                    if ((cmds[j].owner as Component)?.GetComponent<Ball>() != null && cmds[j].Bounds.Overlaps(c.text.rect)) behindBall = true;
+            }
+            return GameEvent.GameStatus == GameState.Playing && w.Main.newBall == null && shown.Count > 0
+                && Object.FindObjectsOfType<PopupScore>().Count == 0;
+        }, 60 * 10);
+
+        Assert.Equal(new[] { "20", "30", "40" }, shown.Select(s => s.text).Distinct().OrderBy(t => t, StringComparer.Ordinal));
+        var view = new Rect(0, 0, list!.width, list.height);
+        Assert.All(shown, s => Assert.True(view.Contains(s.at.center), $"\"{s.text}\" drawn at {s.at}, outside the {list.width}x{list.height} view"));
+        Assert.False(behindBall, "a ball is drawn over a pop-up");
+    }
+
+    [Fact]
     public void The_star_markers_sit_at_whole_percents_of_the_bar()
     {
         var w = Open(10, "500/1500/3000", GameWorld.Layout(2, (0, 3, Items.Blue)));

@@ -42,9 +42,6 @@ public static class GameScene
         new GameObject("InitScript").AddComponent<InitScript>();
         // The first level with an item no tutorial page teaches says in one line what it does.
         new GameObject("ItemHints").AddComponent<ItemHints>();
-        // Points float up from every destroyed ball.
-        var settings = LevelEditorBase.THIS;
-        if (settings != null) settings.showPopupScores = true;
 
         // The play controller first, so its Start (level start) runs before the grid's.
         var controllerGo = new GameObject("MainScript");

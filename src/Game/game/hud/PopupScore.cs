@@ -24,29 +24,63 @@ public class PopupScore : Behaviour
         return null;
     }
 
-    /// <summary>How far apart two pop-ups stand, across and up, so that neither covers the other.</summary>
+    /// <summary>How far apart two pop-ups stand at least, across and up, so that neither covers the other.</summary>
     public const float ClearAcross = 0.9f, ClearUp = 0.5f;
 
+    /// <summary>Space left between the inked edges of two pop-ups side by side (world units).</summary>
+    private const float Gap = 0.12f;
+
+    /// <summary>How wide the pop-up's number stands on screen, its edge included (world units).</summary>
+    public float Width
+    {
+        get
+        {
+            if (textScore == null) return 0f;
+            float scale = MathF.Abs(transform.lossyScale.X);
+            float edge = outLine != null ? 2f * MathF.Abs(outLine.effectDistance.X) : 0f;
+            return (TextMetrics.Measurer.MeasureWidth(textScore.text, textScore.fontSize, textScore.bold) + edge) * scale;
+        }
+    }
+
+    /// <summary>How tall the pop-up's line stands on screen, its edge and shadow included (world units).</summary>
+    public float Height
+    {
+        get
+        {
+            if (textScore == null) return 0f;
+            float edge = MathF.Max(outLine != null ? MathF.Abs(outLine.effectDistance.Y) : 0f, shadow != null ? MathF.Abs(shadow.effectDistance.Y) : 0f);
+            return (textScore.fontSize + 2f * edge) * MathF.Abs(transform.lossyScale.Y);
+        }
+    }
+
     /// <summary>
-    /// Where a new pop-up for a ball at <paramref name="pos"/> goes: there, or above the pop-ups
-    /// still rising nearby, one step each, so they rise in order (all rise at the same speed) and
-    /// none covers another.
+    /// Where <paramref name="popup"/>, shown for a ball at <paramref name="pos"/>, goes: there, or above
+    /// the pop-ups still rising nearby, one step each, so they rise in order (all rise at the same
+    /// speed) and none covers another, however many digits either shows.
     /// </summary>
-    public static Vector3 FreeSpot(Vector3 pos)
+    public static Vector3 FreeSpot(Vector3 pos, PopupScore? popup = null)
     {
         pos = AboveBanner(pos);
         var live = FindObjectsOfType<PopupScore>();
+        float width = popup?.Width ?? 0f, height = popup?.Height ?? 0f;
         for (int step = 0; step < 24; step++)
         {
             PopupScore? blocking = null;
+            float up = ClearUp;
             foreach (var p in live)
-                if (p.IsAlive && MathF.Abs(p.transform.position.X - pos.X) < ClearAcross && MathF.Abs(p.transform.position.Y - pos.Y) < ClearUp)
+            {
+                if (p == popup || !p.IsAlive) continue;
+                float across = MathF.Max(ClearAcross, (width + p.Width) / 2f + Gap);
+                up = MathF.Max(ClearUp, (height + p.Height) / 2f);
+                // (a hair of slack: one just stepped above this one stands exactly a step away)
+                if (MathF.Abs(p.transform.position.X - pos.X) < across - 1e-3f && MathF.Abs(p.transform.position.Y - pos.Y) < up - 1e-3f)
                 {
                     blocking = p;
                     break;
                 }
+            }
             if (blocking == null) break;
-            pos.Y = blocking.transform.position.Y + ClearUp;
+            pos.Y = blocking.transform.position.Y + up;
         }
         return pos;
     }

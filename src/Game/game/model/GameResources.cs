@@ -37,6 +37,9 @@ public static class GameResources
         holder.items = ItemCatalogue.Create();
         // Authored settings that differ from the holder's own defaults: continuing a level costs gems.
         holder.FailedCost = ContinuePrice;
+        // Points float up from every destroyed ball. Set here, where the holder is made: a scene that
+        // makes it cannot set it while it builds, since the holder only takes office once the build ends.
+        holder.showPopupScores = true;
         return go;
     }
 }

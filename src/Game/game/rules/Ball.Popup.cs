@@ -16,10 +16,13 @@ public partial class Ball
             shared.Add(value);
             return;
         }
-        var go = Instantiate(ms.popupScoreTemplate, Frostveil.Game.Hud.PopupScore.FreeSpot(pos), Quaternion.Identity);
-        go.GetComponent<PopupScore>()?.InitScore(value, this);
+        var go = Instantiate(ms.popupScoreTemplate, pos, Quaternion.Identity);
+        var popup = go.GetComponent<PopupScore>();
+        popup?.InitScore(value, this);
         if (ms.CanvasScore != null && ms.CanvasScore.IsAlive) go.transform.SetParent(ms.CanvasScore.transform, true);
         go.transform.localScale = Vector3.One;
+        // placed once it shows its number at its size, so that it knows how wide it stands
+        go.transform.position = Frostveil.Game.Hud.PopupScore.FreeSpot(pos, popup);
         Destroy(go, 1f);
     }
 }
