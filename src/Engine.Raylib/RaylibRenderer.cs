@@ -148,14 +148,7 @@ internal sealed class RaylibRenderer : IDisposable
         int make = PlanBase();
         if (changes.Full)
         {
-            if (make >= 0)
-            {
-                DrawView(ox, oy, make);
-                KeepBase(make, w, h);
-                RL.Raylib.BeginScissorMode(ox, oy, w, h);
-                DrawAll(ox, oy, null, make, false);
-            }
-            else DrawView(ox, oy);
+            DrawWhole(ox, oy, w, h, make);
             Copy(target.Id, toWindow: false, 0, 0, w, h);
             LastRedrawShare = 1f;
         }
@@ -223,14 +216,7 @@ internal sealed class RaylibRenderer : IDisposable
         {
             // A base is made from a whole picture; the pixels outside the changed regions come out
             // as they were, so only those are shown unless the whole view is new.
-            if (make >= 0)
-            {
-                DrawView(ox, oy, make);
-                KeepBase(make, w, h);
-                RL.Raylib.BeginScissorMode(ox, oy, w, h);
-                DrawAll(ox, oy, null, make, false);
-            }
-            else DrawView(ox, oy);
+            DrawWhole(ox, oy, w, h, make);
             DrewWhole = changes.Full;
             if (changes.Full) shown.Add(new Rect(0, 0, w, h));
             else
@@ -280,6 +266,20 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The whole view in the window up to command <paramref name="to"/> (the end when −1), from the base when it holds no more than that.</summary>
+    /// <summary>The whole view; with a base to make (<paramref name="make"/> ≥ 0), the base first, then the rest over a copy of it.</summary>
+    private void DrawWhole(int ox, int oy, int w, int h, int make)
+    {
+        if (make < 0)
+        {
+            DrawView(ox, oy);
+            return;
+        }
+        DrawView(ox, oy, make);
+        KeepBase(make, w, h);
+        RL.Raylib.BeginScissorMode(ox, oy, w, h);
+        DrawAll(ox, oy, null, make, false);
+    }
+
     private void DrawView(int ox, int oy, int to = -1)
     {
         int w = list!.width, h = list.height;

@@ -147,7 +147,7 @@ public sealed partial class WindowHost
         // The frames are paced here, by sleeping; raylib's own wait ends in a spin.
         RL.Raylib.SetTargetFPS(0);
         var pacer = new FramePacer();
-        int lastWw = -1, lastWh = -1;
+        int lastWw = -1, lastWh = -1, resizeSwaps = 0;
         long lastWholeShow = 0;
         bool overlayShown = false;
         long uploadedAtLastFrame = 0, uploadedAtCollect = 0;
@@ -286,7 +286,21 @@ public sealed partial class WindowHost
                     RL.Rlgl.DrawRenderBatchActive();
                     RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
                 }
-                if (present == null) RL.Raylib.EndDrawing();
+                // A window that changed size is swapped whole for a couple of frames: the GL's back
+                // buffer takes the new size only at a swap, and showing part of a buffer of the old
+                // size in the larger window is refused by the window system.
+                if (present != null && windowChanged) resizeSwaps = 2;
+                if (present == null || resizeSwaps > 0)
+                {
+                    RL.Raylib.EndDrawing();
+                    if (present != null)
+                    {
+                        resizeSwaps--;
+                        // after a swap the back buffer's pixels are not the last picture: draw it whole again
+                        renderer.Invalidate();
+                        lastWholeShow = 0;
+                    }
+                }
                 else
                 {
                     RL.Rlgl.DrawRenderBatchActive();

@@ -456,8 +456,8 @@ def _(rng):  # a breather: the lake opens, big calm patches
 @lv(22)
 def _(rng):  # the first clouds: a cloud beside each animal changes colour as you hit near it
     g = field(10, rng)
-    g.clusters(g.mask(band(0, 10)), palette(4), 6)
-    g.animals([(8, 2), (8, 8), (5, 5)])
+    g.clusters(g.mask(band(0, 10)), palette(4), 4)
+    g.animals([(8, 2), (8, 8), (5, 5), (2, 1), (2, 9)])
     for r, c in ((9, 2), (9, 8), (6, 5)):
         g.set(r, c, CLOUD)
     return g, 4
@@ -1001,7 +1001,7 @@ def _(rng):  # hard: the hunting lodge, a house of small patches behind a stone 
 @lv(71)
 def _(rng):  # a breather: snowfall, big diagonal drifts
     g = field(11, rng)
-    g.by(g.mask(band(0, 11)), lambda r, c: palette(4)[((c + r) // 3) % 4])
+    g.by(g.mask(band(0, 11)), lambda r, c: palette(4)[((c + r) // 2) % 4])
     g.animals([(10, 2), (10, 8), (7, 5), (4, 1)])
     return g, 4
 
@@ -1418,9 +1418,9 @@ def table(which):
     return "\n".join(rows)
 
 
-def parse_levels(spec):
+def parse_levels(text):
     out = []
-    for part in spec.split(","):
+    for part in text.split(","):
         a, _, b = part.partition("-")
         out += list(range(int(a), int(b or a) + 1))
     return out
