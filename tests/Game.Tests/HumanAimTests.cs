@@ -17,10 +17,13 @@ public class HumanAimTests
     }
 
     [Fact]
-    public void Gaussian_draws_have_the_spread_of_a_normal()
+    public void Gaussian_draws_repeat_with_the_seed_and_have_the_spread_of_a_normal()
     {
         Random.InitState(7);
         var a = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.Gaussian()).ToList();
+        Random.InitState(7);
+        var b = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.Gaussian()).ToList();
+        Assert.Equal(a, b);
         double mean = a.Average(), sd = Math.Sqrt(a.Average(v => (v - mean) * (v - mean)));
         Assert.InRange(mean, -0.06, 0.06);
         Assert.InRange(sd, 0.94, 1.06);
