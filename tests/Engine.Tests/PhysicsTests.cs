@@ -345,4 +345,57 @@ public class PhysicsTests
         Assert.Equal(x, go.transform.position.X, 3);
         Assert.InRange(go.transform.position.Y, y - 0.06f, y + 0.06f);
     }
+
+    /// <summary>
+    /// The change clock of an area: a change that could alter a circle query there says so, one
+    /// elsewhere does not, and an area that says "unchanged" answers its query as before.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("move a neighbour a little", true)]
+    [InlineData("add a collider beside", true)]
+    [InlineData("destroy a neighbour", true)]
+    [InlineData("disable a neighbour's collider", true)]
+    [InlineData("deactivate a neighbour", true)]
+    [InlineData("move a neighbour onto another layer", true)]
+    [InlineData("switch off a neighbour's body", true)]
+    [InlineData("grow a neighbour", true)]
+    [InlineData("move a far collider", false)]
+    [InlineData("add a far collider", false)]
+    [InlineData("set a neighbour's layer to what it is", false)]
+    public void AreaChangeClockSeesWhatAQueryWouldSee(string change, bool changed)
+    {
+        Runtime.Reset(1);
+        var centre = Circle("N", Vector2.Zero, 0.3f);
+        var near = Circle("M", new(0.45f, 0.1f), 0.3f);
+        near.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var far = Circle("X", new(20f, 0f), 0.3f);
+        Runtime.Current.Frame(1f / 60f);
+        string before = Names(Physics2D.OverlapCircleAll(Vector2.Zero, 0.5f));
+        long stamp = Physics2D.ChangeClock;
+        Assert.False(Physics2D.AreaChangedSince(Vector2.Zero, 0.5f, stamp));
+
+        switch (change)
+        {
+            case "move a neighbour a little": near.transform.position = new Vector3(0.46f, 0.1f, 0f); break;
+            case "add a collider beside": Circle("Y", new(-0.5f, 0f), 0.2f); break;
+            case "destroy a neighbour": Object.Destroy(near); break;
+            case "disable a neighbour's collider": near.GetComponent<CircleCollider2D>()!.enabled = false; break;
+            case "deactivate a neighbour": near.SetActive(false); break;
+            case "move a neighbour onto another layer": near.layer = 9; break;
+            case "switch off a neighbour's body": near.GetComponent<Rigidbody2D>()!.simulated = false; break;
+            case "grow a neighbour": near.GetComponent<CircleCollider2D>()!.radius = 0.4f; break;
+            case "move a far collider": far.transform.position = new Vector3(21f, 0f, 0f); break;
+            case "add a far collider": Circle("Z", new(-15f, 4f), 0.3f); break;
+            case "set a neighbour's layer to what it is": near.layer = 0; break;
+        }
+        Runtime.Current.Frame(1f / 60f);
+
+        Assert.Equal(changed, Physics2D.AreaChangedSince(Vector2.Zero, 0.5f, stamp));
+        if (!changed) Assert.Equal(before, Names(Physics2D.OverlapCircleAll(Vector2.Zero, 0.5f)));
+        // Once read, the clock marks the new state as the unchanged one.
+        long now = Physics2D.ChangeClock;
+        Assert.False(Physics2D.AreaChangedSince(Vector2.Zero, 0.5f, now));
+        GC.KeepAlive(centre);
+    }
 }

@@ -51,7 +51,10 @@ public sealed class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            if (layerValue == value) return;
             layerValue = value;
+            var cols = transform.colliders;
+            if (cols != null) foreach (var c in cols) c.world?.Touched(c);
         }
     }
 

@@ -25,6 +25,44 @@ internal sealed class CellGrid
     private bool boundsStale;
     private int gridCount;
 
+    // When each cell last had a collider filed, removed or reshaped in it (a clock shared by every
+    // grid), the large list's and the grid's last clearing: what lets a caller know that a query of
+    // an area would answer as it did before.
+    private static long clock;
+    private readonly Dictionary<long, long> touched = new();
+    private long largeTouched, clearedAt;
+
+    /// <summary>The change clock now: every later change to the grid reads higher.</summary>
+    public static long Clock => System.Threading.Interlocked.Read(ref clock);
+
+    /// <summary>Notes a change to what the collider's cells hold (or to the collider itself).</summary>
+    public void Touch(Collider2D c)
+    {
+        if (!c.inGrid) return;
+        long now = System.Threading.Interlocked.Increment(ref clock);
+        if (c.large)
+        {
+            largeTouched = now;
+            return;
+        }
+        for (int x = c.cx0; x <= c.cx1; x++)
+            for (int y = c.cy0; y <= c.cy1; y++)
+                touched[Key(x, y)] = now;
+    }
+
+    /// <summary>Whether anything in the cells covering the box (or the large list) changed after <paramref name="since"/>.</summary>
+    public bool ChangedSince(Vector2 min, Vector2 max, long since)
+    {
+        if (largeTouched > since || clearedAt > since) return true;
+        if (!(min.X <= max.X && min.Y <= max.Y)) return false;
+        int x0 = Cell(min.X), y0 = Cell(min.Y), x1 = Cell(max.X), y1 = Cell(max.Y);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider) return true;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                if (touched.TryGetValue(Key(x, y), out long t) && t > since) return true;
+        return false;
+    }
+
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
     public static int Cell(float v) => (int)MathF.Floor(v * Inv);
@@ -39,11 +77,13 @@ internal sealed class CellGrid
             c.large = true;
             c.inGrid = true;
             large.Add(c);
+            Touch(c);
             return;
         }
         c.large = false;
         c.inGrid = true;
         c.cx0 = x0; c.cy0 = y0; c.cx1 = x1; c.cy1 = y1;
+        Touch(c);
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
@@ -72,6 +112,7 @@ internal sealed class CellGrid
     public void Remove(Collider2D c)
     {
         if (!c.inGrid) return;
+        Touch(c);
         c.inGrid = false;
         if (c.large)
         {
@@ -103,6 +144,7 @@ internal sealed class CellGrid
             Insert(c);
             return;
         }
+        Touch(c); // its shape changed, even where it stays in the same cells
         ref readonly var s = ref c.shape;
         bool fits = Fits(s.Min, s.Max, out int x0, out int y0, out int x1, out int y1);
         if (fits && !c.large && x0 == c.cx0 && y0 == c.cy0 && x1 == c.cx1 && y1 == c.cy1) return;
@@ -150,6 +192,8 @@ internal sealed class CellGrid
     {
         cells.Clear();
         large.Clear();
+        touched.Clear();
+        clearedAt = System.Threading.Interlocked.Increment(ref clock);
         gridCount = 0;
         boundsStale = false;
     }

@@ -152,7 +152,17 @@ public sealed class Rigidbody2D : Component
     public bool freezeRotation { get; set; }
 
     /// <summary>A body that is not simulated takes no part in the world: it does not move, touch or get hit.</summary>
-    public bool simulated { get; set; } = true;
+    public bool simulated
+    {
+        get => simulatedValue;
+        set
+        {
+            if (simulatedValue == value) return;
+            simulatedValue = value;
+            foreach (var c in colliders) c.world?.Touched(c);
+        }
+    }
+    private bool simulatedValue = true;
 
     /// <summary>Kept for the game's settings; every dynamic body is stepped in small enough pieces.</summary>
     public CollisionDetectionMode2D collisionDetectionMode { get; set; }
@@ -297,6 +307,16 @@ public static class Physics2D
     /// this in its place, so the broadphase is kept at the same moments as before.
     /// </summary>
     public static void SyncTransforms() => World.Sync();
+
+    /// <summary>The physics change clock now (a stamp for <see cref="AreaChangedSince"/>).</summary>
+    public static long ChangeClock => CellGrid.Clock;
+
+    /// <summary>
+    /// Whether a circle query of the area could answer differently now from one answered when
+    /// <see cref="ChangeClock"/> read <paramref name="since"/> (a collider came, went, moved or changed
+    /// layer there). Brings the world up to date first, as a query does; false means the same answer.
+    /// </summary>
+    public static bool AreaChangedSince(Vector2 point, float radius, long since) => World.AreaChangedSince(point, radius, since);
 
     /// <summary>The earliest-created collider containing the point.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>

@@ -238,6 +238,7 @@ public sealed class Physics2DWorld
     private static void SetBody(Collider2D c, Rigidbody2D? body)
     {
         if (c.body == body) return;
+        c.world?.grid.Touch(c); // a body switched off hides it from queries
         c.body?.colliders.Remove(c);
         c.body = body;
         body?.colliders.Add(c);
@@ -246,6 +247,18 @@ public sealed class Physics2DWorld
     private void Fresh(Collider2D c)
     {
         if (c.shapeDirty | c.bodyDirty || c.tf!.version != c.version) Refresh(c);
+    }
+
+    /// <summary>Notes a change that moves the collider in or out of queries' answers without a new shape (its layer, its body's switch).</summary>
+    internal void Touched(Collider2D c) => grid.Touch(c);
+
+    /// <summary>Whether a circle query of the area could answer differently from one made when the clock read <paramref name="since"/>.</summary>
+    internal bool AreaChangedSince(Vector2 center, float radius, long since)
+    {
+        Sync();
+        float r = radius > 0 ? radius : 0f;
+        var ext = new Vector2(r, r);
+        return grid.ChangedSince(center - ext, center + ext, since);
     }
 
     /// <summary>Colliders of bodies that are switched off take no part at all.</summary>

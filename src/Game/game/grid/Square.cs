@@ -10,6 +10,10 @@ public class Square : Behaviour
 
     internal static void ResetStatics() => waitForAnim = false;
 
+    // When and where the cell's last search for a ball found none (-1: it found one, or never looked).
+    internal long foundNoneAt = -1;
+    internal Vector2 foundNoneWhere;
+
     public Ball? busy;
     public float offset;
     public GameObject? boxFirst, boxSecond;

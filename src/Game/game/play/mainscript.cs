@@ -329,7 +329,11 @@ public partial class mainscript : Behaviour
                 Physics2D.SyncTransforms();
                 continue;
             }
-            Physics2D.OverlapCircleNonAlloc(mesh.transform.position.XY(), 0.1f, cols, Layers.BallMask);
+            // a cell that found no ball stays empty until something comes, goes or moves around it
+            var at = mesh.transform.position.XY();
+            if (sq.foundNoneAt >= 0 && at == sq.foundNoneWhere && !Physics2D.AreaChangedSince(at, 0.1f, sq.foundNoneAt)) continue;
+            Physics2D.OverlapCircleNonAlloc(at, 0.1f, cols, Layers.BallMask);
+            long asked = Physics2D.ChangeClock;
             foreach (var col in cols)
             {
                 if (sq.Busy != null) continue;
@@ -339,6 +343,8 @@ public partial class mainscript : Behaviour
                 var bo = ball.GetComponent<bouncer>();
                 if (bo != null) bo.offset = sq.offset;
             }
+            sq.foundNoneAt = sq.Busy == null ? asked : -1;
+            sq.foundNoneWhere = at;
         }
         ListPool<Collider2D>.Return(cols);
         ListPool<GameObject>.Return(meshes);

@@ -222,8 +222,18 @@ public partial class Ball
     /// </summary>
     public void connectNearBalls()
     {
+        // Re-links only a ball around which something came, went, moved or changed layer since its
+        // last links: the rest of the field keeps lists that the query would give again.
+        var at = transform.position.XY();
+        if (nearLinkedAt >= 0 && at == nearLinkedWhere && !Physics2D.AreaChangedSince(at, 0.5f, nearLinkedAt))
+        {
+            countNEarBalls = nearBalls.Count;
+            return;
+        }
         var cols = ListPool<Collider2D>.Rent();
-        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, cols, Layers.BallMask);
+        Physics2D.OverlapCircleNonAlloc(at, 0.5f, cols, Layers.BallMask);
+        nearLinkedAt = Physics2D.ChangeClock;
+        nearLinkedWhere = at;
         nearBalls.Clear();
         foreach (var c in cols)
         {
@@ -235,6 +245,10 @@ public partial class Ball
         countNEarBalls = nearBalls.Count;
         ListPool<Collider2D>.Return(cols);
     }
+
+    // When and where the neighbour links were last made (-1: never).
+    private long nearLinkedAt = -1;
+    private Vector2 nearLinkedWhere;
 
     /// <summary>Connectivity search: true when this ball reaches the top through neighbours within 0.9.</summary>
     public bool checkNearestBall(List<Ball> cluster)
