@@ -234,6 +234,26 @@ public class ScriptTests
     }
 
     [Fact]
+    public void The_question_from_the_pause_panel_hides_that_panel_and_stay_brings_it_back()
+    {
+        var run = GameScript.Run("""
+            wait-until Playing
+            shoot auto
+            click Canvas/Pause
+            wait 60
+            click Canvas/MenuPause/Window/Map
+            expect Canvas/MenuLeave active
+            expect Canvas/MenuPause/Window inactive
+            click Canvas/MenuLeave/Window/Stay
+            expect Canvas/MenuLeave inactive
+            expect Canvas/MenuPause/Window active
+            expect-state Pause
+            print
+            """).Succeeded();
+        Assert.Contains("\"scene\":\"game\"", run.Output);
+    }
+
+    [Fact]
     public void From_the_map_a_locked_level_stays_shut_and_level_one_opens()
     {
         var run = GameScript.Run("""

@@ -42,8 +42,12 @@ public class LeaveQuestion : Behaviour
         if (fromPlay && GameEvent.PauseMayOpen(state)) GameEvent.GameStatus = GameState.Pause;
         var q = panel.GetComponent<LeaveQuestion>();
         if (q != null) q.fromPlay = fromPlay;
+        // the pause panel's window waits under the question unseen (its title and X would peek out)
+        PauseWindow()?.SetActive(false);
         panel.SetActive(true);
     }
+
+    private static GameObject? PauseWindow() => MenuManager.Instance?.MenuPause?.transform.Find("Window")?.gameObject;
 
     /// <summary>Goes back to the map, lives unchanged.</summary>
     public static void LeaveNow()
@@ -58,6 +62,7 @@ public class LeaveQuestion : Behaviour
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.click);
         gameObject.SetActive(false);
+        PauseWindow()?.SetActive(true);
         if (!fromPlay) return;
         var pause = MenuManager.Instance?.MenuPause;
         if (pause != null && pause.activeSelf) pause.GetComponent<MenuPause>()?.Back();
