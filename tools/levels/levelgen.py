@@ -605,10 +605,11 @@ def _(rng):  # hard: five colours in a deep, narrow gorge
 
 
 @lv(36)
-def _(rng):  # a breather: rainbow stripes, big groups
+def _(rng):  # a breather: rainbow stripes hanging from a ceiling of small patches, big groups
     g = field(11, rng)
-    g.by(g.mask(band(0, 11)), lambda r, c: palette(4)[((c + r // 2) // 3) % 4])
-    g.animals([(10, 1), (10, 5), (10, 9), (6, 7), (2, 3)])
+    g.clusters(g.mask(band(0, 2)), palette(4), 3)
+    g.by(g.mask(band(2, 11)), lambda r, c: palette(4)[((c + r // 2) // 3) % 4])
+    g.animals([(10, 1), (10, 5), (10, 9), (6, 7), (4, 3)])
     return g, 4
 
 
@@ -1387,6 +1388,9 @@ def build(n):
         assert g.g[r][c] != E, f"level {n}: no ball at {(r, c)} for an animal"
         g.animals([(r, c)])
     assert any(is_animal(v) for row in g.g for v in row), f"level {n} has no animal"
+    while g.rows > 1 and all(v == E for v in g.g[-1]):  # a shape that ends early leaves no empty rows under it
+        g.g.pop()
+        g.rows -= 1
     return g, colours
 
 
