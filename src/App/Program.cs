@@ -20,29 +20,31 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine($"frostveil-pop: {e.Message}");
+            ConsoleOutput.Error($"frostveil-pop: {e.Message}");
             return 2;
         }
         // a process ended from outside (the session logging out) still lets the last saves reach the disk
         AppDomain.CurrentDomain.ProcessExit += (_, _) => PlayerPrefs.Store.Flush(TimeSpan.FromSeconds(2));
         if (o.Help)
         {
-            Console.WriteLine(AppOptions.Usage());
+            ConsoleOutput.Out(AppOptions.Usage(), ConsoleOutput.HelpForABox);
             return 0;
         }
         if (o.ShowVersion)
         {
-            Console.WriteLine(AppOptions.VersionLine);
+            ConsoleOutput.Out(AppOptions.VersionLine);
             return 0;
         }
         if (o.TrialWorker is { } tw) return TrialWorker(tw);
+        // a windowed program started from a command prompt prints a headless run's lines there
+        if (o.Headless) ConsoleOutput.AttachWhereStartedFrom();
         Script? script = null;
         levelFileText = null;
         if (o.ScriptPath != null && !LoadScript(o.ScriptPath, out script, out int failed)) return failed;
         if (o.LevelFile != null && !ReadLevelFile(o.LevelFile)) return 2;
         if (o.ScreenshotPath != null && WhyNotWritable(o.ScreenshotPath) is { } cannot)
         {
-            Console.Error.WriteLine($"frostveil-pop: cannot write the screenshot {o.ScreenshotPath}: {cannot}");
+            ConsoleOutput.Error($"frostveil-pop: cannot write the screenshot {o.ScreenshotPath}: {cannot}");
             return 2;
         }
         // one copy per data folder: a second one would save over the first one's progress
@@ -51,7 +53,10 @@ public static class Program
         using var folderLock = lockedDir == null ? null : DataDirLock.TryTake(lockedDir, out taken);
         if (taken != null)
         {
-            Console.Error.WriteLine("frostveil-pop: " + taken);
+            // the line first (scripts read it at once), then the notice a player who started it from an icon sees
+            bool printed = ConsoleOutput.Error("frostveil-pop: " + taken, boxWithoutConsole: false);
+            bool shown = SecondCopy.TellInAWindow(o, lockedDir!, new WindowIcon(WindowIconSize, Art.IconPixels(WindowIconSize)));
+            if (!shown && !printed) ConsoleOutput.Error(SecondCopy.Heading + ". " + SecondCopy.Body);
             return SecondCopyExitCode;
         }
         // TERM, INT and HUP end the game as Quit does: the frame ends, the game hears it is quitting, the saves reach the disk
@@ -156,13 +161,13 @@ public static class Program
         exitCode = 0;
         if (FileCheck.TryReadText(path, MaxScriptBytes, out string text) is { } why)
         {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the script {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
+            ConsoleOutput.Error($"frostveil-pop: cannot read the script {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             exitCode = 2;
             return false;
         }
         script = Script.Parse(text);
         if (script.IsValid) return true;
-        foreach (var e in script.Errors) Console.Error.WriteLine(e);
+        ConsoleOutput.Error(string.Join(Environment.NewLine, script.Errors));
         exitCode = ScriptRunner.FailureExitCode;
         return false;
     }
@@ -173,7 +178,7 @@ public static class Program
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (!int.TryParse(a[1], inv, out int from) || !int.TryParse(a[2], inv, out int to) || !float.TryParse(a[3], inv, out float noise))
         {
-            Console.Error.WriteLine("frostveil-pop: --trial-worker FILE FIRST LAST NOISE");
+            ConsoleOutput.Error("frostveil-pop: --trial-worker FILE FIRST LAST NOISE");
             return 2;
         }
         return LevelTrials.Work(a[0], from, to, noise, Console.Out);
@@ -215,7 +220,7 @@ public static class Program
     {
         if (FileCheck.TryReadText(path, MaxLevelFileBytes, out string text) is { } why)
         {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the level file {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
+            ConsoleOutput.Error($"frostveil-pop: cannot read the level file {path}: {(why == FileCheck.Missing ? "no such file" : why)}");
             return false;
         }
         levelFileText = text;
@@ -264,7 +269,7 @@ public static class Program
         }
         if (o.Level.HasValue && o.LevelFile == null && !GameSetup.IsShippedLevel(o.Level.Value))
         {
-            Console.Error.WriteLine($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
+            ConsoleOutput.Error($"frostveil-pop: --level {o.Level.Value}: there is no such level (levels 1 to {LevelData.LevelCount()} ship with the game)");
             return false;
         }
         Frostveil.Game.Services.DesktopPushSide.LaunchCallBackOverride = o.CallBack;

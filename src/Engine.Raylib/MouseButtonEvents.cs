@@ -24,6 +24,9 @@ internal static unsafe class MouseButtonEvents
     /// <summary>The pointer belongs to a script: real button events are not passed on (raylib still hears them).</summary>
     public static bool Ignore { get; set; }
 
+    /// <summary>Button presses seen since the callback was put in place (a notice closes on any of them).</summary>
+    public static int Presses { get; private set; }
+
     private static readonly KeyCode[] Codes = { KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2 };
 
     public static void TryInstall()
@@ -58,6 +61,7 @@ internal static unsafe class MouseButtonEvents
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
+        if (action == 1) Presses++;
         if (!Ignore && button is >= 0 and < 3 && action is 0 or 1)
         {
             Input.SetButton(button, action == 1);

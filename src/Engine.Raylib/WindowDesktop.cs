@@ -50,7 +50,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>Before the window opens: raylib's log into the game's log, the sound system's chatter quieted.</summary>
-    private static unsafe void RouteNativeLogs()
+    internal static unsafe void RouteNativeLogs()
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Info);
         RL.Raylib.SetTraceLogCallback(&OnRaylibLog);
@@ -114,7 +114,7 @@ public sealed partial class WindowHost
     private static unsafe void IgnoreAlsa(sbyte* file, int line, sbyte* function, int err, sbyte* format) { }
 
     /// <summary>The window's icon: straight RGBA pixels, top row first.</summary>
-    private static unsafe void SetIcon(WindowIcon? icon)
+    internal static unsafe void SetIcon(WindowIcon? icon)
     {
         if (icon is not { } i || i.Pixels.Length != i.Size * i.Size * 4) return;
         fixed (byte* data = i.Pixels)
