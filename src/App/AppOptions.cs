@@ -108,7 +108,7 @@ public sealed class AppOptions
             (o, a) => o.ScreenshotPath = a.Value()),
         new("--data-dir", "DIR",
             "keep everything in DIR: settings, progress, the log and the art cache (see Saves and logs)",
-            (o, a) => o.DataDir = a.Value()),
+            (o, a) => o.DataDir = a.Named("folder")),
         new("--seed", "N", "seed of the game's random numbers (default: from the clock)",
             (o, a) => { o.Seed = a.Int(0); o.SeedGiven = true; }),
         new("--headless", null,
@@ -164,7 +164,7 @@ public sealed class AppOptions
         new("--editor", "[FILE]",
             "the level editor on FILE (a new level from the template when it does not exist yet; without FILE, Save writes "
             + "`levels/workshop.txt` in the data directory): paint, check, test-play and save the level text (see Editor)",
-            (o, a) => { o.Editor = true; o.EditorFile = a.OptionalValue(); }),
+            (o, a) => { o.Editor = true; o.EditorFile = a.Named("file", optional: true); }),
         new("--replay", "FILE",
             "play a replay back (the data directory's `replays/` keeps the last 20 levels played), in the window or with "
             + "`--headless`, and print its summary line; exit code 5 when the level text changed since it was recorded, 6 when "
@@ -301,6 +301,15 @@ public sealed class AppOptions
             if (at + 1 >= args.Count || args[at + 1].StartsWith("--", StringComparison.Ordinal))
                 throw new ArgumentException($"{a} needs a value");
             return args[++at];
+        }
+
+        /// <summary>The value naming a file or folder (an empty argument names none); an optional one may be left out (null).</summary>
+        public string? Named(string what, bool optional = false)
+        {
+            string a = Current;
+            string? v = optional ? OptionalValue() : Value();
+            if (v is { Length: 0 }) throw new ArgumentException($"{a} needs a {what} name, got an empty one");
+            return v;
         }
 
         /// <summary>The next argument when it is not an option, else null.</summary>

@@ -32,6 +32,11 @@ public static class DataDirCheck
     public static string StartMessage(string dir, string why) =>
         $"Progress cannot be saved in {dir}: {why}. The game runs, but nothing is kept.";
 
+    /// <summary>What the player reads when the settings file and its backups could not be read, so the game starts afresh.</summary>
+    public static string AfreshMessage(PrefsStore store) =>
+        $"Your saved progress could not be read ({PrefsStore.FileName} is damaged and no backup of it is readable), so the game starts afresh."
+        + (store.DamagedKeptAs != null ? $" A copy of the damaged file is kept as {store.DamagedKeptAs} in {store.Directory}." : "");
+
     /// <summary>
     /// Tells the player of the first failed save of the run (unless the start already said that
     /// nothing can be kept) through <paramref name="tell"/>.

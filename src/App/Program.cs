@@ -455,12 +455,16 @@ public static class Program
         if (ArtCache.Current != null) Art.PaintAhead(soundsStop?.Token ?? default);
         if (!StartScene(o)) return 2;
         // said on screen (and on stderr) once; the game runs without keeping anything
+        string? notice = null;
         if (unusable != null)
         {
-            string message = DataDirCheck.StartMessage(dataDir, unusable);
-            Console.Error.WriteLine("frostveil-pop: " + message);
-            StorageNotice.Show(message);
+            notice = DataDirCheck.StartMessage(dataDir, unusable);
+            Console.Error.WriteLine("frostveil-pop: " + notice);
         }
+        // progress that could not be read at all looks wiped: the log says why, the window says so
+        if (PlayerPrefs.Store.StartedAfresh != null)
+            notice = (notice == null ? "" : notice + " ") + DataDirCheck.AfreshMessage(PlayerPrefs.Store);
+        if (notice != null) StorageNotice.Show(notice);
         DataDirCheck.WatchSaves(PlayerPrefs.Store, unusable != null, m => MainThread.Post(() => StorageNotice.Show(m)));
         int code = RunWindowHost(o, script, remembered);
         if (interactive && unusable == null && WindowHost.LastPlacement is { } placed) WindowMemory.Save(dataDir, placed);

@@ -74,6 +74,15 @@ public sealed class PrefsStore
     /// <summary>Raised (on the saving thread) each time a save fails, with why.</summary>
     public event Action<string>? SaveFailed;
 
+    /// <summary>
+    /// Why the store started empty though a settings file was there (it and every backup unreadable),
+    /// or null. The player's progress is gone from view, so the game says so.
+    /// </summary>
+    public string? StartedAfresh { get; private set; }
+
+    /// <summary>The name the unreadable settings file was kept under when the store started afresh (null: not kept).</summary>
+    public string? DamagedKeptAs { get; private set; }
+
     /// <summary>Which file the current values came from: "prefs.json", "prefs.json.bak" or null (fresh).</summary>
     public string? LoadedFrom { get; private set; }
 
@@ -340,11 +349,16 @@ public sealed class PrefsStore
         Dictionary<string, Entry>? loaded = null;
         List<string> damaged = new();
         bool mainExists = File.Exists(main) || System.IO.Directory.Exists(main);
+        string? mainWhy = null;
 
         if (mainExists)
         {
             if (TryReadFile(main, out loaded, out damaged, out var why)) LoadedFrom = FileName;
-            else Debug.LogWarning($"prefs: {main} is unreadable ({why}); trying {BackupName}");
+            else
+            {
+                Debug.LogWarning($"prefs: {main} is unreadable ({why}); trying {BackupName}");
+                mainWhy = why;
+            }
         }
 
         // Older copies, newest first, read only when needed.
@@ -406,8 +420,30 @@ public sealed class PrefsStore
             dirty = true; // the next save finishes what the interrupted one began
         }
 
+        if (loaded == null && mainExists) KeepDamaged(main, mainWhy ?? "it cannot be read");
         if (loaded == null) return;
         foreach (var kv in loaded) values[kv.Key] = kv.Value;
+    }
+
+    /// <summary>
+    /// Nothing could be read: the first save would write over the damaged file, so a copy of it is kept
+    /// beside the store under a name of its own (a folder in its way is moved aside by the save instead).
+    /// </summary>
+    private void KeepDamaged(string main, string why)
+    {
+        StartedAfresh = $"{FileName} cannot be read ({why}) and no backup of it can";
+        if (!FileCheck.IsPlainFile(main)) return;
+        string aside = main + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Copy(main, aside);
+            DamagedKeptAs = Path.GetFileName(aside);
+            Debug.LogWarning($"prefs: the unreadable {FileName} is kept as {DamagedKeptAs}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"prefs: the unreadable {FileName} could not be kept aside: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -96,12 +96,18 @@ public sealed class ReminderSchedule
                 fs.Flush(true);
             }
             File.Move(tmp, path, true);
+            saveFailureSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{FileName} could not be saved: {e.Message}");
+            // a start schedules nine reminders, each saved: a folder that cannot be written is said once
+            if (!saveFailureSaid) Debug.LogWarning($"{FileName} could not be saved: {e.Message}");
+            saveFailureSaid = true;
         }
     }
+
+    /// <summary>The last save failed and said so; the next failures are not said again until one succeeds.</summary>
+    private bool saveFailureSaid;
 
     public void Add(Reminder r)
     {
