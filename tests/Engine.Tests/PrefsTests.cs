@@ -160,6 +160,9 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, store.GetInt("level"));
         Assert.Equal(PrefsStore.BackupName, store.LoadedFrom);
         Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Main));
+        // the progress is there: nothing to tell the player, nothing kept aside
+        Assert.Null(store.StartedAfresh);
+        Assert.Empty(Directory.GetFiles(dir, PrefsStore.FileName + ".damaged-*"));
 
         store.SetInt("gems", 10);
         Assert.True(store.Save());
@@ -196,6 +199,41 @@ public sealed class PrefsTests : IDisposable
         var warnings = Debug.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Contains(warnings, w => w.Contains(Main));
         Assert.Contains(warnings, w => w.Contains(Backup));
+    }
+
+    [Fact]
+    public void Starting_afresh_from_a_damaged_file_is_reported_and_a_copy_of_it_outlives_the_next_save()
+    {
+        SaveLevel(1);
+        SaveLevel(2);
+        Corrupt(Main, "truncated");
+        Corrupt(Backup, "garbage");
+        var damaged = File.ReadAllBytes(Main);
+
+        var store = Reopen();
+        Assert.NotNull(store.StartedAfresh);
+        Assert.Contains(PrefsStore.FileName, store.StartedAfresh);
+        Assert.NotNull(store.DamagedKeptAs);
+        string kept = Path.Combine(dir, store.DamagedKeptAs!);
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+
+        store.SetInt("level", 1);
+        Assert.True(store.Save());
+        // the fresh progress is the main file now; the damaged one is still there to be mended by hand
+        var again = Reopen();
+        Assert.Equal((PrefsStore.FileName, 1), (again.LoadedFrom, again.GetInt("level")));
+        Assert.Null(again.StartedAfresh);
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Single(Directory.GetFiles(dir, PrefsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_first_start_is_not_a_fresh_start_after_damage()
+    {
+        Directory.CreateDirectory(dir);
+        var store = Reopen();
+        Assert.Null(store.StartedAfresh);
+        Assert.Null(store.DamagedKeptAs);
     }
 
     // what a save of level 3 that stopped before its rename leaves beside the main file (level 2)
@@ -521,5 +559,8 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, store.GetInt("level"));
         Assert.Equal(PrefsStore.BackupName, store.LoadedFrom);
         Assert.Contains(Debug.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Main));
+        // the progress is there: nothing to tell the player, nothing kept aside
+        Assert.Null(store.StartedAfresh);
+        Assert.Empty(Directory.GetFiles(dir, PrefsStore.FileName + ".damaged-*"));
     }
 }
