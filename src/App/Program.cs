@@ -72,7 +72,10 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"frostveil-pop: the game stopped because of an unexpected fault: {e.Message}");
+            string fault = $"frostveil-pop: the game stopped because of an unexpected fault: {e.Message}";
+            // in the log too: a player who started the game from its icon never sees standard error
+            Debug.FileOnly(fault + Environment.NewLine + e);
+            ConsoleOutput.Error(fault);
             Console.Error.WriteLine(e);
             return 1;
         }
@@ -311,7 +314,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {
-            Console.Error.WriteLine($"frostveil-pop: cannot read the replay {o.ReplayFile}: {e.Message}");
+            ConsoleOutput.Error($"frostveil-pop: cannot read the replay {o.ReplayFile}: {e.Message}");
             return 2;
         }
         Debug.ConsoleLevel = LogLevel.Warning;

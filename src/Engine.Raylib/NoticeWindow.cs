@@ -59,7 +59,8 @@ public static class NoticeWindow
         ArgumentNullException.ThrowIfNull(o);
         if (WindowHost.WhyNoDisplay() != null) return false;
         WindowHost.RouteNativeLogs();
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.HiddenWindow);
+        // above other windows: the game it is about may fill the screen
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.HiddenWindow | RL.ConfigFlags.TopmostWindow);
         SoftwareGl.ChooseThreads(Width, 300);
         RL.Raylib.InitWindow(Width, 300, o.Title);
         if (!RL.Raylib.IsWindowReady()) return false;
