@@ -61,8 +61,10 @@ internal static class WindowsConsole
 {
     private const int AttachParentProcess = -1;
     private const int StdOutput = -11, StdError = -12;
-    private const uint GenericWrite = 0x40000000, FileShareWrite = 0x2, OpenExisting = 3, FileTypeUnknown = 0;
+    private const uint GenericRead = 0x80000000, GenericWrite = 0x40000000, FileShareRead = 0x1, FileShareWrite = 0x2, OpenExisting = 3;
+    private const uint FileTypeUnknown = 0, FileTypeChar = 2;
     private const uint MbOk = 0x0, MbIconError = 0x10, MbIconInformation = 0x40;
+    private static readonly IntPtr Invalid = new(-1);
 
     [DllImport("kernel32.dll", SetLastError = true)]
     private static extern bool AttachConsole(int processId);
@@ -76,8 +78,14 @@ internal static class WindowsConsole
     [DllImport("kernel32.dll")]
     private static extern uint GetFileType(IntPtr handle);
 
+    [DllImport("kernel32.dll")]
+    private static extern bool GetConsoleMode(IntPtr handle, out uint mode);
+
     [DllImport("kernel32.dll", CharSet = CharSet.Unicode, SetLastError = true)]
     private static extern IntPtr CreateFileW(string name, uint access, uint share, IntPtr security, uint disposition, uint flags, IntPtr template);
+
+    [DllImport("kernel32.dll", CharSet = CharSet.Unicode, SetLastError = true)]
+    private static extern bool WriteConsoleW(IntPtr console, string text, uint length, out uint written, IntPtr reserved);
 
     [DllImport("user32.dll", CharSet = CharSet.Unicode)]
     private static extern int MessageBoxW(IntPtr owner, string text, string caption, uint type);
@@ -86,8 +94,9 @@ internal static class WindowsConsole
 
     /// <summary>
     /// True when standard output and error lead somewhere: they did from the start (a console
-    /// program, or a windowed one whose output was redirected), or the parent's console was attached
-    /// and the missing ones reopened onto it. False when there is no console to attach to.
+    /// program, or a windowed one whose output was redirected to a file or a pipe), or the parent's
+    /// console was attached and the missing ones opened onto it. False when there is no console to
+    /// attach to.
     /// </summary>
     public static bool Ready()
     {
@@ -96,23 +105,55 @@ internal static class WindowsConsole
         if (outUsable && errorUsable) return (ready = true).Value;
         if (!AttachConsole(AttachParentProcess)) return (ready = outUsable || errorUsable).Value;
         // a handle the program was given (a redirect) is kept; only the missing ones go to the console
-        if (!outUsable) Reopen(StdOutput);
-        if (!errorUsable) Reopen(StdError);
-        // the console's writers are made again over the handles as they are now
-        var encoding = Console.OutputEncoding;
-        Console.SetOut(new StreamWriter(Console.OpenStandardOutput(), encoding) { AutoFlush = true });
-        Console.SetError(new StreamWriter(Console.OpenStandardError(), encoding) { AutoFlush = true });
-        // the prompt was printed before this program wrote: start on a line of its own
-        Console.Out.WriteLine();
+        if (!outUsable && OpenConsole(StdOutput) is { } output)
+        {
+            Console.SetOut(output);
+            // the prompt was printed before this program wrote: start on a line of its own
+            output.WriteLine();
+        }
+        if (!errorUsable && OpenConsole(StdError) is { } error) Console.SetError(error);
         return (ready = true).Value;
     }
 
-    private static bool Usable(IntPtr handle) => handle != IntPtr.Zero && handle != new IntPtr(-1) && GetFileType(handle) != FileTypeUnknown;
-
-    private static void Reopen(int which)
+    /// <summary>
+    /// A handle that leads somewhere: a file or a pipe (a redirect), or a console this process can
+    /// write to. A windowed program may be handed its parent's console handles, which it cannot use
+    /// until it attaches; a character device that is no console of ours counts as one of those (so
+    /// output sent to NUL shows in the console instead).
+    /// </summary>
+    private static bool Usable(IntPtr handle)
     {
-        IntPtr console = CreateFileW("CONOUT$", GenericWrite, FileShareWrite, IntPtr.Zero, OpenExisting, 0, IntPtr.Zero);
-        if (console != new IntPtr(-1)) SetStdHandle(which, console);
+        if (handle == IntPtr.Zero || handle == Invalid) return false;
+        uint type = GetFileType(handle);
+        return type != FileTypeUnknown && (type != FileTypeChar || GetConsoleMode(handle, out _));
+    }
+
+    /// <summary>The attached console's screen as the standard handle <paramref name="which"/>, written in UTF-16.</summary>
+    private static TextWriter? OpenConsole(int which)
+    {
+        IntPtr console = CreateFileW("CONOUT$", GenericRead | GenericWrite, FileShareRead | FileShareWrite, IntPtr.Zero, OpenExisting, 0, IntPtr.Zero);
+        if (console == Invalid) return null;
+        SetStdHandle(which, console);
+        return TextWriter.Synchronized(new ConsoleWriter(console));
+    }
+
+    /// <summary>Writes straight to a console (WriteConsoleW): every character shows whatever the console's code page.</summary>
+    private sealed class ConsoleWriter : TextWriter
+    {
+        private readonly IntPtr console;
+
+        public ConsoleWriter(IntPtr console) => this.console = console;
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.Unicode;
+
+        public override void Write(char value) => Write(value.ToString());
+
+        public override void Write(char[] buffer, int index, int count) => Write(new string(buffer, index, count));
+
+        public override void Write(string? value)
+        {
+            if (!string.IsNullOrEmpty(value)) WriteConsoleW(console, value, (uint)value.Length, out _, IntPtr.Zero);
+        }
     }
 
     public static void Box(string text, bool error) =>
