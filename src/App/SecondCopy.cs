@@ -26,7 +26,7 @@ public static class SecondCopy
     /// <summary>What the notice says: the game is open already, and where to look for it.</summary>
     public static string Body =>
         "Its window may be behind another window or minimised. "
-        + "Only one copy at a time can use your saved progress, so this one has closed.";
+        + "Only one copy at a time can use your saved progress, so this one does not start.";
 
     /// <summary>The smaller line under it: which data folder is in use.</summary>
     public static string Detail(string dir) => "Data folder: " + dir;

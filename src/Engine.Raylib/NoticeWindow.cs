@@ -113,7 +113,7 @@ public static class NoticeWindow
                 double left = o.Seconds - shown.Elapsed.TotalSeconds;
                 if (o.Frames == 0 && left <= 0) break;
                 RL.Raylib.BeginDrawing();
-                RL.Raylib.ClearBackground(ToRaylib(o.Background));
+                RL.Raylib.ClearBackground(RaylibRenderer.C(o.Background));
                 if (icon is { } t)
                     RL.Raylib.DrawTexturePro(t, new RL.Rectangle(0, 0, t.Width, t.Height), new RL.Rectangle(Margin, y, IconSize, IconSize), Vector2.Zero, 0f, RL.Color.White);
                 float headingTop = y + Math.Max(0, (headingHeight - heading.Count * headingLine) / 2);
@@ -128,7 +128,7 @@ public static class NoticeWindow
                 Text(fonts, Hint(seconds), Margin, hintTop, HintSize, false, o.BodyInk with { a = 0.75f });
                 RL.Rlgl.DrawRenderBatchActive();
                 bool last = o.Frames > 0 && frame >= o.Frames;
-                if (last && shot != null) SaveShot(shot);
+                if (last && shot != null) WindowHost.SaveScreenshot(shot);
                 // shown once its first picture is drawn, never black
                 if (frame == 1) RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
                 RL.Raylib.EndDrawing();
@@ -147,11 +147,7 @@ public static class NoticeWindow
     }
 
     private static void Text(FontSet fonts, string line, float x, float y, int size, bool bold, Color c) =>
-        RL.Raylib.DrawTextEx(fonts.Font(bold), line, new Vector2(x, y), size, fonts.Spacing(bold, size), ToRaylib(c));
-
-    private static RL.Color ToRaylib(Color c) =>
-        new((byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+        RL.Raylib.DrawTextEx(fonts.Font(bold), line, new Vector2(x, y), size, fonts.Spacing(bold, size), RaylibRenderer.C(c));
 
     private static unsafe RL.Texture2D IconTexture(WindowIcon i)
     {
@@ -162,16 +158,5 @@ public static class NoticeWindow
             RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Bilinear);
             return t;
         }
-    }
-
-    private static void SaveShot(string path)
-    {
-        var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) System.IO.Directory.CreateDirectory(dir);
-        RL.Rlgl.DrawRenderBatchActive();
-        var img = RL.Raylib.LoadImageFromScreen();
-        RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8);
-        if (!RL.Raylib.ExportImage(img, path)) Console.Error.WriteLine($"Could not write the screenshot to {path}");
-        RL.Raylib.UnloadImage(img);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Bytes of pictures handed to the GPU so far (each upload counts).</summary>
     public long UploadedBytes { get; private set; }
 
-    private static RL.Color C(Color c)
+    internal static RL.Color C(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RL.Color(r, g, b, a);

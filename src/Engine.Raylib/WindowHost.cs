@@ -395,7 +395,7 @@ public sealed partial class WindowHost
         RL.Raylib.DrawTextEx(fonts.Font(false), line, new Vector2(ox + 10, y + 4), 16, fonts.Spacing(false, 16), RL.Color.White);
     }
 
-    private static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
