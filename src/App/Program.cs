@@ -55,7 +55,7 @@ public static class Program
         {
             // the line first (scripts read it at once), then the notice a player who started it from an icon sees
             bool printed = ConsoleOutput.Error("frostveil-pop: " + taken, boxWithoutConsole: false);
-            bool shown = SecondCopy.TellInAWindow(o, lockedDir!, new WindowIcon(WindowIconSize, Art.IconPixels(WindowIconSize)));
+            bool shown = SecondCopy.TellInAWindow(o, lockedDir!, () => new WindowIcon(WindowIconSize, Art.IconPixels(WindowIconSize)));
             if (!shown && !printed) ConsoleOutput.Error(SecondCopy.Heading + ". " + SecondCopy.Body);
             return SecondCopyExitCode;
         }

@@ -1,5 +1,5 @@
 // What a copy started while another one uses its data folder tells the player before it exits.
-using Frostveil.Engine;
+using System;
 using Frostveil.Engine.Raylib;
 
 namespace Frostveil.App;
@@ -35,7 +35,7 @@ public static class SecondCopy
     public const float NoticeSeconds = 8f;
 
     /// <summary>Tells the player in a notice window when the run calls for one; false when none opened.</summary>
-    public static bool TellInAWindow(AppOptions o, string dir, WindowIcon icon)
+    public static bool TellInAWindow(AppOptions o, string dir, Func<WindowIcon> icon)
     {
         if (HowToTell(o, WindowHost.WhyNoDisplay()) != Telling.AlsoInAWindow) return false;
         return NoticeWindow.Show(new NoticeOptions
@@ -45,7 +45,7 @@ public static class SecondCopy
             Body = Body,
             Detail = Detail(dir),
             Seconds = NoticeSeconds,
-            Icon = icon,
+            Icon = icon(),
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : System.IO.Path.GetFullPath(o.ScreenshotPath),
         });
