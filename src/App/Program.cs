@@ -427,7 +427,7 @@ public static class Program
         // checked before anything is opened: raylib cannot back out of a window it failed to open
         if (WindowHost.WhyNoDisplay() is { } noDisplay)
         {
-            Console.Error.WriteLine("frostveil-pop: " + WindowHost.NoDisplayMessage(noDisplay));
+            ConsoleOutput.Error("frostveil-pop: " + WindowHost.NoDisplayMessage(noDisplay));
             return 2;
         }
         FontLocator.FindInBackground();
@@ -488,6 +488,8 @@ public static class Program
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath == null ? null : Path.GetFullPath(o.ScreenshotPath),
             Stats = o.Stats ? new FrameStats() : null,
+            // a GL the window cannot start on (an old driver, a virtual machine): on Windows a message box says so
+            TellNoWindow = m => ConsoleOutput.Error(m),
         };
         if (script != null)
         {

@@ -46,6 +46,9 @@ public sealed class WindowHostOptions
 
     /// <summary>When set, each frame's cost is recorded into it and the run's frames per second added at the end.</summary>
     public FrameStats? Stats { get; set; }
+
+    /// <summary>Says why no window could be opened (standard error when not set; a windowed program has none to show).</summary>
+    public Action<string>? TellNoWindow { get; set; }
 }
 
 /// <summary>
@@ -108,7 +111,7 @@ public sealed partial class WindowHost
 
         if (WhyNoDisplay() is { } noDisplay)
         {
-            Console.Error.WriteLine(NoDisplayMessage(noDisplay));
+            (o.TellNoWindow ?? Console.Error.WriteLine)(NoDisplayMessage(noDisplay));
             return 2;
         }
         RouteNativeLogs();
@@ -122,7 +125,7 @@ public sealed partial class WindowHost
         RL.Raylib.InitWindow(o.Width, o.Height, o.Title);
         if (!RL.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage());
+            (o.TellNoWindow ?? Console.Error.WriteLine)(NoDisplayMessage());
             return 2;
         }
         Debug.Log(SoftwareGl.Describe());
