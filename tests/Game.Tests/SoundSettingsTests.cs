@@ -251,6 +251,69 @@ public class SoundSettingsTests
         Assert.Equal(1f, Keys.Music.Get());
     }
 
+    // from the keys, the d-pad and the stick: each step lands on a tenth, the ends hold and keep the slider selected
+    [Theory]
+    [InlineData("MusicLevel")]
+    [InlineData("SoundLevel")]
+    public void Left_and_right_on_a_slider_step_its_level_down_and_up_within_its_range(string slider)
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 30\n").Succeeded();
+        var track = Find($"MenuSettings/Window/{slider}/Track");
+        for (int i = 0; i < 12 && EventSystem.current!.currentSelectedGameObject != track; i++)
+        {
+            w.Host.Tap(KeyCode.DownArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+
+        var steps = new (string how, Action act, int level)[]
+        {
+            ("Right at full", () => w.Host.Tap(KeyCode.RightArrow), 100),
+            ("Left", () => w.Host.Tap(KeyCode.LeftArrow), 90),
+            ("d-pad left", () => w.Host.PadTap(GamepadButton.DpadLeft), 80),
+            ("stick left", () => w.Host.Stick(-1f, 0f), 70),
+            ("stick back", () => w.Host.Stick(0f, 0f), 70),
+            ("stick right", () => w.Host.Stick(0.9f, 0f), 80),
+            ("stick back", () => w.Host.Stick(0f, 0f), 80),
+            ("d-pad right", () => w.Host.PadTap(GamepadButton.DpadRight), 90),
+        };
+        foreach (var (how, act, level) in steps)
+        {
+            act();
+            w.Host.RunFrames(2);
+            Assert.True(level == PlayerPrefs.GetInt(slider, -1), $"{how}: {PlayerPrefs.GetInt(slider, -1)}, not {level}");
+            Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            w.Host.Tap(KeyCode.LeftArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Equal(0, PlayerPrefs.GetInt(slider, -1));
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+
+        // a level the pointer left between two tenths steps to the tenth on either side
+        w.Host.Click(Across(slider, 0.37f));
+        w.Host.RunFrames(2);
+        Assert.Equal(37, PlayerPrefs.GetInt(slider, -1));
+        EventSystem.current!.SetSelectedGameObject(track);
+        w.Host.Tap(KeyCode.RightArrow);
+        w.Host.RunFrames(2);
+        Assert.Equal(40, PlayerPrefs.GetInt(slider, -1));
+        w.Host.Click(Across(slider, 0.37f));
+        w.Host.RunFrames(2);
+        EventSystem.current!.SetSelectedGameObject(track);
+        w.Host.Tap(KeyCode.LeftArrow);
+        w.Host.RunFrames(2);
+        Assert.Equal(30, PlayerPrefs.GetInt(slider, -1));
+        Assert.Equal("30 %", Find($"MenuSettings/Window/{slider}/Value").GetComponent<Text>()!.text);
+        // stored as a drag stores it: the bus follows, the switch stays as it was
+        Assert.Equal(1, Keys.Sound.Get());
+        Assert.Equal(1f, Keys.Music.Get());
+        Assert.Equal(30, slider == "MusicLevel" ? AudioLevels.Music : AudioLevels.Sound);
+    }
+
     // a level plays its region's theme; the regions after the third take the themes round again
     [Theory]
     [InlineData(5, "music_0")]

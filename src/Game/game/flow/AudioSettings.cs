@@ -154,11 +154,16 @@ public static class AudioLevels
 /// <summary>
 /// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
 /// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
-/// each new level is stored and heard at once. The keys and the pad walk to it as to a button, and
-/// pressing it there (Enter, A) lowers the level by a tenth, from silence back to full.
+/// each new level is stored and heard at once. The keys and the pad walk to it as to a button; there
+/// Left and Right (the pad's d-pad or a lean of its stick) move the level down or up to the next
+/// tenth, stopping at silence and full, and pressing it (Enter, A) lowers it a tenth, from silence
+/// back to full.
 /// </summary>
-public class VolumeSlider : Button
+public class VolumeSlider : Button, IMoveHandler
 {
+    /// <summary>How far one step of the keys or the pad moves the level.</summary>
+    public const int Step = 10;
+
     public bool music;
     public Image? fill;
     public RectTransform? knob;
@@ -171,7 +176,17 @@ public class VolumeSlider : Button
     public override void Awake()
     {
         base.Awake();
-        onClick.AddListener(() => Set(Level <= 0 ? 100 : (Level - 1) / 10 * 10));
+        onClick.AddListener(() => Set(Level <= 0 ? 100 : Lower(Level)));
+    }
+
+    private static int Lower(int level) => (level - 1) / Step * Step;
+
+    /// <summary>Left lowers the level to the tenth below, Right raises it to the tenth above; the slider stays selected at either end.</summary>
+    public bool OnMove(Vector2 direction)
+    {
+        if (direction.X < 0f) Set(Math.Max(0, Lower(Level)));
+        else if (direction.X > 0f) Set(Level / Step * Step + Step);
+        return true;
     }
 
     public override void OnEnable()
