@@ -179,11 +179,16 @@ public class SoundSettingsTests
         Time.timeScale = 1f;
     }
 
+    /// <summary>The screen point a share u of the way along a slider's knob travel (0 silence, 1 full).</summary>
     private static Vector2 Across(string slider, float u)
     {
         var corners = new Vector3[4];
-        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform).GetScreenCorners(corners);
-        return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * u, (corners[0].Y + corners[1].Y) / 2f);
+        var track = (RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform;
+        track.GetScreenCorners(corners);
+        var (from, length) = track.GetComponent<VolumeSlider>()!.KnobTravel();
+        float scale = (corners[2].X - corners[0].X) / track.rect.width;
+        float x0 = corners[0].X + (from - track.rect.xMin) * scale;
+        return new Vector2(x0 + length * scale * u, (corners[0].Y + corners[1].Y) / 2f);
     }
 
     // a press and a drag on a slider → the level stored, the bus it drives, what is heard, and the switch left as it was
@@ -251,6 +256,18 @@ public class SoundSettingsTests
         Assert.Equal(1f, Keys.Music.Get());
     }
 
+    /// <summary>At silence or full the knob touches that end of the track from inside and never pokes past it.</summary>
+    private static void KnobAtTheEndInsideTheTrack(string slider, bool right)
+    {
+        var t = new Vector3[4];
+        var k = new Vector3[4];
+        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform).GetScreenCorners(t);
+        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track/Knob").transform).GetScreenCorners(k);
+        Assert.InRange(k[0].X, t[0].X - 0.01f, t[2].X + 0.01f);
+        Assert.InRange(k[2].X, t[0].X - 0.01f, t[2].X + 0.01f);
+        Assert.Equal(right ? t[2].X : t[0].X, right ? k[2].X : k[0].X, 1);
+    }
+
     // from the keys, the d-pad and the stick: each step lands on a tenth, the ends hold and keep the slider selected
     [Theory]
     [InlineData("MusicLevel")]
@@ -278,6 +295,7 @@ public class SoundSettingsTests
             ("stick back", () => w.Host.Stick(0f, 0f), 80),
             ("d-pad right", () => w.Host.PadTap(GamepadButton.DpadRight), 90),
         };
+        KnobAtTheEndInsideTheTrack(slider, right: true);
         foreach (var (how, act, level) in steps)
         {
             act();
@@ -292,6 +310,7 @@ public class SoundSettingsTests
         }
         Assert.Equal(0, PlayerPrefs.GetInt(slider, -1));
         Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        KnobAtTheEndInsideTheTrack(slider, right: false);
 
         // a level the pointer left between two tenths steps to the tenth on either side
         w.Host.Click(Across(slider, 0.37f));
