@@ -1,4 +1,6 @@
 // Menu flows walked by driver scripts from the map: the level panel, the continue offer, the back key, quitting, boosts.
+using System.IO;
+
 namespace Frostveil.Game.Tests;
 
 public class MenuTests
@@ -306,6 +308,104 @@ public class MenuTests
             """).Succeeded();
         if (boost == "ColorBallBoost") Assert.Equal(kept, w.Loaded!.colorBoost);
         else Assert.Equal(kept, w.Main.boxFirst!.GetComponent<Square>()!.Busy != null);
+    }
+
+    /// <summary>A world on the map over the data folder <paramref name="dir"/>, as the next start of the game would open.</summary>
+    private static GameWorld StartOn(string dir)
+    {
+        var w = new GameWorld(dataDir: dir).WithLevel(1, OneShotLevel(shots: 10));
+        // a save waits for nothing, as in the game: the disk holds only what the writes put there
+        PlayerPrefs.Store.WritesBehind = true;
+        GameSetup.OpenStart();
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        return w;
+    }
+
+    /// <summary>What prefs.json in <paramref name="dir"/> holds this instant, read from a copy as the next start would.</summary>
+    private static PrefsStore OnDisk(string dir)
+    {
+        string peek = Directory.CreateDirectory(Path.Combine(dir, "peek-" + Guid.NewGuid().ToString("N"))).FullName;
+        File.Copy(Path.Combine(dir, PrefsStore.FileName), Path.Combine(peek, PrefsStore.FileName));
+        return new PrefsStore(peek);
+    }
+
+    private const string IntoLevelOneFromItsPanel = """
+        click Canvas/MenuPlay/Window/Play
+        wait-until Playing 900
+        wait 200
+        click Canvas/MenuTutorial/Window/Play
+        wait 30
+        """;
+
+    [Theory]
+    // Ended on the map, the panel still open: nothing used.
+    [InlineData("ColorBallBoost", "", true)]
+    [InlineData("ExtraSwitchBallsBoost", "", true)]
+    // Ended in the level before the boost was used: the colour ball swapped away and another ball
+    // shot; no shot taken with the extra ball.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", true)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, true)]
+    // Ended in the level right after the boost was used.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", false)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", false)]
+    public void A_bought_boost_is_kept_across_an_end_of_the_game_until_it_is_used(string boost, string beforeTheEnd, bool kept)
+    {
+        string dir = Directory.CreateTempSubdirectory("fp-boost").FullName;
+        try
+        {
+            int price = boost == "ColorBallBoost" ? 6 : 8;
+            var w = new GameWorld(dataDir: dir);
+            Keys.Lauched.Set(1);
+            Keys.Gems.Set(20);
+            Keys.Lifes.Set(5);
+            PlayerPrefs.Flush();
+            w = StartOn(dir);
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                click Canvas/MenuPlay/Window/Boosts/{boost}
+                click Canvas/MenuBoostShop/Window/Buy
+                """).Succeeded();
+            // The gems and the boost reached the disk together, before the note that says so.
+            var disk = OnDisk(dir);
+            Assert.Equal((20 - price, 1), (disk.GetInt("Gems"), disk.GetInt(boost)));
+            GameScript.Run(w, "click Canvas/MenuPurchased/Window/Ok\n" + beforeTheEnd).Succeeded();
+
+            // The game ends from outside (no quit, no leave) and starts again on the same folder.
+            w = StartOn(dir);
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
+                expect-pref {boost} {(kept ? 1 : 0)}
+                expect-pref Gems {20 - price}
+                click Canvas/MenuPlay/Window/Boosts/{boost}
+                expect Canvas/MenuBoostShop {(kept ? "inactive" : "active")}
+                """).Succeeded();
+            if (!kept) return;
+
+            // The kept boost is in the launcher of the next level, for no gems; used, it is gone for good.
+            GameScript.Run(w, IntoLevelOneFromItsPanel).Succeeded();
+            if (boost == "ColorBallBoost") Assert.True(w.Loaded!.colorBoost, "the kept colour ball is not loaded");
+            else Assert.True(w.Host.RunUntil(() => w.Main.boxFirst!.GetComponent<Square>()!.Busy != null, 120), "the kept extra ball's slot stays empty");
+            GameScript.Run(w, "shoot -3 3").Succeeded();
+            w = StartOn(dir);
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                expect Canvas/MenuPlay/Window/Boosts/{boost}/Check inactive
+                expect-pref {boost} 0
+                expect-pref Gems {20 - price}
+                """).Succeeded();
+        }
+        finally
+        {
+            PlayerPrefs.Open(null);
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]
