@@ -1,5 +1,6 @@
 // Runs the README's marked examples exactly as written and compares what they print with what the
 // README shows; checks the Options table against the app's option list. --update rewrites both.
+// It also checks that every relative link in the repository's Markdown files names a tracked file.
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
@@ -53,6 +54,14 @@ public static class Program
             }
         }
 
+        // links: a page or picture a Markdown file points to must be in the repository, not only on this disk
+        int brokenLinks = 0;
+        foreach (var broken in BrokenLinks(root))
+        {
+            brokenLinks++;
+            Console.WriteLine(broken);
+        }
+
         var files = blocks.Where(b => b.Kind == "file").ToList();
         var written = new List<string>();
         try
@@ -90,9 +99,10 @@ public static class Program
             Console.WriteLine($"README.md: {edits.Count} block(s) rewritten with what the app prints now; look at `git diff README.md` before committing");
             return 0;
         }
-        Console.WriteLine($"README check: {ran} example block(s) run, {failed} difference(s), {notes} note(s) on level-dependent values");
+        Console.WriteLine($"README check: {ran} example block(s) run, {failed} difference(s), {notes} note(s) on level-dependent values, {brokenLinks} broken link(s)");
         if (failed > 0) Console.WriteLine("To take what the app prints now: bash .ci/readme-check --update (then look at git diff README.md)");
-        return failed > 0 ? 1 : 0;
+        if (brokenLinks > 0) Console.WriteLine("A broken link is mended by adding the file to git (see .gitignore) or by correcting the link");
+        return failed > 0 || brokenLinks > 0 ? 1 : 0;
     }
 
     private sealed record Block(string Kind, string Argument, int MarkLine, int BodyStart, int BodyEnd, int? Exit, string[] Varies);
@@ -279,6 +289,62 @@ public static class Program
             if (a < n && b < m && have[a] == want[b]) { a++; b++; }
             else if (b < m && (a == n || common[a, b + 1] >= common[a + 1, b])) Console.WriteLine($"   + {want[b++]}");
             else Console.WriteLine($"   - (README line {firstLine + a + 1}) {have[a++]}");
+        }
+    }
+
+    private static readonly Regex Link = new(@"\]\((?<target>[^)\s]+)\)", RegexOptions.Compiled);
+
+    /// <summary>
+    /// Relative links in the tracked Markdown files whose target git does not track (a picture kept out
+    /// by .gitignore, a renamed file): each as "FILE line N: ...". Web links and anchors are not checked.
+    /// </summary>
+    private static IEnumerable<string> BrokenLinks(string root)
+    {
+        var tracked = Git(root, "ls-files");
+        if (tracked == null) yield break; // not a git checkout (an unpacked source archive): nothing to compare with
+        var known = new HashSet<string>(tracked, StringComparer.Ordinal);
+        var folders = new HashSet<string>(tracked.SelectMany(Parents), StringComparer.Ordinal);
+        foreach (var md in tracked.Where(f => f.EndsWith(".md", StringComparison.OrdinalIgnoreCase)))
+        {
+            string full = Path.Combine(root, md);
+            if (!File.Exists(full)) continue;
+            var text = File.ReadAllLines(full);
+            bool fenced = false;
+            for (int i = 0; i < text.Length; i++)
+            {
+                if (text[i].TrimStart().StartsWith("```", StringComparison.Ordinal)) fenced = !fenced;
+                if (fenced) continue;
+                foreach (Match m in Link.Matches(text[i]))
+                {
+                    string target = m.Groups["target"].Value;
+                    if (target.Contains("://", StringComparison.Ordinal) || target.StartsWith('#') || target.StartsWith("mailto:", StringComparison.Ordinal)) continue;
+                    target = target.Split('#')[0];
+                    string rel = Path.GetRelativePath(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(full)!, target))).Replace('\\', '/');
+                    if (!known.Contains(rel) && !folders.Contains(rel))
+                        yield return $"{md} line {i + 1}: the link to {m.Groups["target"].Value} names no file in the repository (untracked or ignored?)";
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<string> Parents(string file)
+    {
+        for (var d = Path.GetDirectoryName(file); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d)) yield return d.Replace('\\', '/');
+    }
+
+    private static List<string>? Git(string root, string args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("git", args) { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true };
+            using var p = Process.Start(psi)!;
+            var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? lines : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no git on this machine
         }
     }
 

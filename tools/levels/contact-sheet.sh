@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Contact sheet of the level starts: each level opened in the window under Xvfb, a screenshot of its
-# first seconds, tiled ten across with ImageMagick's montage.
+# first seconds, tiled ten across with ImageMagick's montage. Each level starts on a profile that has
+# seen every one-line hint, and the shot is taken after the start banner, so nothing covers the field.
 #
 #   tools/levels/contact-sheet.sh [OUT.png] [FIRST LAST]     # default: src/Game/Levels/contact-sheet.png, levels 1-100
 #
@@ -14,15 +15,20 @@ jobs=${JOBS:-4}
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 dotnet build src/App -c Release -v q -nologo >/dev/null
+# the one-line hints of the items (Keys.Hint), marked as seen
+hints='{"version":1,"values":{'
+for h in Water Cloud Lightning Grow Mystery BlackHole TripleBall Lamp; do hints+="\"Hint.$h\":{\"int\":1},"; done
+hints="${hints%,}}}"
 shoot() {
   local n=$1
+  mkdir -p "$tmp/data$n" && printf '%s' "$hints" > "$tmp/data$n/prefs.json"
   xvfb-run -a -s "-screen 0 1024x1280x24" dotnet run --no-build -c Release --project src/App -- \
-    --level "$n" --seed 1 --data-dir "$tmp/data$n" --frames 150 --screenshot "$tmp/shot$n.png" >/dev/null 2>&1 \
+    --level "$n" --seed 1 --data-dir "$tmp/data$n" --frames 240 --screenshot "$tmp/shot$n.png" >/dev/null 2>&1 \
     || echo "level $n: no screenshot" >&2
-  [ -s "$tmp/shot$n.png" ] && convert "$tmp/shot$n.png" -crop 100%x62%+0+0 +repage -resize 216x "$tmp/l$(printf %03d "$n").png"
+  [ -s "$tmp/shot$n.png" ] && convert "$tmp/shot$n.png" -crop 100%x68%+0+0 +repage -resize 216x "$tmp/l$(printf %03d "$n").png"
 }
 export -f shoot
-export tmp
+export tmp hints
 seq "$first" "$last" | xargs -P "$jobs" -I{} bash -c 'shoot {}'
 files=()
 for n in $(seq "$first" "$last"); do
