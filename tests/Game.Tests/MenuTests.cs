@@ -267,49 +267,6 @@ public class MenuTests
         Assert.False(BoostVariables.ColorBallWaiting);
     }
 
-    [Theory]
-    // Bought on the level panel and left before it was used: still on, the gems spent once.
-    [InlineData("ColorBallBoost", "", true)]
-    [InlineData("ExtraSwitchBallsBoost", "", true)]
-    // The colour ball swapped away and another ball shot: the colour ball is still unused.
-    [InlineData("ColorBallBoost", "key Tab\nwait 40\nshoot -3 3", true)]
-    // Used: the colour ball shot, a level played with the extra ball.
-    [InlineData("ColorBallBoost", "shoot -3 3", false)]
-    [InlineData("ExtraSwitchBallsBoost", "shoot -3 3", false)]
-    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, bool kept)
-    {
-        var w = OnMap(20, 5, OneShotLevel(shots: 10));
-        int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
-        GameScript.Run(w, $"""
-            wait-until Map
-            wait 2
-            click LevelsMap/Level1
-            click Canvas/MenuPlay/Window/Boosts/{boost}
-            click Canvas/MenuBoostShop/Window/Buy
-            click Canvas/MenuPurchased/Window/Ok
-            click Canvas/MenuPlay/Window/Play
-            wait-until Playing 900
-            wait 200
-            click Canvas/MenuTutorial/Window/Play
-            wait 30
-            {play}
-            key Escape
-            click Canvas/MenuLeave/Window/Leave
-            wait-until Map 60
-            wait 2
-            click LevelsMap/Level1
-            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
-            expect-pref Gems {gemsLeft}
-            click Canvas/MenuPlay/Window/Play
-            wait-until Playing 900
-            wait 200
-            click Canvas/MenuTutorial/Window/Play
-            wait 30
-            """).Succeeded();
-        if (boost == "ColorBallBoost") Assert.Equal(kept, w.Loaded!.colorBoost);
-        else Assert.Equal(kept, w.Main.boxFirst!.GetComponent<Square>()!.Busy != null);
-    }
-
     /// <summary>A world on the map over the data folder <paramref name="dir"/>, as the next start of the game would open.</summary>
     private static GameWorld StartOn(string dir)
     {
@@ -337,29 +294,38 @@ public class MenuTests
         wait 30
         """;
 
+    /// <summary>How a test ends a visit: the level left through its menu, or the game ended from outside (no quit) and started again.</summary>
+    public enum End { Leave, Restart }
+
     [Theory]
     // Ended on the map, the panel still open: nothing used.
-    [InlineData("ColorBallBoost", "", true)]
-    [InlineData("ExtraSwitchBallsBoost", "", true)]
-    // Ended in the level before the boost was used: the colour ball swapped away and another ball
-    // shot; no shot taken with the extra ball.
-    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", true)]
-    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, true)]
-    // Ended in the level right after the boost was used.
-    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", false)]
-    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", false)]
-    public void A_bought_boost_is_kept_across_an_end_of_the_game_until_it_is_used(string boost, string beforeTheEnd, bool kept)
+    [InlineData("ColorBallBoost", "", End.Restart, true)]
+    [InlineData("ExtraSwitchBallsBoost", "", End.Restart, true)]
+    // Ended in the level before the boost was used: no shot, or the colour ball swapped away and
+    // another ball shot.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel, End.Leave, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel, End.Restart, true)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, End.Leave, true)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, End.Restart, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", End.Leave, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", End.Restart, true)]
+    // Ended in the level right after the boost was used: the colour ball shot, a shot taken with the extra ball.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Leave, false)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Restart, false)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Leave, false)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Restart, false)]
+    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, End end, bool kept)
     {
         string dir = Directory.CreateTempSubdirectory("fp-boost").FullName;
         try
         {
-            int price = boost == "ColorBallBoost" ? 6 : 8;
-            var w = new GameWorld(dataDir: dir);
+            int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
+            new GameWorld(dataDir: dir);
             Keys.Lauched.Set(1);
             Keys.Gems.Set(20);
             Keys.Lifes.Set(5);
             PlayerPrefs.Flush();
-            w = StartOn(dir);
+            var w = StartOn(dir);
             GameScript.Run(w, $"""
                 wait-until Map
                 wait 2
@@ -369,36 +335,40 @@ public class MenuTests
                 """).Succeeded();
             // The gems and the boost reached the disk together, before the note that says so.
             var disk = OnDisk(dir);
-            Assert.Equal((20 - price, 1), (disk.GetInt("Gems"), disk.GetInt(boost)));
-            GameScript.Run(w, "click Canvas/MenuPurchased/Window/Ok\n" + beforeTheEnd).Succeeded();
+            Assert.Equal((gemsLeft, 1), (disk.GetInt("Gems"), disk.GetInt(boost)));
+            GameScript.Run(w, "click Canvas/MenuPurchased/Window/Ok\n" + play).Succeeded();
+            w = Finish(w, end, dir);
 
-            // The game ends from outside (no quit, no leave) and starts again on the same folder.
-            w = StartOn(dir);
+            // The panel shows what is kept, and sells it again only once it is gone; the gems went once.
             GameScript.Run(w, $"""
                 wait-until Map
                 wait 2
                 click LevelsMap/Level1
                 expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
                 expect-pref {boost} {(kept ? 1 : 0)}
-                expect-pref Gems {20 - price}
+                expect-pref Gems {gemsLeft}
                 click Canvas/MenuPlay/Window/Boosts/{boost}
                 expect Canvas/MenuBoostShop {(kept ? "inactive" : "active")}
                 """).Succeeded();
-            if (!kept) return;
+            if (!kept)
+            {
+                GameScript.Run(w, "click Canvas/MenuBoostShop/Window/Close\n" + IntoLevelOneFromItsPanel).Succeeded();
+                Assert.False(InLauncher(w, boost), "a used boost is in the launcher again");
+                return;
+            }
 
-            // The kept boost is in the launcher of the next level, for no gems; used, it is gone for good.
+            // The kept boost is in the launcher of the next level, for no gems; used there, it is gone for good.
             GameScript.Run(w, IntoLevelOneFromItsPanel).Succeeded();
-            if (boost == "ColorBallBoost") Assert.True(w.Loaded!.colorBoost, "the kept colour ball is not loaded");
-            else Assert.True(w.Host.RunUntil(() => w.Main.boxFirst!.GetComponent<Square>()!.Busy != null, 120), "the kept extra ball's slot stays empty");
+            Assert.True(InLauncher(w, boost), "the kept boost is not in the launcher");
             GameScript.Run(w, "shoot -3 3").Succeeded();
-            w = StartOn(dir);
+            w = Finish(w, end, dir);
             GameScript.Run(w, $"""
                 wait-until Map
                 wait 2
                 click LevelsMap/Level1
                 expect Canvas/MenuPlay/Window/Boosts/{boost}/Check inactive
                 expect-pref {boost} 0
-                expect-pref Gems {20 - price}
+                expect-pref Gems {gemsLeft}
                 """).Succeeded();
         }
         finally
@@ -406,6 +376,22 @@ public class MenuTests
             PlayerPrefs.Open(null);
             Directory.Delete(dir, true);
         }
+    }
+
+    private static bool InLauncher(GameWorld w, string boost) => boost == "ColorBallBoost"
+        ? w.Loaded!.colorBoost
+        : w.Host.RunUntil(() => w.Main.boxFirst!.GetComponent<Square>()!.Busy != null, 60);
+
+    /// <summary>Ends the visit: back to the map through the level's menu, or a new start of the game on the same folder.</summary>
+    private static GameWorld Finish(GameWorld w, End end, string dir)
+    {
+        if (end == End.Restart) return StartOn(dir);
+        GameScript.Run(w, """
+            key Escape
+            click Canvas/MenuLeave/Window/Leave
+            wait-until Map 60
+            """).Succeeded();
+        return w;
     }
 
     [Theory]
