@@ -60,7 +60,7 @@ public class Boost : Behaviour
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.coins);
-        GameSession.Current.BuyBoost(type, price);
+        BoostVariables.Buy(type, price);
         MenuManager.Instance?.ShowPurchased(type);
         SpendBoost(type);
     }

@@ -57,8 +57,9 @@ public sealed class GameSession
     public bool BoostActivated;
 
     // ----- boosts bought with gems and not used yet -----
-    // Read from the store the first time they are asked for; each change is stored with them (the
-    // purchase saves at once, in the write that takes the gems; see BuyBoost).
+    // Read from the store the first time they are asked for; each change is stored with them (a
+    // purchase saves at once, in the write that takes the gems; the shot that uses one saves behind
+    // play). BoostVariables forwards here.
     private bool? extraBall, colourBall;
 
     /// <summary>The extra ball is bought: a third ball waits in the launcher until a level has been played with it ("ExtraSwitchBallsBoost").</summary>
@@ -241,19 +242,20 @@ public sealed class GameSession
 
     // ----- boosts -----
 
-    /// <summary>
-    /// A boost bought with gems: the gems go and the boost is kept, both in one write that is on disk
-    /// when this returns, so an end of the game at any moment keeps either both or neither. The long
-    /// aim is on in every level and is not kept.
-    /// </summary>
-    public void BuyBoost(BoostType type, int price)
+    // A boost bought with gems: the gems go and the boost is kept, both in one write that is on disk
+    // when the call returns, so an end of the game at any moment keeps either both or neither.
+
+    public void BuyExtraBall(int price)
     {
         ChangeGems(-price);
-        switch (type)
-        {
-            case BoostType.ExtraSwitchBallsBoost: ExtraBall = true; break;
-            case BoostType.ColorBallBoost: ColourBall = true; break;
-        }
+        ExtraBall = true;
+        PlayerPrefs.Flush();
+    }
+
+    public void BuyColourBall(int price)
+    {
+        ChangeGems(-price);
+        ColourBall = true;
         PlayerPrefs.Flush();
     }
 

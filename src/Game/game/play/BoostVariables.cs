@@ -25,6 +25,20 @@ public static class BoostVariables
     /// <summary>The launcher ball that carries the bought colour ball in this level.</summary>
     private static Ball? colourHolder;
 
+    /// <summary>
+    /// A boost bought in the shop: its gems are paid and it is kept, on disk together before anything
+    /// shows it. The long aim is on in every level, so it is not kept.
+    /// </summary>
+    public static void Buy(BoostType type, int price)
+    {
+        switch (type)
+        {
+            case BoostType.ExtraSwitchBallsBoost: Session.BuyExtraBall(price); break;
+            case BoostType.ColorBallBoost: Session.BuyColourBall(price); break;
+            default: Session.AddGems(-price); break;
+        }
+    }
+
     /// <summary>The bought colour ball waits for a launcher ball: it is bought, not shot, and no ball of this level holds it.</summary>
     public static bool ColorBallWaiting => ColorBallPending && (colourHolder == null || !colourHolder.IsAlive);
 
