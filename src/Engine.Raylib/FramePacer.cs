@@ -51,8 +51,11 @@ internal sealed class FramePacer
         lastStart = now;
     }
 
-    /// <summary>Sleeps until the next frame's start on the beat.</summary>
-    public void Wait()
+    /// <summary>
+    /// Sleeps until the next frame's start on the beat. With <paramref name="between"/>, the sleep is
+    /// cut into slices of <paramref name="sliceMs"/> and it is called after each (and once at least).
+    /// </summary>
+    public void Wait(Action? between = null, double sliceMs = 0)
     {
         deadline += period;
         long now = Stopwatch.GetTimestamp();
@@ -60,9 +63,21 @@ internal sealed class FramePacer
         if (now - deadline > period)
         {
             deadline = now;
+            between?.Invoke();
             return;
         }
-        SleepUntil(deadline);
+        if (between == null || sliceMs <= 0)
+        {
+            SleepUntil(deadline);
+            return;
+        }
+        long slice = Math.Max(1, (long)(sliceMs * Stopwatch.Frequency / 1000.0));
+        do
+        {
+            SleepUntil(Math.Min(deadline, Stopwatch.GetTimestamp() + slice));
+            between();
+        }
+        while (Stopwatch.GetTimestamp() < deadline);
     }
 
     private static bool noNanosleep = !OperatingSystem.IsLinux();

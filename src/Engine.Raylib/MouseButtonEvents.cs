@@ -9,9 +9,8 @@ namespace Frostveil.Engine.Raylib;
 /// <summary>
 /// Mouse buttons as GLFW reports them, one event at a time. raylib keeps only a per-frame button
 /// level, so a press and release inside one frame (a touchpad tap, a quick click) leaves no trace in
-/// it. raylib links GLFW into its own library without exporting it; on Linux the library keeps its
-/// symbol table, so the host finds GLFW's <c>glfwSetMouseButtonCallback</c> there, checks the lookup
-/// against an exported function, and puts its own callback in front of raylib's (which still runs).
+/// it. The host finds GLFW's <c>glfwSetMouseButtonCallback</c> inside raylib's library
+/// (<see cref="GlfwFunctions"/>) and puts its own callback in front of raylib's (which still runs).
 /// Where that cannot be done, <see cref="Installed"/> stays false and the host polls raylib's level.
 /// </summary>
 internal static unsafe class MouseButtonEvents
@@ -31,31 +30,14 @@ internal static unsafe class MouseButtonEvents
 
     public static void TryInstall()
     {
-        if (Installed || !OperatingSystem.IsLinux()) return;
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(RL.Raylib).Assembly, null, out var lib)) return;
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported)) return;
-            if (dladdr(exported, out var info) == 0 || info.fname == IntPtr.Zero) return;
-            string? path = Marshal.PtrToStringUTF8(info.fname);
-            if (path == null || !File.Exists(path)) return;
-            var table = ElfSymbols.Read(path, "GetWindowHandle", "glfwSetMouseButtonCallback");
-            if (table == null || table[0] == 0 || table[1] == 0) return;
-            // The symbol table's addresses are relative to where the library was loaded; the exported
-            // function shows whether that holds for this file.
-            if (info.fbase + (nint)table[0] != exported) return;
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(info.fbase + (nint)table[1]);
-            var window = RL.Raylib.GetWindowHandle();
-            if (window == null) return;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-            previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set((IntPtr)window, (IntPtr)mine);
-            Installed = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException
-                                      or DllNotFoundException or EntryPointNotFoundException)
-        {
-            Installed = false;
-        }
+        if (Installed) return;
+        if (!GlfwFunctions.TryFind("glfwSetMouseButtonCallback", out var found)) return;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found;
+        var window = RL.Raylib.GetWindowHandle();
+        if (window == null) return;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
+        previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set((IntPtr)window, (IntPtr)mine);
+        Installed = true;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -68,6 +50,40 @@ internal static unsafe class MouseButtonEvents
             Input.SetKey(Codes[button], action == 1);
         }
         if (previous != null) previous(window, button, action, mods);
+    }
+}
+
+/// <summary>
+/// GLFW's own functions inside raylib's library, which links GLFW in without exporting it. On Linux
+/// the library keeps its symbol table, so a function is found there; the lookup is checked against
+/// an exported function first (the table's addresses are relative to where the library was loaded).
+/// Elsewhere, or when the table is missing, nothing is found.
+/// </summary>
+internal static class GlfwFunctions
+{
+    /// <summary>The address of the GLFW function <paramref name="name"/>, when it can be found.</summary>
+    public static bool TryFind(string name, out IntPtr address)
+    {
+        address = IntPtr.Zero;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(RL.Raylib).Assembly, null, out var lib)) return false;
+            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported)) return false;
+            if (dladdr(exported, out var info) == 0 || info.fname == IntPtr.Zero) return false;
+            string? path = Marshal.PtrToStringUTF8(info.fname);
+            if (path == null || !File.Exists(path)) return false;
+            var table = ElfSymbols.Read(path, "GetWindowHandle", name);
+            if (table == null || table[0] == 0 || table[1] == 0) return false;
+            if (info.fbase + (nint)table[0] != exported) return false;
+            address = info.fbase + (nint)table[1];
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException
+                                      or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]

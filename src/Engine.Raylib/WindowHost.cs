@@ -139,6 +139,8 @@ public sealed partial class WindowHost
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         MouseButtonEvents.TryInstall();
         Debug.Log(MouseButtonEvents.Installed ? "Window: mouse buttons from GLFW's events" : "Window: mouse buttons polled once a frame");
+        GamepadPolling.TryFind();
+        Debug.Log(GamepadPolling.Available ? "Window: gamepad buttons read from GLFW between frames too" : "Window: gamepad buttons polled once a frame");
         MouseButtonEvents.Ignore = o.ScriptedPointer;
         RL.Raylib.SetWindowMinSize(Math.Min(o.Width, 120), Math.Min(o.Height, 120));
         SetIcon(o.Icon);
@@ -330,7 +332,9 @@ public sealed partial class WindowHost
                     refocused = false;
                     RL.Raylib.PollInputEvents();
                 }
-                pacer.Wait();
+                // With a pad in, the wait looks at its buttons every couple of milliseconds.
+                if (padIndex >= 0 && GamepadPolling.Available && !o.ScriptedKeys) pacer.Wait(PollPadBetweenFrames, GamepadPolling.SliceMs);
+                else pacer.Wait();
 
                 // Pictures handed to the GPU leave their pixels behind as garbage, most of it in the
                 // large-object heap, which only a full collection frees: after a burst of uploads
@@ -477,11 +481,14 @@ public sealed partial class WindowHost
             if (found >= 0) Gamepad.SetConnected(true, RL.Raylib.GetGamepadName_(found) ?? "");
         }
         if (found < 0) return;
-        foreach (var (button, raylib) in PadButtons)
-        {
-            if (RL.Raylib.IsGamepadButtonPressed(found, raylib)) Gamepad.SetButton(button, true);
-            Gamepad.SetButton(button, RL.Raylib.IsGamepadButtonDown(found, raylib));
-        }
+        // GLFW's own state is the one the waits between frames read too: raylib's, a look older,
+        // would undo what they saw.
+        if (!GamepadPolling.Poll(found))
+            foreach (var (button, raylib) in PadButtons)
+            {
+                if (RL.Raylib.IsGamepadButtonPressed(found, raylib)) Gamepad.SetButton(button, true);
+                Gamepad.SetButton(button, RL.Raylib.IsGamepadButtonDown(found, raylib));
+            }
         // raylib's sticks point y down and its triggers rest at −1.
         Gamepad.SetAxis(GamepadAxis.LeftX, RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftX));
         Gamepad.SetAxis(GamepadAxis.LeftY, -RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftY));
@@ -490,6 +497,8 @@ public sealed partial class WindowHost
         Gamepad.SetAxis(GamepadAxis.LeftTrigger, (RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.LeftTrigger) + 1f) / 2f);
         Gamepad.SetAxis(GamepadAxis.RightTrigger, (RL.Raylib.GetGamepadAxisMovement(found, RL.GamepadAxis.RightTrigger) + 1f) / 2f);
     }
+
+    private static readonly Action PollPadBetweenFrames = () => GamepadPolling.Poll(padIndex);
 
     private static void Button(int index, RL.MouseButton button, KeyCode code)
     {

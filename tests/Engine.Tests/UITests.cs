@@ -47,6 +47,26 @@ public sealed class UITests : WorldTest
         return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }
 
+    // screen, match, match when wide → pixels per canvas unit (reference 1080×1920)
+    [Theory]
+    [InlineData(540, 960, 0.5f, null, 0.5f)]
+    [InlineData(540, 960, 0.5f, 1f, 0.5f)]         // a tall screen ignores the wide match
+    [InlineData(1280, 720, 0.5f, null, 0.6666667f)] // the blend of 1280/1080 and 720/1920
+    [InlineData(1280, 720, 0.5f, 1f, 0.375f)]      // wide: the height alone
+    [InlineData(1920, 1080, 0.5f, 1f, 0.5625f)]
+    [InlineData(1000, 1000, 0.5f, 1f, 0.6944444f)] // square is not wide
+    public void A_canvas_scales_with_the_screen_and_a_wide_screen_can_match_the_height(int w, int h, float match, float? wide, float want)
+    {
+        Screen.width = w;
+        Screen.height = h;
+        var c = MakeCanvas();
+        c.matchWidthOrHeight = match;
+        c.matchWidthOrHeightWhenWide = wide;
+        Assert.Equal(want, c.scaleFactor, 4);
+        var bar = Element("Bar", c.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 240f));
+        Assert.Equal(240f * want, ScreenRect(bar).height, 2);
+    }
+
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta (canvas units) → screen rect (pixels, y up)
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 220f, 455f, 320f, 505f)]

@@ -16,6 +16,29 @@ public class AimTests
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
+    // light snow and dark rock behind the landing cell
+    [Theory]
+    [InlineData(0.93f, 0.96f, 1f)]
+    [InlineData(0.16f, 0.2f, 0.32f)]
+    public void The_landing_marker_stands_out_from_the_light_and_the_dark_behind_it(float r, float g, float b)
+    {
+        new GameWorld().WithLevel(1, GameWorld.OneShotLevel).Open(1);
+        var marker = Guide.testBall!.GetComponent<SpriteRenderer>()!;
+        var t = marker.sprite!.texture;
+        var behind = new Color(r, g, b, 1f);
+        // the strongest contrast with the ground along a line from the ring's centre out through its edge
+        float best = 1f;
+        for (int x = t.width / 2; x < t.width; x++)
+        {
+            var p = t.GetPixel(x, t.height / 2);
+            float a = p.a * marker.color.a;
+            var seen = new Color(behind.r + (p.r * marker.color.r - behind.r) * a, behind.g + (p.g * marker.color.g - behind.g) * a,
+                behind.b + (p.b * marker.color.b - behind.b) * a, 1f);
+            best = MathF.Max(best, MenuNote.Contrast(seen, behind));
+        }
+        Assert.True(best >= 3f, $"the marker's strongest contrast with {behind} is {best:0.0}:1");
+    }
+
     [Fact]
     public void A_line_straight_at_a_ball_stacks_its_last_dots_on_the_ball_and_creeps_while_held()
     {

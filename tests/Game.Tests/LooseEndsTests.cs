@@ -22,6 +22,43 @@ public class LooseEndsTests
         Assert.False(arrows!.activeInHierarchy);
     }
 
+    // tall and wide screens: the hint stands between the release line and the loaded ball, over no ball of the field
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void The_aiming_hint_stands_between_the_release_line_and_the_launcher(int width, int height)
+    {
+        // a field hanging as low as balls may: its lowest row just above the release line
+        var w = new GameWorld(width: width, height: height).WithLevel(1, GameWorld.Level(10, "100000/200000/300000",
+            GameWorld.Layout(4, (0, 4, Items.Red), (0, 5, Items.Blue), (0, 6, Items.Green)))).Open(1);
+        var arrows = w.Main.arrows!;
+        Assert.True(w.Host.RunUntil(() => arrows.activeInHierarchy, 60 * 40), "the hint never showed");
+        w.Host.RunFrames(20);
+        var field = w.Main.Balls!;
+        field.position += new Vector3(0f, -2.5f + 0.34f - w.FieldBalls().Min(b => b.transform.position.Y), 0f);
+        w.Host.Frame();
+
+        var cam = Camera.main!;
+        float releaseY = cam.WorldToScreenPoint(new Vector3(0f, w.Main.gameOverBorder, 0f)).Y;
+        float ballTop = cam.WorldToScreenPoint(w.Loaded!.transform.position + new Vector3(0f, 0.33f, 0f)).Y;
+        var parts = new[] { arrows.transform.Find("Text")! }.Concat(Enumerable.Range(0, 3).Select(i => arrows.transform.Find("Arrow" + i)!));
+        foreach (var part in parts)
+        {
+            var c = new Vector3[4];
+            ((RectTransform)part).GetScreenCorners(c);
+            Assert.True(c[1].Y <= releaseY && c[0].Y >= ballTop, $"{part.name} spans {c[0].Y:0}..{c[1].Y:0}, not inside {ballTop:0}..{releaseY:0}");
+            Assert.InRange(c[2].X - c[0].X, 1f, width);
+        }
+        // and the lowest balls stay clear of the text
+        var text = (RectTransform)arrows.transform.Find("Text")!;
+        var tc = new Vector3[4];
+        text.GetScreenCorners(tc);
+        float radius = 0.335f / (cam.ScreenToWorldPoint(new Vector3(1f, 0f, 0f)).X - cam.ScreenToWorldPoint(Vector3.Zero).X);
+        foreach (var b in w.FieldBalls())
+            Assert.True(cam.WorldToScreenPoint(b.transform.position).Y - radius >= tc[1].Y, $"ball at {b.transform.position} under the hint");
+    }
+
     [Fact]
     public void Clicking_the_next_ball_swaps_it_with_the_loaded_one()
     {

@@ -1,4 +1,6 @@
 // Menu flows walked by driver scripts from the map: the level panel, the continue offer, the back key, quitting, boosts.
+using System.IO;
+
 namespace Frostveil.Game.Tests;
 
 public class MenuTests
@@ -265,47 +267,131 @@ public class MenuTests
         Assert.False(BoostVariables.ColorBallWaiting);
     }
 
-    [Theory]
-    // Bought on the level panel and left before it was used: still on, the gems spent once.
-    [InlineData("ColorBallBoost", "", true)]
-    [InlineData("ExtraSwitchBallsBoost", "", true)]
-    // The colour ball swapped away and another ball shot: the colour ball is still unused.
-    [InlineData("ColorBallBoost", "key Tab\nwait 40\nshoot -3 3", true)]
-    // Used: the colour ball shot, a level played with the extra ball.
-    [InlineData("ColorBallBoost", "shoot -3 3", false)]
-    [InlineData("ExtraSwitchBallsBoost", "shoot -3 3", false)]
-    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, bool kept)
+    /// <summary>A world on the map over the data folder <paramref name="dir"/>, as the next start of the game would open.</summary>
+    private static GameWorld StartOn(string dir)
     {
-        var w = OnMap(20, 5, OneShotLevel(shots: 10));
-        int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
-        GameScript.Run(w, $"""
-            wait-until Map
-            wait 2
-            click LevelsMap/Level1
-            click Canvas/MenuPlay/Window/Boosts/{boost}
-            click Canvas/MenuBoostShop/Window/Buy
-            click Canvas/MenuPurchased/Window/Ok
-            click Canvas/MenuPlay/Window/Play
-            wait-until Playing 900
-            wait 200
-            click Canvas/MenuTutorial/Window/Play
-            wait 30
-            {play}
+        var w = new GameWorld(dataDir: dir).WithLevel(1, OneShotLevel(shots: 10));
+        // a save waits for nothing, as in the game: the disk holds only what the writes put there
+        PlayerPrefs.Store.WritesBehind = true;
+        GameSetup.OpenStart();
+        w.Host.Runtime.Scenes.ProcessPendingLoad();
+        return w;
+    }
+
+    /// <summary>What prefs.json in <paramref name="dir"/> holds this instant, read from a copy as the next start would.</summary>
+    private static PrefsStore OnDisk(string dir)
+    {
+        string peek = Directory.CreateDirectory(Path.Combine(dir, "peek-" + Guid.NewGuid().ToString("N"))).FullName;
+        File.Copy(Path.Combine(dir, PrefsStore.FileName), Path.Combine(peek, PrefsStore.FileName));
+        return new PrefsStore(peek);
+    }
+
+    private const string IntoLevelOneFromItsPanel = """
+        click Canvas/MenuPlay/Window/Play
+        wait-until Playing 900
+        wait 200
+        click Canvas/MenuTutorial/Window/Play
+        wait 30
+        """;
+
+    /// <summary>How a test ends a visit: the level left through its menu, or the game ended from outside (no quit) and started again.</summary>
+    public enum End { Leave, Restart }
+
+    [Theory]
+    // Ended on the map, the panel still open: nothing used.
+    [InlineData("ColorBallBoost", "", End.Restart, true)]
+    [InlineData("ExtraSwitchBallsBoost", "", End.Restart, true)]
+    // Ended in the level before the boost was used: no shot, or the colour ball swapped away and
+    // another ball shot.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel, End.Leave, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel, End.Restart, true)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, End.Leave, true)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel, End.Restart, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", End.Leave, true)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nkey Tab\nwait 40\nshoot -3 3", End.Restart, true)]
+    // Ended in the level right after the boost was used: the colour ball shot, a shot taken with the extra ball.
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Leave, false)]
+    [InlineData("ColorBallBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Restart, false)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Leave, false)]
+    [InlineData("ExtraSwitchBallsBoost", IntoLevelOneFromItsPanel + "\nshoot -3 3", End.Restart, false)]
+    public void A_bought_boost_stays_bought_until_it_is_used(string boost, string play, End end, bool kept)
+    {
+        string dir = Directory.CreateTempSubdirectory("fp-boost").FullName;
+        try
+        {
+            int gemsLeft = 20 - (boost == "ColorBallBoost" ? 6 : 8);
+            new GameWorld(dataDir: dir);
+            Keys.Lauched.Set(1);
+            Keys.Gems.Set(20);
+            Keys.Lifes.Set(5);
+            PlayerPrefs.Flush();
+            var w = StartOn(dir);
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                click Canvas/MenuPlay/Window/Boosts/{boost}
+                click Canvas/MenuBoostShop/Window/Buy
+                """).Succeeded();
+            // The gems and the boost reached the disk together, before the note that says so.
+            var disk = OnDisk(dir);
+            Assert.Equal((gemsLeft, 1), (disk.GetInt("Gems"), disk.GetInt(boost)));
+            GameScript.Run(w, "click Canvas/MenuPurchased/Window/Ok\n" + play).Succeeded();
+            w = Finish(w, end, dir);
+
+            // The panel shows what is kept, and sells it again only once it is gone; the gems went once.
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
+                expect-pref {boost} {(kept ? 1 : 0)}
+                expect-pref Gems {gemsLeft}
+                click Canvas/MenuPlay/Window/Boosts/{boost}
+                expect Canvas/MenuBoostShop {(kept ? "inactive" : "active")}
+                """).Succeeded();
+            if (!kept)
+            {
+                GameScript.Run(w, "click Canvas/MenuBoostShop/Window/Close\n" + IntoLevelOneFromItsPanel).Succeeded();
+                Assert.False(InLauncher(w, boost), "a used boost is in the launcher again");
+                return;
+            }
+
+            // The kept boost is in the launcher of the next level, for no gems; used there, it is gone for good.
+            GameScript.Run(w, IntoLevelOneFromItsPanel).Succeeded();
+            Assert.True(InLauncher(w, boost), "the kept boost is not in the launcher");
+            GameScript.Run(w, "shoot -3 3").Succeeded();
+            w = Finish(w, end, dir);
+            GameScript.Run(w, $"""
+                wait-until Map
+                wait 2
+                click LevelsMap/Level1
+                expect Canvas/MenuPlay/Window/Boosts/{boost}/Check inactive
+                expect-pref {boost} 0
+                expect-pref Gems {gemsLeft}
+                """).Succeeded();
+        }
+        finally
+        {
+            PlayerPrefs.Open(null);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static bool InLauncher(GameWorld w, string boost) => boost == "ColorBallBoost"
+        ? w.Loaded!.colorBoost
+        : w.Host.RunUntil(() => w.Main.boxFirst!.GetComponent<Square>()!.Busy != null, 60);
+
+    /// <summary>Ends the visit: back to the map through the level's menu, or a new start of the game on the same folder.</summary>
+    private static GameWorld Finish(GameWorld w, End end, string dir)
+    {
+        if (end == End.Restart) return StartOn(dir);
+        GameScript.Run(w, """
             key Escape
             click Canvas/MenuLeave/Window/Leave
             wait-until Map 60
-            wait 2
-            click LevelsMap/Level1
-            expect Canvas/MenuPlay/Window/Boosts/{boost}/Check {(kept ? "active" : "inactive")}
-            expect-pref Gems {gemsLeft}
-            click Canvas/MenuPlay/Window/Play
-            wait-until Playing 900
-            wait 200
-            click Canvas/MenuTutorial/Window/Play
-            wait 30
             """).Succeeded();
-        if (boost == "ColorBallBoost") Assert.Equal(kept, w.Loaded!.colorBoost);
-        else Assert.Equal(kept, w.Main.boxFirst!.GetComponent<Square>()!.Busy != null);
+        return w;
     }
 
     [Theory]

@@ -54,6 +54,16 @@ public sealed class ProcessEndTests : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
+    /// <summary>Whether this process ignores the signal (SigIgn in /proc/self/status): a child started from here inherits it.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        if (!File.Exists("/proc/self/status")) return false; // no /proc (macOS): assume the default dispositions
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) >> (signal - 1) & 1) == 1;
+        return false;
+    }
+
     public static TheoryData<string, string> Ends => new()
     {
         { "KILL", "WinProccess" }, { "KILL", "WinMenu" },
@@ -69,6 +79,14 @@ public sealed class ProcessEndTests : IDisposable
         var (game, shown) = WinAndHold(state);
         int number = signal switch { "KILL" => 9, "TERM" => 15, "INT" => 2, _ => 1 };
         Assert.Equal(0, kill(game.Id, number));
+        if (IgnoredHere(number))
+        {
+            // Started in the background or under nohup, the tests and the game inherit an ignored INT
+            // or HUP, and the game keeps to it as a Unix program should: it runs on until told with TERM.
+            Assert.False(game.WaitForExit(2_000), $"the game ended on an inherited-ignored {signal}");
+            number = 15;
+            Assert.Equal(0, kill(game.Id, number));
+        }
         Assert.True(game.WaitForExit(30_000), $"the game did not end on {signal}");
         if (signal != "KILL") Assert.Equal(128 + number, game.ExitCode);
 

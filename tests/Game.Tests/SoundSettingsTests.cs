@@ -179,11 +179,16 @@ public class SoundSettingsTests
         Time.timeScale = 1f;
     }
 
+    /// <summary>The screen point a share u of the way along a slider's knob travel (0 silence, 1 full).</summary>
     private static Vector2 Across(string slider, float u)
     {
         var corners = new Vector3[4];
-        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform).GetScreenCorners(corners);
-        return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * u, (corners[0].Y + corners[1].Y) / 2f);
+        var track = (RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform;
+        track.GetScreenCorners(corners);
+        var (from, length) = track.GetComponent<VolumeSlider>()!.KnobTravel();
+        float scale = (corners[2].X - corners[0].X) / track.rect.width;
+        float x0 = corners[0].X + (from - track.rect.xMin) * scale;
+        return new Vector2(x0 + length * scale * u, (corners[0].Y + corners[1].Y) / 2f);
     }
 
     // a press and a drag on a slider → the level stored, the bus it drives, what is heard, and the switch left as it was
@@ -249,6 +254,83 @@ public class SoundSettingsTests
         }
         Assert.Equal("80 %", Find("MenuSettings/Window/MusicLevel/Value").GetComponent<Text>()!.text);
         Assert.Equal(1f, Keys.Music.Get());
+    }
+
+    /// <summary>At silence or full the knob touches that end of the track from inside and never pokes past it.</summary>
+    private static void KnobAtTheEndInsideTheTrack(string slider, bool right)
+    {
+        var t = new Vector3[4];
+        var k = new Vector3[4];
+        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track").transform).GetScreenCorners(t);
+        ((RectTransform)Find($"MenuSettings/Window/{slider}/Track/Knob").transform).GetScreenCorners(k);
+        Assert.InRange(k[0].X, t[0].X - 0.01f, t[2].X + 0.01f);
+        Assert.InRange(k[2].X, t[0].X - 0.01f, t[2].X + 0.01f);
+        Assert.Equal(right ? t[2].X : t[0].X, right ? k[2].X : k[0].X, 1);
+    }
+
+    // from the keys, the d-pad and the stick: each step lands on a tenth, the ends hold and keep the slider selected
+    [Theory]
+    [InlineData("MusicLevel")]
+    [InlineData("SoundLevel")]
+    public void Left_and_right_on_a_slider_step_its_level_down_and_up_within_its_range(string slider)
+    {
+        var w = Map();
+        GameScript.Run(w, "click Canvas/TopBar/SettingsButton\nwait 30\n").Succeeded();
+        var track = Find($"MenuSettings/Window/{slider}/Track");
+        for (int i = 0; i < 12 && EventSystem.current!.currentSelectedGameObject != track; i++)
+        {
+            w.Host.Tap(KeyCode.DownArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+
+        var steps = new (string how, Action act, int level)[]
+        {
+            ("Right at full", () => w.Host.Tap(KeyCode.RightArrow), 100),
+            ("Left", () => w.Host.Tap(KeyCode.LeftArrow), 90),
+            ("d-pad left", () => w.Host.PadTap(GamepadButton.DpadLeft), 80),
+            ("stick left", () => w.Host.Stick(-1f, 0f), 70),
+            ("stick back", () => w.Host.Stick(0f, 0f), 70),
+            ("stick right", () => w.Host.Stick(0.9f, 0f), 80),
+            ("stick back", () => w.Host.Stick(0f, 0f), 80),
+            ("d-pad right", () => w.Host.PadTap(GamepadButton.DpadRight), 90),
+        };
+        KnobAtTheEndInsideTheTrack(slider, right: true);
+        foreach (var (how, act, level) in steps)
+        {
+            act();
+            w.Host.RunFrames(2);
+            Assert.True(level == PlayerPrefs.GetInt(slider, -1), $"{how}: {PlayerPrefs.GetInt(slider, -1)}, not {level}");
+            Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            w.Host.Tap(KeyCode.LeftArrow);
+            w.Host.RunFrames(2);
+        }
+        Assert.Equal(0, PlayerPrefs.GetInt(slider, -1));
+        Assert.Same(track, EventSystem.current!.currentSelectedGameObject);
+        KnobAtTheEndInsideTheTrack(slider, right: false);
+
+        // a level the pointer left between two tenths steps to the tenth on either side
+        w.Host.Click(Across(slider, 0.37f));
+        w.Host.RunFrames(2);
+        Assert.Equal(37, PlayerPrefs.GetInt(slider, -1));
+        EventSystem.current!.SetSelectedGameObject(track);
+        w.Host.Tap(KeyCode.RightArrow);
+        w.Host.RunFrames(2);
+        Assert.Equal(40, PlayerPrefs.GetInt(slider, -1));
+        w.Host.Click(Across(slider, 0.37f));
+        w.Host.RunFrames(2);
+        EventSystem.current!.SetSelectedGameObject(track);
+        w.Host.Tap(KeyCode.LeftArrow);
+        w.Host.RunFrames(2);
+        Assert.Equal(30, PlayerPrefs.GetInt(slider, -1));
+        Assert.Equal("30 %", Find($"MenuSettings/Window/{slider}/Value").GetComponent<Text>()!.text);
+        // stored as a drag stores it: the bus follows, the switch stays as it was
+        Assert.Equal(1, Keys.Sound.Get());
+        Assert.Equal(1f, Keys.Music.Get());
+        Assert.Equal(30, slider == "MusicLevel" ? AudioLevels.Music : AudioLevels.Sound);
     }
 
     // a level plays its region's theme; the regions after the third take the themes round again

@@ -15,7 +15,8 @@ public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigge
 
 /// <summary>
 /// The first gamepad plugged in. Hosts write raw levels (buttons, axes, connected) and the frame
-/// loop turns them into per-frame edges, as for keys. A pad that goes away releases everything it
+/// loop turns them into per-frame edges, as for keys: every press and release of a button between
+/// two frames is kept in order and the frames show them one at a time, so no tap is lost. A pad that goes away releases everything it
 /// held, so a button held while it was unplugged does not stay down. A button can be bound to a
 /// key (<see cref="Bind"/>): while it is held, the key reads as held too, so everything that
 /// listens for the key (Escape as the back key, say) answers the pad without knowing of it.
@@ -24,8 +25,8 @@ public static class Gamepad
 {
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
-    private static readonly bool[] raw = new bool[ButtonCount], held = new bool[ButtonCount], prev = new bool[ButtonCount];
-    private static readonly bool[] pressLatch = new bool[ButtonCount];
+    private static readonly bool[] level = new bool[ButtonCount], held = new bool[ButtonCount], prev = new bool[ButtonCount];
+    private static readonly Input.EdgeQueue[] edges = NewQueues();
     private static readonly float[] rawAxes = new float[AxisCount], axes = new float[AxisCount];
     private static readonly List<(GamepadButton button, KeyCode key)> bindings = new();
     private static bool rawConnected;
@@ -59,17 +60,20 @@ public static class Gamepad
         rawConnected = on;
         name = on ? padName : "";
         if (on) return;
-        Array.Clear(raw);
+        foreach (var q in edges) q.Clear();
+        Array.Clear(level);
         Array.Clear(rawAxes);
     }
 
-    /// <summary>Sets a button level. A press and release within one frame still shows as down then up.</summary>
+    /// <summary>
+    /// A button went down or up. Kept in order like the keys: a press and release within one frame is
+    /// a press in the next frame and a release in the one after, and a second tap follows two frames later.
+    /// </summary>
     public static void SetButton(GamepadButton b, bool down)
     {
         int i = (int)b;
         if (i < 0 || i >= ButtonCount) return;
-        if (down && !raw[i]) pressLatch[i] = true;
-        raw[i] = down;
+        edges[i].Write(down);
     }
 
     /// <summary>Sets an axis, clamped to its range (a stick −1 to 1, a trigger 0 to 1; not a number reads as 0).</summary>
@@ -95,10 +99,17 @@ public static class Gamepad
         for (int i = 0; i < ButtonCount; i++)
         {
             prev[i] = held[i];
-            held[i] = connected && (raw[i] || (pressLatch[i] && !prev[i]));
-            pressLatch[i] = false;
+            if (edges[i].TryTake(out bool down)) level[i] = down;
+            held[i] = connected && level[i];
         }
         for (int i = 0; i < AxisCount; i++) axes[i] = connected ? rawAxes[i] : 0f;
+    }
+
+    private static Input.EdgeQueue[] NewQueues()
+    {
+        var q = new Input.EdgeQueue[ButtonCount];
+        for (int i = 0; i < q.Length; i++) q[i] = new Input.EdgeQueue();
+        return q;
     }
 
     private static readonly float[] stateAxes = new float[6];
@@ -123,10 +134,10 @@ public static class Gamepad
 
     internal static void Reset()
     {
-        Array.Clear(raw);
+        foreach (var q in edges) q.Clear();
+        Array.Clear(level);
         Array.Clear(held);
         Array.Clear(prev);
-        Array.Clear(pressLatch);
         Array.Clear(rawAxes);
         Array.Clear(axes);
         bindings.Clear();

@@ -150,10 +150,10 @@ public static partial class Input
     }
 
     /// <summary>
-    /// The changes of one button or key since the frame last took one, oldest first. A write of the
+    /// The changes of one button or key (mouse, keyboard or gamepad) since the frame last took one, oldest first. A write of the
     /// level already last written is no change. Holds up to 16 (older ones are dropped beyond that).
     /// </summary>
-    private sealed class EdgeQueue
+    internal sealed class EdgeQueue
     {
         private readonly bool[] items = new bool[16];
         private int head, count;

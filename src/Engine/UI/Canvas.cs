@@ -61,6 +61,13 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the reference width, 1 the height, between blends the two (in log space).</summary>
     public float matchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// The match used instead of <see cref="matchWidthOrHeight"/> while the screen is wider than it is
+    /// tall (null: the same). A layout made for a tall screen keeps its proportions to the height on a
+    /// wide one, so a bar across the top covers as much of the view as it does on a tall screen.
+    /// </summary>
+    public float? matchWidthOrHeightWhenWide { get; set; }
+
     public float referencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>Whether pointer events hit this canvas's elements.</summary>
@@ -79,7 +86,8 @@ public sealed class Canvas : Behaviour
             var refRes = referenceResolution;
             if (refRes.X <= 0 || refRes.Y <= 0) return 1f;
             float lw = MathF.Log2(w / refRes.X), lh = MathF.Log2(h / refRes.Y);
-            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, Mathf.Clamp01(matchWidthOrHeight)));
+            float match = w > h && matchWidthOrHeightWhenWide is { } wide ? wide : matchWidthOrHeight;
+            return MathF.Pow(2f, Mathf.LerpUnclamped(lw, lh, Mathf.Clamp01(match)));
         }
         set => constantScale = value > 0 ? value : 1f;
     }

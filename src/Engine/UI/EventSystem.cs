@@ -32,6 +32,12 @@ public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(
 public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
 public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
 
+/// <summary>
+/// A selected control that takes a left or right step of the keys or the pad itself (a slider moving
+/// its value). True keeps the selection where it is; false lets it walk on as from any button.
+/// </summary>
+public interface IMoveHandler : IEventSystemHandler { bool OnMove(Vector2 direction); }
+
 public readonly record struct RaycastResult(GameObject gameObject, int index, Vector2 screenPosition);
 
 /// <summary>

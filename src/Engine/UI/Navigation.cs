@@ -11,7 +11,9 @@ namespace Frostveil.Engine;
 /// direction; the first arrow press selects the one nearest the top centre (the bottom centre for Up). Only controls the pointer
 /// could click count: active, interactable buttons whose centre is not covered by something else
 /// (so a panel's buttons count, the ones under its backdrop do not). Enter (Return) presses the
-/// selected button; the gamepad's left stick steps as the arrows do, once per lean. A mouse press clears the selection. While <see cref="EventSystem.NavigationGate"/>
+/// selected button; the gamepad's left stick steps as the arrows do, once per lean. A selected
+/// control that is an <see cref="IMoveHandler"/> takes Left and Right itself when it says so (a
+/// slider). A mouse press clears the selection. While <see cref="EventSystem.NavigationGate"/>
 /// says no (a game using the arrows for itself), keys do nothing here.
 /// </summary>
 internal static class Navigation
@@ -55,6 +57,7 @@ internal static class Navigation
         if (dir == Vector2.Zero) dir = stick;
         if (dir != Vector2.Zero)
         {
+            if (dir.Y == 0f && selected is IMoveHandler mover && mover.OnMove(dir)) return;
             var candidates = Candidates();
             var next = selected == null ? First(candidates, dir.Y > 0) : Nearest(Centre(selected), selected, dir, candidates) ?? selected;
             es.SetSelectedGameObject(next?.gameObject);

@@ -127,6 +127,7 @@ public static partial class Art
         ["Lamp"] = new(128, 160, 100f),
         ["LampGauge"] = new(128, 160, 100f),
         ["LampGlow"] = new(256, 256, 100f),
+        ["LandingMark"] = new(128, 128, 191.04477f),
         ["LandingRing"] = new(128, 128, 191.04477f),
         ["LauncherBase"] = new(256, 192, 160f),
         ["LauncherCup"] = new(192, 128, 160f),

@@ -499,20 +499,33 @@ public static partial class Art
         return Make(cv, BallPixelsPerUnit, "AimDot");
     });
 
-    /// <summary>The landing marker (128 × 128, a ball's size): a glowing ring on the predicted cell.</summary>
-    public static Sprite LandingRing => Cached("LandingRing", () =>
+    /// <summary>A glowing ring of a ball's size (128 × 128): the aim boost round the launcher, the workshop's pointer.</summary>
+    public static Sprite LandingRing => Cached("LandingRing", () => PaintRing(darkEdge: false, "LandingRing"));
+
+    /// <summary>
+    /// The aim guide's landing marker on the predicted cell (128 × 128, a ball's size): the glowing
+    /// ring with a dark edge on both sides of it and round its four beads, as the guide's dots have,
+    /// so it reads on snow and ice as well as on dark rock.
+    /// </summary>
+    public static Sprite LandingMark => Cached("LandingMark", () => PaintRing(darkEdge: true, "LandingMark"));
+
+    private static Sprite PaintRing(bool darkEdge, string name)
     {
         var cv = new PixelCanvas(128, 128);
+        var edge = Pal.Rgb(22, 30, 62);
         cv.Fill(Sd.Circle(64, 64, 56), new Color(1, 1, 1, 0.12f));
         cv.Fill(Sd.Ring(64, 64, 54, 12), (x, y) => new Color(1, 1, 1, 0.35f), 6f);
-        cv.Fill(Sd.Ring(64, 64, 54, 4.5f), Color.white, 1.2f);
+        if (darkEdge) cv.Fill(Sd.Ring(64, 64, 54, 13f), edge, 1.2f);
+        cv.Fill(Sd.Ring(64, 64, 54, darkEdge ? 5f : 4.5f), Color.white, 1.2f);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f + MathF.PI / 4f;
-            cv.Fill(Sd.Circle(64 + MathF.Cos(a) * 54, 64 + MathF.Sin(a) * 54, 6), Color.white);
+            float bx = 64 + MathF.Cos(a) * 54, by = 64 + MathF.Sin(a) * 54;
+            if (darkEdge) cv.Fill(Sd.Circle(bx, by, 9.5f), edge, 1.2f);
+            cv.Fill(Sd.Circle(bx, by, 6), Color.white);
         }
-        return Make(cv, BallPixelsPerUnit, "LandingRing");
-    });
+        return Make(cv, BallPixelsPerUnit, name);
+    }
 
     /// <summary>A plain white square (8 × 8) for tinted fills.</summary>
     public static Sprite White => Cached("White", () =>

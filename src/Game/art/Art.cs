@@ -216,6 +216,7 @@ public static partial class Art
         ["Shard"] = () => Shard,
         ["AimDot"] = () => AimDot,
         ["LandingRing"] = () => LandingRing,
+        ["LandingMark"] = () => LandingMark,
         ["White"] = () => White,
     };
 

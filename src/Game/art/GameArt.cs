@@ -34,5 +34,6 @@ public static class GameArt
     public static Sprite LauncherBase => Art.LauncherBase;
     public static Sprite NextSlot => Art.NextSlot;
     public static Sprite LandingRing => Art.LandingRing;
+    public static Sprite LandingMark => Art.LandingMark;
     public static Sprite Pot(int i) => Art.Pot(i);
 }

@@ -111,24 +111,24 @@ public static class GameHud
 
     /// <summary>
     /// The aiming hint the play controller shows once, 30 s into a level, for 3 s: arrows rising from
-    /// the launcher and how a shot is made. It takes no clicks.
+    /// the launcher and how a shot is made, between the release line and the launcher so it covers no
+    /// ball of the field (<see cref="AimHintPlace"/>). It takes no clicks.
     /// </summary>
     private static void AimingHint(Transform root, mainscript ms)
     {
-        var rt = Ui.Rect("Arrows", root, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(760f, 300f));
+        var rt = Ui.Rect("Arrows", root, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(760f, 220f));
+        var place = rt.gameObject.AddComponent<AimHintPlace>();
+        place.arrows = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
-            var chevron = Ui.Rect("Arrow" + i, rt, new Vector2(0.5f, 0f), new Vector2(0f, 40f + i * 60f), new Vector2(90f, 60f));
+            var chevron = Ui.Rect("Arrow" + i, rt, new Vector2(0.5f, 0f), new Vector2(0f, i * 60f), new Vector2(90f, 60f));
             Ui.Label(chevron, "^", 90, new Color(1f, 1f, 1f, 0.55f + 0.15f * i), shadow: false).raycastTarget = false;
+            place.arrows[i] = chevron;
         }
-        var text = Ui.Label(Ui.Rect("Text", rt, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(760f, 70f)),
+        var text = Ui.Label(Ui.Rect("Text", rt, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 64f)),
             "Hold to aim, release to shoot", 44, Color.white, outline: new Color(0.05f, 0.1f, 0.3f, 0.9f));
         text.raycastTarget = false;
-        var bob = rt.gameObject.AddComponent<Animation>();
-        bob.playAutomatically = true;
-        bob.AddClip(new AnimationClip("Bob", 0.8f, true, (go, t) =>
-            ((RectTransform)go.transform).anchoredPosition = new Vector2(0f, 560f + 18f * MathF.Sin(t / 0.8f * MathF.PI * 2f))));
-        rt.gameObject.AddComponent<PlayOnShow>();
+        place.text = text.rectTransform;
         rt.gameObject.SetActive(false);
         ms.arrows = rt.gameObject;
     }

@@ -32,8 +32,8 @@ public static class LevelProps
 
         var guide = new GameObject("DrawLine");
         var dl = guide.AddComponent<DrawLine>();
-        var marker = GameScene.Sprite("testBall", GameArt.LandingRing, Vector3.Zero, "Default", 3, width: 0.72f);
-        marker.GetComponent<SpriteRenderer>()!.color = new Color(1f, 1f, 1f, 0.8f);
+        var marker = GameScene.Sprite("testBall", GameArt.LandingMark, Vector3.Zero, "Default", 3, width: 0.72f);
+        marker.GetComponent<SpriteRenderer>()!.color = new Color(1f, 1f, 1f, 0.9f);
         dl.testBall = marker;
 
         var scoreCanvas = Ui.Canvas("CanvasScore", 5);

@@ -19,6 +19,9 @@ public static class Ui
         c.renderMode = RenderMode.ScreenSpaceOverlay;
         c.referenceResolution = new Vector2(1080f, 1920f);
         c.matchWidthOrHeight = 0.5f;
+        // A wide desktop window or screen: scale by the height alone, so the bars and panels take the
+        // share of the view they take on a tall screen and the field's top row stays clear of the top bar.
+        c.matchWidthOrHeightWhenWide = 1f;
         c.sortingOrder = sortingOrder;
         return c;
     }

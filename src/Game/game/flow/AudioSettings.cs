@@ -153,12 +153,18 @@ public static class AudioLevels
 
 /// <summary>
 /// A volume slider of the settings panel: a track whose fill shows the level, a knob, and the
-/// percentage. A press on the track sets the level where it lands and dragging follows the pointer;
-/// each new level is stored and heard at once. The keys and the pad walk to it as to a button, and
-/// pressing it there (Enter, A) lowers the level by a tenth, from silence back to full.
+/// percentage. A press on the track sets the level where it lands (the knob's centre under the
+/// pointer; the knob stays inside the track's ends) and dragging follows the pointer;
+/// each new level is stored and heard at once. The keys and the pad walk to it as to a button; there
+/// Left and Right (the pad's d-pad or a lean of its stick) move the level down or up to the next
+/// tenth, stopping at silence and full, and pressing it (Enter, A) lowers it a tenth, from silence
+/// back to full.
 /// </summary>
-public class VolumeSlider : Button
+public class VolumeSlider : Button, IMoveHandler
 {
+    /// <summary>How far one step of the keys or the pad moves the level.</summary>
+    public const int Step = 10;
+
     public bool music;
     public Image? fill;
     public RectTransform? knob;
@@ -171,7 +177,17 @@ public class VolumeSlider : Button
     public override void Awake()
     {
         base.Awake();
-        onClick.AddListener(() => Set(Level <= 0 ? 100 : (Level - 1) / 10 * 10));
+        onClick.AddListener(() => Set(Level <= 0 ? 100 : Lower(Level)));
+    }
+
+    private static int Lower(int level) => (level - 1) / Step * Step;
+
+    /// <summary>Left lowers the level to the tenth below, Right raises it to the tenth above; the slider stays selected at either end.</summary>
+    public bool OnMove(Vector2 direction)
+    {
+        if (direction.X < 0f) Set(Math.Max(0, Lower(Level)));
+        else if (direction.X > 0f) Set(Level / Step * Step + Step);
+        return true;
     }
 
     public override void OnEnable()
@@ -199,9 +215,21 @@ public class VolumeSlider : Button
     {
         var rt = (RectTransform)transform;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, null, out var local);
-        var r = rt.rect;
-        float u = r.width > 0f ? (local.X - r.xMin) / r.width : 0f;
+        var (from, length) = KnobTravel();
+        float u = length > 0f ? (local.X - from) / length : 0f;
         Set((int)MathF.Round(Math.Clamp(u, 0f, 1f) * 100f));
+    }
+
+    /// <summary>
+    /// Where the knob's centre goes, in the track's own units: from half a knob inside its left end
+    /// (silence) to half a knob inside its right end (full), so the knob never leaves the track.
+    /// A press puts the knob's centre under the pointer.
+    /// </summary>
+    public (float from, float length) KnobTravel()
+    {
+        var r = ((RectTransform)transform).rect;
+        float half = knob != null ? Math.Min(knob.rect.width / 2f, r.width / 2f) : 0f;
+        return (r.xMin + half, Math.Max(0f, r.width - 2f * half));
     }
 
     private void Set(int percent)
@@ -218,8 +246,9 @@ public class VolumeSlider : Button
         if (fill != null) fill.fillAmount = percent / 100f;
         if (knob != null && transform is RectTransform rt)
         {
-            var p = knob.anchoredPosition;
-            knob.anchoredPosition = new Vector2(rt.rect.width * (percent / 100f - 0.5f), p.Y);
+            // the knob is anchored at the track's centre
+            var (from, length) = KnobTravel();
+            knob.anchoredPosition = new Vector2(from + length * (percent / 100f) - rt.rect.center.X, knob.anchoredPosition.Y);
         }
         if (label != null) label.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
     }

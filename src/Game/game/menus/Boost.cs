@@ -52,14 +52,15 @@ public class Boost : Behaviour
         shop?.SetBoost(type, price => BuyBoost(type, 1, price));
     }
 
-    /// <summary>The shop's purchase: the gems go, the "purchased" note shows and the boost is switched on.</summary>
+    /// <summary>
+    /// The shop's purchase: the gems go and the boost is kept (on disk together before anything shows
+    /// it), the "purchased" note shows and the boost is switched on.
+    /// </summary>
     public void BuyBoost(BoostType type, int count, int price)
     {
         var sb = SoundBase.Instance;
         sb?.PlaySound(sb.coins);
-        InitScript.Gems -= price;
-        Keys.Gems.Set(InitScript.Gems);
-        PlayerPrefs.Save();
+        BoostVariables.Buy(type, price);
         MenuManager.Instance?.ShowPurchased(type);
         SpendBoost(type);
     }

@@ -56,6 +56,34 @@ public sealed class GameSession
     /// <summary>A boost was switched on for the next shot (cleared when that shot leaves).</summary>
     public bool BoostActivated;
 
+    // ----- boosts bought with gems and not used yet -----
+    // Read from the store the first time they are asked for; each change is stored with them (a
+    // purchase saves at once, in the write that takes the gems; the shot that uses one saves behind
+    // play). BoostVariables forwards here.
+    private bool? extraBall, colourBall;
+
+    /// <summary>The extra ball is bought: a third ball waits in the launcher until a level has been played with it ("ExtraSwitchBallsBoost").</summary>
+    public bool ExtraBall
+    {
+        get => extraBall ??= Keys.ExtraSwitchBallsBoost.Get() == 1;
+        set
+        {
+            extraBall = value;
+            Keys.ExtraSwitchBallsBoost.Set(value ? 1 : 0);
+        }
+    }
+
+    /// <summary>A colour ball is bought and not shot yet ("ColorBallBoost").</summary>
+    public bool ColourBall
+    {
+        get => colourBall ??= Keys.ColorBallBoost.Get() == 1;
+        set
+        {
+            colourBall = value;
+            Keys.ColorBallBoost.Set(value ? 1 : 0);
+        }
+    }
+
     // ----- what the run owns -----
 
     /// <summary>The level text loaded last, as the loader read it (see <c>LevelData</c>).</summary>
@@ -210,6 +238,43 @@ public sealed class GameSession
             better = true;
         }
         return better;
+    }
+
+    // ----- boosts -----
+
+    // A boost bought with gems: the gems go and the boost is kept, both in one write that is on disk
+    // when the call returns, so an end of the game at any moment keeps either both or neither.
+
+    public void BuyExtraBall(int price)
+    {
+        ChangeGems(-price);
+        ExtraBall = true;
+        PlayerPrefs.Flush();
+    }
+
+    public void BuyColourBall(int price)
+    {
+        ChangeGems(-price);
+        ColourBall = true;
+        PlayerPrefs.Flush();
+    }
+
+    /// <summary>
+    /// The first shot of a level played with the extra ball: the ball stays in the launcher for the
+    /// rest of this level, but it is stored as used (written behind play), so a game ended from
+    /// outside during the level does not bring it back.
+    /// </summary>
+    public void ExtraBallPlayed()
+    {
+        Keys.ExtraSwitchBallsBoost.Set(0);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The bought colour ball was shot: it is gone, in memory and on disk (written behind play).</summary>
+    public void ColourBallShot()
+    {
+        ColourBall = false;
+        PlayerPrefs.Save();
     }
 
     // ----- profile operations (every change is stored and saved at once) -----

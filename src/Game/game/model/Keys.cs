@@ -54,6 +54,18 @@ public static class Keys
     public static readonly FloatKey RestLifeTimer = new("RestLifeTimer", 0f);
     public static readonly StringKey DateOfExit = new("DateOfExit", "");
 
+    /// <summary>
+    /// 1 while an extra ball bought with gems waits for a level to be played with it (the purchase
+    /// writes it with the gems; the level's first shot with it writes 0). Absent or 0: none kept.
+    /// </summary>
+    public static readonly IntKey ExtraSwitchBallsBoost = new("ExtraSwitchBallsBoost", 0);
+
+    /// <summary>
+    /// 1 while a colour ball bought with gems has not been shot (the purchase writes it with the gems;
+    /// the shot of the colour ball writes 0). Absent or 0: none kept.
+    /// </summary>
+    public static readonly IntKey ColorBallBoost = new("ColorBallBoost", 0);
+
     /// <summary>1 once the first-launch set-up has run.</summary>
     public static readonly IntKey Lauched = new("Lauched", 0);
 
