@@ -118,6 +118,7 @@ public static class SpikeBench
         var art = ArtCacheKeys();
         var results = new List<string>();
         var stepBytes = new Dictionary<(Type type, bool fixedStep), long>();
+        var drawBytes = new Dictionary<Type, long>();
         var phaseBytes = new long[FramePhases.Count];
         foreach (int seed in Seeds)
         {
@@ -161,13 +162,16 @@ public static class SpikeBench
                 }
                 frames.Add(f);
                 drawMs = 0;
-                if (n == 0) phases?.BytesByStep.Clear();
+                if (n == 0) { phases?.BytesByStep.Clear(); phases?.BytesByDraw.Clear(); }
                 if (n == 1 && listener != null) { System.Threading.Thread.Sleep(300); listener.allocations.Clear(); } // the level start is not play
                 if (++n >= MaxFramesPerGame) break;
             }
             results.Add(player.Report().ToJson());
             if (phases != null)
+            {
                 foreach (var (k, v) in phases.BytesByStep) stepBytes[k] = stepBytes.GetValueOrDefault(k) + v;
+                foreach (var (k, v) in phases.BytesByDraw) drawBytes[k] = drawBytes.GetValueOrDefault(k) + v;
+            }
             host.Quit();
         }
 
@@ -197,6 +201,8 @@ public static class SpikeBench
             Console.WriteLine("  bytes by phase per frame: " + string.Join(", ", Enumerable.Range(0, FramePhases.Count).Select(i => $"{(FramePhases.Phase)i} {phaseBytes[i] / (double)played.Count:0}")));
             Console.WriteLine($"  bytes by step (behaviour updates and routine resumptions), per frame over all frames: " +
                 string.Join(", ", stepBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key.type.FullName}{(kv.Key.fixedStep ? " (fixed step)" : "")} {kv.Value / (double)played.Count:0}")));
+            Console.WriteLine($"  bytes by drawer (renderers and canvases drawn into the draw list), per frame over all frames: " +
+                string.Join(", ", drawBytes.OrderByDescending(kv => kv.Value).Take(25).Select(kv => $"{kv.Key.FullName} {kv.Value / (double)played.Count:0}")));
             Worst(frames, listener);
         }
     }

@@ -42,7 +42,17 @@ public sealed class FramePhases
     /// this was made, and whether they ran in a fixed step.</summary>
     public Dictionary<(Type type, bool fixedStep), long> BytesByStep { get; } = new();
 
+    /// <summary>Bytes allocated while drawing into the draw list, by the type of the renderer or
+    /// canvas that drew, since this was made.</summary>
+    public Dictionary<Type, long> BytesByDraw { get; } = new();
+
     internal static long Bytes() => System.GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Records that drawing <paramref name="what"/> into the draw list allocated <paramref name="bytes"/>.</summary>
+    internal void Drawn(object what, long bytes)
+    {
+        if (bytes > 0) BytesByDraw[what.GetType()] = BytesByDraw.GetValueOrDefault(what.GetType()) + bytes;
+    }
 
     /// <summary>Records a step that took <paramref name="ticks"/> and allocated <paramref name="bytes"/>.</summary>
     internal void Step(object what, long ticks, long bytes)

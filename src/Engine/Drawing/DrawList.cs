@@ -331,25 +331,30 @@ internal sealed class DrawBuilder
             }
         }
         Sort(appended);
+        var phases = Runtime.Current.Phases; // figures only: what each drawer allocated
         var sorted = CollectionsMarshal.AsSpan(items);
         for (int i = 0; i < sorted.Length; i++)
         {
             ref readonly var it = ref sorted[i];
             layer = it.layer;
             order = it.order;
+            long a0 = phases != null ? FramePhases.Bytes() : 0;
             if (it.renderer != null)
             {
                 try { it.renderer.Draw(this); }
                 catch (Exception e) { Debug.LogException(e); }
             }
             else it.canvas!.Draw(this);
+            phases?.Drawn((object?)it.renderer ?? it.canvas!, FramePhases.Bytes() - a0);
         }
         if (overlays.Count > 1) overlays.Sort(CompareOverlays);
         foreach (var c in overlays)
         {
             layer = int.MaxValue;
             order = c.sortingOrder;
+            long a0 = phases != null ? FramePhases.Bytes() : 0;
             c.Draw(this);
+            phases?.Drawn(c, FramePhases.Bytes() - a0);
         }
         layer = int.MaxValue;
         order = int.MaxValue;
