@@ -316,6 +316,46 @@ public sealed class UITests : WorldTest
     }
 
     [Fact]
+    public void A_label_kept_from_frame_to_frame_is_laid_out_as_afresh_after_each_change()
+    {
+        var canvas = MakeCanvas();
+        var rt = Element("label", canvas.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 200));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.text = "Score";
+        text.fontSize = 40;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+
+        var changes = new (string what, System.Action change)[]
+        {
+            ("nothing", () => { }),
+            ("moved", () => rt.anchoredPosition = new Vector2(37.3f, -12.9f)),
+            ("moved again", () => rt.anchoredPosition = new Vector2(38.1f, -11.7f)),
+            ("new number", () => text.text = "12345"),
+            ("two lines", () => text.text = "10\n2000"),
+            ("resized, not wrapping", () => rt.sizeDelta = new Vector2(300, 150)),
+            ("scaled", () => rt.localScale = new Vector3(1.5f, 1.5f, 1f)),
+            ("aligned lower right", () => text.alignment = TextAnchor.LowerRight),
+            ("one line again", () => text.text = "7"),
+            ("wrapping a long line", () => { text.horizontalOverflow = HorizontalWrapMode.Wrap; text.text = string.Join(" ", Enumerable.Repeat("bubble", 12)); }),
+            ("narrower while wrapping", () => rt.sizeDelta = new Vector2(200, 150)),
+            ("moved while wrapping", () => rt.anchoredPosition = new Vector2(-50f, 40f)),
+            ("truncated", () => { text.verticalOverflow = VerticalWrapMode.Truncate; rt.sizeDelta = new Vector2(200, 70); }),
+            ("bold and bigger", () => { text.bold = true; text.fontSize = 52; }),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Canvas.ForceUpdateCanvases();
+            var b = Assert.Single(DrawList.Build().Of(text)).text!;
+            var fresh = text.Layout(b.rect, b.fontSize / text.fontSize);
+            Assert.True(b.text == text.text, what);
+            Assert.True(fresh.fontSize == b.fontSize && fresh.lineHeight == b.lineHeight, what);
+            Assert.True(fresh.lines.SequenceEqual(b.lines), $"{what}: {string.Join(" | ", b.lines)} against {string.Join(" | ", fresh.lines)}");
+        }
+    }
+
+    [Fact]
     public void Camera_canvas_elements_sit_at_world_points_and_sort_with_the_sprites()
     {
         SortingLayer.Set("Default", "New Layer 1", "UI layer");

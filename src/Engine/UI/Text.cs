@@ -165,11 +165,27 @@ public sealed class Text : Graphic
     /// <summary>The font size actually used in the last layout (differs from fontSize with best fit).</summary>
     public int cachedFontSize { get; private set; }
 
-    private List<string> Lines(float px, float widthPx) =>
-        horizontalOverflow == HorizontalWrapMode.Wrap ? TextMetrics.Wrap(value, px, bold, widthPx) : new List<string>(value.Replace("\r\n", "\n").Split('\n'));
+    [ThreadStatic] private static List<string>? oneLine;
+
+    private List<string> Lines(float px, float widthPx)
+    {
+        // One paragraph that needs no wrapping is its own line: no lists are made for it.
+        if (value.IndexOf('\n') < 0 && (horizontalOverflow == HorizontalWrapMode.Overflow || widthPx <= 0
+            || TextMetrics.Measurer.MeasureWidth(value, px, bold) <= widthPx))
+        {
+            var one = oneLine ??= new List<string>(1);
+            one.Clear();
+            one.Add(value);
+            return one;
+        }
+        return horizontalOverflow == HorizontalWrapMode.Wrap ? TextMetrics.Wrap(value, px, bold, widthPx) : new List<string>(value.Replace("\r\n", "\n").Split('\n'));
+    }
 
     /// <summary>Lays out the text in a pixel rectangle with a given number of pixels per canvas unit.</summary>
-    public TextBlock Layout(Rect px, float scale)
+    public TextBlock Layout(Rect px, float scale) => Layout(px, scale, null);
+
+    // Lays out into <paramref name="into"/> (its line array too when the count fits) instead of a new block.
+    private TextBlock Layout(Rect px, float scale, TextBlock? into)
     {
         var m = TextMetrics.Measurer;
         int size = fontSize;
@@ -197,7 +213,25 @@ public sealed class Text : Graphic
             int fit = Math.Max(0, (int)((px.height + 0.5f) / lineH));
             if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
         }
-        float blockH = lines.Count * lineH;
+        var placed = into != null && into.lines.Length == lines.Count ? into.lines : new TextLine[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+            placed[i] = new TextLine(lines[i], default, m.MeasureWidth(lines[i], pxSize, bold));
+        Place(placed, px, alignment, pxSize, lineH);
+        var block = into ?? new TextBlock();
+        block.text = value;
+        block.fontSize = pxSize;
+        block.rect = px;
+        block.alignment = alignment;
+        block.bold = bold;
+        block.lineHeight = lineH;
+        block.lines = placed;
+        return block;
+    }
+
+    /// <summary>Sets the positions of laid-out lines (their texts and widths known) in a pixel rectangle by the alignment.</summary>
+    private static void Place(TextLine[] lines, Rect px, TextAnchor alignment, float pxSize, float lineH)
+    {
+        float blockH = lines.Length * lineH;
         int row = (int)alignment / 3, col = (int)alignment % 3;
         float top = row switch
         {
@@ -205,10 +239,9 @@ public sealed class Text : Graphic
             1 => px.yMin + (px.height - blockH) * 0.5f,
             _ => px.yMax - blockH,
         };
-        var placed = new TextLine[lines.Count];
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = m.MeasureWidth(lines[i], pxSize, bold);
+            float w = lines[i].width;
             float x = col switch
             {
                 0 => px.xMin,
@@ -216,21 +249,12 @@ public sealed class Text : Graphic
                 _ => px.xMax - w,
             };
             float y = top + i * lineH + (lineH - pxSize) * 0.5f;
-            placed[i] = new TextLine(lines[i], new Vector2(x, y), w);
+            lines[i] = new TextLine(lines[i].text, new Vector2(x, y), w);
         }
-        return new TextBlock
-        {
-            text = value,
-            fontSize = pxSize,
-            rect = px,
-            alignment = alignment,
-            bold = bold,
-            lineHeight = lineH,
-            lines = placed,
-        };
     }
 
-    // The last layout and what it was made from: a label that did not change is not laid out again.
+    // The last layout and what it was made from: a label that did not change is not laid out again,
+    // and one that only moved (a rising score) only has its lines placed again.
     private TextBlock? laidOut;
     private string? keyText;
     private Rect keyRect;
@@ -246,13 +270,23 @@ public sealed class Text : Graphic
     private TextBlock CachedLayout(Rect px, float scale)
     {
         var m = TextMetrics.Measurer;
-        if (laidOut != null && string.Equals(keyText, value, StringComparison.Ordinal) && keyRect.x == px.x && keyRect.y == px.y
-            && keyRect.width == px.width && keyRect.height == px.height && keyScale == scale && keySpacing == lineSpacing
+        if (laidOut != null && keyScale == scale && keySpacing == lineSpacing
             && keySize == fontSize && keyMin == resizeTextMinSize && keyMax == resizeTextMaxSize && keyStyle == fontStyle
             && keyAlignment == alignment && keyH == horizontalOverflow && keyV == verticalOverflow && keyBestFit == resizeTextForBestFit
-            && ReferenceEquals(keyMeasurer, m))
-            return laidOut;
-        laidOut = Layout(px, scale);
+            && ReferenceEquals(keyMeasurer, m) && string.Equals(keyText, value, StringComparison.Ordinal))
+        {
+            bool sameSize = keyRect.width == px.width && keyRect.height == px.height;
+            if (sameSize && keyRect.x == px.x && keyRect.y == px.y) return laidOut;
+            // The lines hang on the rectangle's size only through wrapping, truncating and best fit.
+            if (sameSize || (horizontalOverflow == HorizontalWrapMode.Overflow && verticalOverflow == VerticalWrapMode.Overflow && !resizeTextForBestFit))
+            {
+                Place(laidOut.lines, px, alignment, laidOut.fontSize, laidOut.lineHeight);
+                laidOut.rect = px;
+                keyRect = px;
+                return laidOut;
+            }
+        }
+        laidOut = Layout(px, scale, laidOut);
         keyText = value;
         keyRect = px;
         keyScale = scale;
