@@ -266,6 +266,18 @@ public static class Physics2D
         return World.CastAll(start, len > 0 ? d / len : Vector2.Zero, len, len, layerMask);
     }
 
+    /// <summary>
+    /// Every collider crossed by the segment, nearest first, into <paramref name="results"/> (cleared
+    /// first): the same answer as <see cref="LinecastAll"/> without a new array.
+    /// </summary>
+    public static int LinecastNonAlloc(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        var d = end - start;
+        float len = d.Length();
+        World.CastAll(start, len > 0 ? d / len : Vector2.Zero, len, len, layerMask, results);
+        return results.Count;
+    }
+
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         float dist = float.IsNaN(distance) || distance < 0 ? 0 : distance;

@@ -329,6 +329,18 @@ public sealed class Physics2DWorld
         return result;
     }
 
+    /// <summary>What <see cref="CastAll"/> answers, into <paramref name="results"/> (cleared first).</summary>
+    internal void CastAll(Vector2 origin, Vector2 dir, float maxDist, float length, int mask, List<RaycastHit2D> results)
+    {
+        Sync();
+        hits.Clear();
+        results.Clear();
+        Cast(origin, dir, maxDist, mask, true);
+        hits.Sort(static (x, y) => x.t != y.t ? x.t.CompareTo(y.t) : x.collider.order.CompareTo(y.collider.order));
+        for (int i = 0; i < hits.Count; i++) results.Add(ToHit(hits[i], origin, dir, length));
+        hits.Clear();
+    }
+
     private static RaycastHit2D ToHit(in Hit h, Vector2 origin, Vector2 dir, float length) => new()
     {
         collider = h.collider,

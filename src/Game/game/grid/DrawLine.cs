@@ -125,7 +125,8 @@ public class DrawLine : Behaviour
         int border = Layers.Border;
         int ballLayer = Layers.Ball;
         int mask = ~Layers.MeshMask;
-        foreach (var hit in Physics2D.LinecastAll(p0, p0 + d * 100f, mask))
+        Physics2D.LinecastNonAlloc(p0, p0 + d * 100f, lineHits, mask);
+        foreach (var hit in lineHits)
         {
             var go = hit.collider!.gameObject;
             if (go.layer == border && go.name != "GameOverBorder" && go.name != "borderForRoundedLevels")
@@ -184,6 +185,8 @@ public class DrawLine : Behaviour
         // A swap changes the loaded ball under a still aim: the dots take its colour at once.
         if (!startAnim || LoadedLook() != drawnLook[num]) GeneratePositionsPoints(wp, num);
     }
+
+    private readonly List<RaycastHit2D> lineHits = new();
 
     /// <summary>What the loaded ball looks like to the guide: its kind and power-up.</summary>
     private static (object? kind, Powerups power) LoadedLook()
