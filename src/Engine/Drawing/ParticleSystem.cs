@@ -163,6 +163,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles at once, whether or not the system is playing.</summary>
     public void Emit(int count)
     {
+        // A burst takes its room at once rather than through the list's doublings.
+        if (count > 1) particles.EnsureCapacity(Math.Min(maxParticles, particles.Count + count));
         for (int i = 0; i < count; i++) Spawn();
     }
 

@@ -385,13 +385,15 @@ public class creatorBall : Behaviour
         if (!inGameCheck) GameSession.Current.State = GameState.WaitForPopup;
         levelMoving = true;
         mainscript.Instance?.BlockGame(ItemColor.random);
-        var heights = new List<float>();
+        var heights = ListPool<float>.Rent();
         bool low = false;
         var topObj = mainscript.Instance?.TopBorder;
         if (ballParent != null)
         {
-            foreach (var child in ballParent.transform.Children.ToArray())
+            var children = ballParent.transform.Children; // nothing below changes the field's children
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.IsAlive) continue;
                 float y = child.position.Y;
                 if (!inGameCheck)
@@ -413,6 +415,7 @@ public class creatorBall : Behaviour
         {
             if (low) AddMesh();
             float h = heights.Min();
+            ListPool<float>.Return(heights);
             float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
             // At the level's start no ball stays under the top bar where the field can show whole: it
             // comes down until its highest ball is clear of the bar (no lower than animals may stand);
@@ -431,6 +434,7 @@ public class creatorBall : Behaviour
                 if (down && inGameCheck && topObj != null && topObj.transform.position.Y <= 6.0f) break;
             }
         }
+        else ListPool<float>.Return(heights);
         levelMoving = false;
         if (GameSession.Current.State == GameState.WaitForPopup) GameSession.Current.State = GameState.PrePlayBanner;
     }
