@@ -120,11 +120,11 @@ public static class SpikeBench
         var stepBytes = new Dictionary<(Type type, bool fixedStep), long>();
         var drawBytes = new Dictionary<Type, long>();
         var phaseBytes = new long[FramePhases.Count];
+        DrawList? list = null; // one list for all the games, as the window keeps one for the whole run
         foreach (int seed in Seeds)
         {
             var host = PlayBench.Open(level, seed);
             var phases = listener != null ? host.Runtime.Phases = new FramePhases() : null;
-            DrawList? list = null;
             double drawMs = 0;
             host.Runtime.RenderCallback = () =>
             {

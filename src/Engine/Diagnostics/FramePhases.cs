@@ -43,7 +43,8 @@ public sealed class FramePhases
     public Dictionary<(Type type, bool fixedStep), long> BytesByStep { get; } = new();
 
     /// <summary>Bytes allocated while drawing into the draw list, by the type of the renderer or
-    /// canvas that drew, since this was made.</summary>
+    /// canvas that drew, since this was made; a canvas's graphics are listed by their own type too
+    /// (and counted in their canvas's figure).</summary>
     public Dictionary<Type, long> BytesByDraw { get; } = new();
 
     internal static long Bytes() => System.GC.GetAllocatedBytesForCurrentThread();

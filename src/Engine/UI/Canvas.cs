@@ -206,12 +206,15 @@ public sealed class Canvas : Behaviour
     internal void Draw(DrawBuilder b)
     {
         var root = rootCanvas;
+        var phases = Runtime.Current.Phases; // figures only: what each graphic allocated
         var elements = UISystem.Flatten(this, UISystem.DrawScratch);
         foreach (var e in elements)
         {
             if (e.graphic == null) continue;
+            long a0 = phases != null ? FramePhases.Bytes() : 0;
             try { e.graphic.Emit(b, root, e.alpha); }
             catch (Exception ex) { Debug.LogException(ex); }
+            phases?.Drawn(e.graphic, FramePhases.Bytes() - a0);
         }
         elements.Clear();
     }
