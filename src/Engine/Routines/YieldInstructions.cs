@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Frostveil.Engine;
 
@@ -10,6 +11,19 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
     public float Seconds { get; }
+
+    private static readonly Dictionary<float, WaitForSeconds> shared = new();
+
+    /// <summary>
+    /// One wait of this length for every routine (a wait holds no state of its own), so a routine
+    /// that waits the same fixed time each pass allocates nothing. Main thread only; for lengths
+    /// written in the code, not ones computed anew each time.
+    /// </summary>
+    public static WaitForSeconds Shared(float seconds)
+    {
+        if (!shared.TryGetValue(seconds, out var w)) shared[seconds] = w = new WaitForSeconds(seconds);
+        return w;
+    }
 }
 
 /// <summary>Waits the given unscaled seconds.</summary>

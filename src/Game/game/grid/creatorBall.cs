@@ -367,7 +367,7 @@ public class creatorBall : Behaviour
         }
         ListPool<Collider2D>.Return(cols);
         ListPool<GameObject>.Return(meshes);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Shared(0.5f);
     }
 
     public void MoveLevelDown() => StartCoroutine(MoveUpDownCor(true));
@@ -381,7 +381,7 @@ public class creatorBall : Behaviour
     /// <summary>Scrolls the field so the lowest ball ends at y 0.2 in play (1.2 otherwise).</summary>
     public IEnumerator MoveUpDownCor(bool inGameCheck, bool atStart = false)
     {
-        yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Shared(0.05f);
         if (!inGameCheck) GameSession.Current.State = GameState.WaitForPopup;
         levelMoving = true;
         mainscript.Instance?.BlockGame(ItemColor.random);

@@ -546,7 +546,7 @@ public partial class Ball : Behaviour
             PlayHitAnim(transform.position, ms.animTable);
         }
         AfterStopBall();
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Shared(0.5f);
         creatorBall.Instance?.OffGridColliders();
         callback?.Invoke();
     }

@@ -320,7 +320,7 @@ public partial class Ball
 
     public IEnumerator WaitDestroy()
     {
-        yield return new WaitForSeconds(0.6f);
+        yield return WaitForSeconds.Shared(0.6f);
         destroy(false, null, null);
     }
 }

@@ -174,7 +174,7 @@ public partial class Ball
         }
         ms.BeginEffect();
         MyPool.SpawnObj("GamePool", "EffectFrezee", cell.transform.position, Quaternion.Identity);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Shared(0.3f);
         void Done()
         {
             ms.EndEffect();

@@ -108,13 +108,13 @@ public partial class mainscript
                         }
                     }
                     if (pass == 0) yield return WaitForEndOfFrame.Shared;
-                    else yield return new WaitForSeconds(0.0001f);
+                    else yield return WaitForSeconds.Shared(0.0001f);
                 }
             }
             var sb = SoundBase.Instance;
             for (int i = 0; i < 3; i++)
             {
-                yield return new WaitForSeconds(0.1f);
+                yield return WaitForSeconds.Shared(0.1f);
                 sb?.PlaySound(sb.pops);
             }
             handedOver = true;
@@ -182,7 +182,7 @@ public partial class mainscript
                 var leaf = leafTemplate != null ? Instantiate(leafTemplate, sq.transform.position, Quaternion.Identity, sq.transform) : null;
                 sq.Busy?.MarkBusy();
                 grown.Add((leaf, sq));
-                yield return new WaitForSeconds(0.2f);
+                yield return WaitForSeconds.Shared(0.2f);
                 yield return WaitForFixedUpdate.Shared;
             }
             var burst = Resources.Load(Names.LeafBurstPath);
@@ -196,7 +196,7 @@ public partial class mainscript
                     Destroy(leaf);
                     if (burst != null) Instantiate(burst, cell.transform.position, Quaternion.Identity);
                 }
-                yield return new WaitForSeconds(0.05f);
+                yield return WaitForSeconds.Shared(0.05f);
             }
             done = true;
             EndEffect();
@@ -282,6 +282,9 @@ public partial class mainscript
     public IEnumerator WaterEffectCor(Ball ball, List<Square> row, Action? callback) =>
         WaterEffectCor(ball.transform.position, row, callback);
 
+    // The power-ups a ball frozen by the wave does not set off.
+    private static readonly Powerups[] WaterOnly = { Powerups.WATER };
+
     private IEnumerator WaterEffectCor(Vector3 p, List<Square> row, Action? callback)
     {
         // the row query repeats its edge cells when it runs past the grid: keep each cell once
@@ -311,11 +314,11 @@ public partial class mainscript
                         ice.Add(t);
                     }
                 }
-                if (i % 2 == 0) yield return new WaitForSeconds(0.02f);
+                if (i % 2 == 0) yield return WaitForSeconds.Shared(0.02f);
             }
             var sb = SoundBase.Instance;
             sb?.PlaySound(sb.wave);
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Shared(0.1f);
             foreach (var sq in cells)
             {
                 var b = sq.Busy;
@@ -323,9 +326,9 @@ public partial class mainscript
                 {
                     b.MarkBusy();
                     MyPool.SpawnObj("GamePool", "IceExplode", sq.transform.position, Quaternion.Identity);
-                    b.destroy(true, new[] { Powerups.WATER }, null);
+                    b.destroy(true, WaterOnly, null);
                 }
-                yield return new WaitForSeconds(0.01f);
+                yield return WaitForSeconds.Shared(0.01f);
             }
             done = true;
         }
