@@ -221,7 +221,7 @@ public sealed class Runtime
         if (!b.awoken)
         {
             b.awoken = true;
-            Safe(b.Awake);
+            Send(b, Lifecycle.Awake);
             if (!b.IsAlive || !b.gameObject.activeInHierarchy) return;
         }
         if (b.enabled) EnableBehaviour(b);
@@ -232,7 +232,7 @@ public sealed class Runtime
         if (b.enabledCalled) return;
         b.enabledCalled = true;
         b.EngineEnable();
-        Safe(b.OnEnable);
+        Send(b, Lifecycle.OnEnable);
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
@@ -244,7 +244,7 @@ public sealed class Runtime
     {
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
-        Safe(b.OnDisable);
+        Send(b, Lifecycle.OnDisable);
         b.EngineDisable();
     }
 
@@ -306,7 +306,7 @@ public sealed class Runtime
             {
                 Routines.StopAll(b);
                 if (active && b.enabledCalled) DisableBehaviour(b);
-                if (b.awoken) Safe(b.OnDestroy);
+                if (b.awoken) Send(b, Lifecycle.OnDestroy);
             }
             else if (c is not Transform && active) c.EngineDisable();
             if (c is not Transform) c.EngineDestroy();
@@ -330,7 +330,7 @@ public sealed class Runtime
         {
             Routines.StopAll(b);
             if (b.enabledCalled) DisableBehaviour(b);
-            if (b.awoken) Safe(b.OnDestroy);
+            if (b.awoken) Send(b, Lifecycle.OnDestroy);
             deadBehaviours++;
         }
         else if (go.activeInHierarchy) c.EngineDisable();
@@ -500,7 +500,7 @@ public sealed class Runtime
             if (!b.IsAlive || b.started) continue;
             if (!b.enabled || !b.gameObject.activeInHierarchy) continue; // started when it is enabled again
             b.started = true;
-            Safe(b.Start);
+            Send(b, Lifecycle.Start);
         }
     }
 
@@ -544,6 +544,25 @@ public sealed class Runtime
             try { message(b); }
             catch (Exception e) { Debug.LogException(e); }
         }
+    }
+
+    private enum Lifecycle { Awake, OnEnable, OnDisable, OnDestroy, Start }
+
+    /// <summary>Calls one lifecycle message, logging what it throws (a direct call: no delegate is made for it).</summary>
+    private static void Send(Behaviour b, Lifecycle message)
+    {
+        try
+        {
+            switch (message)
+            {
+                case Lifecycle.Awake: b.Awake(); break;
+                case Lifecycle.OnEnable: b.OnEnable(); break;
+                case Lifecycle.OnDisable: b.OnDisable(); break;
+                case Lifecycle.OnDestroy: b.OnDestroy(); break;
+                default: b.Start(); break;
+            }
+        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal static void Safe(Action? a)
