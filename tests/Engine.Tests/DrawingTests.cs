@@ -289,6 +289,45 @@ public sealed class DrawingTests : WorldTest
         Assert.True(a.isStopped);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(42)]
+    [InlineData(-7)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(unchecked((int)2654435761u))] // the first automatic particle seed
+    [InlineData(unchecked((int)(3u * 2654435761u)))]
+    public void The_particles_generator_gives_what_a_seeded_system_random_gives_also_when_seeded_again(int seed)
+    {
+        var mine = new SeededRandom(seed == 0 ? 99 : 0);
+        for (int i = 0; i < 100; i++) mine.NextDouble(); // a used table, seeded again
+        mine.Reseed(seed);
+        var theirs = new System.Random(seed);
+        for (int i = 0; i < 2000; i++)
+            Assert.Equal(theirs.NextDouble(), mine.NextDouble());
+    }
+
+    [Fact]
+    public void A_particle_system_played_again_repeats_its_burst()
+    {
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.randomSeed = 7;
+        ps.loop = false;
+        ps.emissionRate = 0;
+        ps.burstCount = 9;
+        ps.startLifetimeMin = ps.startLifetimeMax = 5f;
+        ps.startSpeedMin = 1f;
+        ps.startSpeedMax = 3f;
+        Host.RunFrames(2);
+        var first = ps.GetParticlePositions();
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        ps.Play();
+        Host.RunFrames(2);
+        Assert.Equal(9, first.Length);
+        Assert.Equal(first, ps.GetParticlePositions());
+    }
+
     [Fact]
     public void Animator_follows_triggers_bools_and_exit_times_and_fires_clip_events()
     {

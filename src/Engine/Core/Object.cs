@@ -77,16 +77,19 @@ public abstract class Object
         return null;
     }
 
-    public static List<T> FindObjectsOfType<T>() where T : Component
+    public static List<T> FindObjectsOfType<T>() where T : Component => FindObjectsOfType(new List<T>());
+
+    /// <summary>As <see cref="FindObjectsOfType{T}()"/>, into <paramref name="results"/> (cleared first); returns it.</summary>
+    public static List<T> FindObjectsOfType<T>(List<T> results) where T : Component
     {
-        var list = new List<T>();
+        results.Clear();
         foreach (var go in Runtime.Current.objects)
         {
             if (!go.IsAlive || !go.activeInHierarchy) continue;
             foreach (var c in go.components)
-                if (c is T t && c.IsAlive) list.Add(t);
+                if (c is T t && c.IsAlive) results.Add(t);
         }
-        return list;
+        return results;
     }
 
     /// <summary>Whether any live component of the type sits on a live, active object (<see cref="FindObjectsOfType{T}"/> is not empty).</summary>

@@ -47,7 +47,8 @@ public sealed class ParticleSystem : Renderer
 
     private readonly List<Particle> particles = new();
     private readonly List<ParticleBurst> bursts = new();
-    private System.Random? rng;
+    private SeededRandom? rng;
+    private bool seeded; // rng holds this play's sequence
     private bool playing, paused, emitting;
     private float time, rateCarry, delayLeft;
 
@@ -134,15 +135,15 @@ public sealed class ParticleSystem : Renderer
             delayLeft = startDelay;
             firstStep = true;
             stopActionPending = true;
-            rng = null; // seeded at the first particle, so a seed set right after creation counts
+            seeded = false; // seeded at the first particle, so a seed set right after creation counts
         }
-        if (withChildren) ForChildren(static p => p.Play(false));
+        if (withChildren) ForChildren(default, static (p, _) => p.Play(false));
     }
 
     public void Pause(bool withChildren = true)
     {
         if (playing) paused = true;
-        if (withChildren) ForChildren(static p => p.Pause(false));
+        if (withChildren) ForChildren(default, static (p, _) => p.Pause(false));
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
@@ -151,13 +152,13 @@ public sealed class ParticleSystem : Renderer
         paused = false;
         emitting = false;
         if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) particles.Clear();
-        if (withChildren) ForChildren(p => p.Stop(false, stopBehavior));
+        if (withChildren) ForChildren(stopBehavior, static (p, how) => p.Stop(false, how));
     }
 
     public void Clear(bool withChildren = true)
     {
         particles.Clear();
-        if (withChildren) ForChildren(static p => p.Clear(false));
+        if (withChildren) ForChildren(default, static (p, _) => p.Clear(false));
     }
 
     /// <summary>Emits particles at once, whether or not the system is playing.</summary>
@@ -177,17 +178,23 @@ public sealed class ParticleSystem : Renderer
 
     private bool firstStep;
 
-    private void ForChildren(Action<ParticleSystem> act)
+    private void ForChildren(ParticleSystemStopBehavior how, Action<ParticleSystem, ParticleSystemStopBehavior> act)
     {
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (!ReferenceEquals(p, this)) act(p);
+        var systems = ListPool<ParticleSystem>.Rent();
+        gameObject.GetComponentsInChildren(true, systems);
+        foreach (var p in systems)
+            if (!ReferenceEquals(p, this)) act(p, how);
+        ListPool<ParticleSystem>.Return(systems);
     }
 
     private void EnsureRandom()
     {
-        if (rng != null) return;
+        if (seeded) return;
+        seeded = true;
         uint seed = randomSeed != 0 ? randomSeed : (uint)(++autoSeed * 2654435761u);
-        rng = new System.Random(unchecked((int)seed));
+        // the same table again for each play of a pooled effect
+        if (rng == null) rng = new SeededRandom(unchecked((int)seed));
+        else rng.Reseed(unchecked((int)seed));
     }
 
     private float R(float a, float b) => b <= a ? a : a + (b - a) * (float)rng!.NextDouble();

@@ -18,10 +18,16 @@ public class PopupScore : Behaviour
     /// <summary>A pop-up shown less than <paramref name="maxAge"/> seconds ago within <paramref name="distance"/> (across) of a point, or null.</summary>
     public static PopupScore? Near(Vector3 pos, float distance, float maxAge)
     {
-        foreach (var p in FindObjectsOfType<PopupScore>())
+        var live = FindObjectsOfType(ListPool<PopupScore>.Rent());
+        PopupScore? near = null;
+        foreach (var p in live)
             if (p.IsAlive && Time.time - p.bornTime < maxAge && MathF.Abs(p.bornAt.X - pos.X) < distance && MathF.Abs(p.bornAt.Y - pos.Y) < 1f)
-                return p;
-        return null;
+            {
+                near = p;
+                break;
+            }
+        ListPool<PopupScore>.Return(live);
+        return near;
     }
 
     /// <summary>How far apart two pop-ups stand at least, across and up, so that neither covers the other.</summary>
@@ -61,7 +67,7 @@ public class PopupScore : Behaviour
     public static Vector3 FreeSpot(Vector3 pos, PopupScore? popup = null)
     {
         pos = AboveBanner(pos);
-        var live = FindObjectsOfType<PopupScore>();
+        var live = FindObjectsOfType(ListPool<PopupScore>.Rent());
         float width = popup?.Width ?? 0f, height = popup?.Height ?? 0f;
         for (int step = 0; step < 24; step++)
         {
@@ -82,6 +88,7 @@ public class PopupScore : Behaviour
             if (blocking == null) break;
             pos.Y = blocking.transform.position.Y + up;
         }
+        ListPool<PopupScore>.Return(live);
         return pos;
     }
 
@@ -92,7 +99,8 @@ public class PopupScore : Behaviour
     {
         var cam = Camera.main;
         if (cam == null) return pos;
-        foreach (var banner in FindObjectsOfType<Perfect>())
+        var banners = FindObjectsOfType(ListPool<Perfect>.Rent());
+        foreach (var banner in banners)
         {
             if (!banner.IsAlive || !banner.isActiveAndEnabled || banner.transform is not RectTransform rt) continue;
             rt.GetScreenCorners(corners);
@@ -101,6 +109,7 @@ public class PopupScore : Behaviour
             const float half = 0.3f;
             if (pos.X > lo.X - half && pos.X < hi.X + half && pos.Y > lo.Y - 1.2f && pos.Y < hi.Y + half) pos.Y = hi.Y + half;
         }
+        ListPool<Perfect>.Return(banners);
         return pos;
     }
 
