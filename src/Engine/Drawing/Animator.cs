@@ -44,23 +44,38 @@ public sealed class AnimationClip
     /// <summary>Fires the events in (from, to] of clip time (to may exceed length for looping clips).</summary>
     internal bool HasEvents => events.Count > 0;
 
-    internal void FireEvents(GameObject go, float from, float to, Func<bool> stillPlaying)
+    internal void FireEvents<TState>(GameObject go, float from, float to, TState state, Func<TState, bool> stillPlaying)
     {
         if (events.Count == 0 || to <= from) return;
         float len = length > 0 ? length : 0f;
         if (!isLooping || len <= 0f)
         {
-            foreach (var (time, handler) in events.ToArray())
-                if (time > from && time <= to && Fire(go, handler) && !stillPlaying()) return;
+            FireCycle(go, false, 0f, from, to, state, stillPlaying);
             return;
         }
         float cycle = MathF.Floor(MathF.Max(from, 0f) / len);
         for (int guard = 0; guard < 64 && cycle * len <= to; cycle++, guard++)
-            foreach (var (time, handler) in events.ToArray())
-            {
-                float at = cycle * len + time;
-                if (at > from && at <= to && Fire(go, handler) && !stillPlaying()) return;
-            }
+            if (FireCycle(go, true, cycle * len, from, to, state, stillPlaying)) return;
+    }
+
+    /// <summary>
+    /// One pass over the events (placed after <paramref name="start"/> when looping); true when a
+    /// handler stopped the clip. The handlers run over a copy of the list, taken when the first of
+    /// them is due (a handler may add events), so a pass that fires nothing copies nothing.
+    /// </summary>
+    private bool FireCycle<TState>(GameObject go, bool looping, float start, float from, float to, TState state, Func<TState, bool> stillPlaying)
+    {
+        (float time, Action<GameObject> handler)[]? copy = null;
+        int n = events.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var (time, handler) = copy != null ? copy[i] : events[i];
+            float at = looping ? start + time : time;
+            if (!(at > from && at <= to)) continue;
+            copy ??= events.ToArray();
+            if (Fire(go, handler) && !stillPlaying(state)) return true;
+        }
+        return false;
     }
 
     private static bool Fire(GameObject go, Action<GameObject> handler)
@@ -357,9 +372,9 @@ public sealed class Animator : Behaviour
         if (ReferenceEquals(state, s)) TryTransition(true);
     }
 
-    // Apart from the frame loop so that a clip without events makes no closure each frame.
+    // Apart from the frame loop, which stays short for clips without events.
     private void FireStateEvents(AnimatorState current, float from) =>
-        current.motion!.FireEvents(gameObject, from, stateTime, () => ReferenceEquals(state, current) && IsAlive);
+        current.motion!.FireEvents(gameObject, from, stateTime, (animator: this, current), static s => ReferenceEquals(s.animator.state, s.current) && s.animator.IsAlive);
 
     private bool TryTransition(bool afterAdvance)
     {
@@ -479,8 +494,9 @@ public sealed class Animation : Behaviour
         if (c.HasEvents) FireEvents(c, from, t);
     }
 
-    // Apart from Update so that a closure is made only for a clip with events, not every frame.
+    // Apart from Update, which stays short for clips without events.
     private void FireLastEvents(AnimationClip c, float from) => FireEvents(c, from, c.length);
 
-    private void FireEvents(AnimationClip c, float from, float to) => c.FireEvents(gameObject, from, to, () => ReferenceEquals(playingClip, c));
+    private void FireEvents(AnimationClip c, float from, float to) =>
+        c.FireEvents(gameObject, from, to, (animation: this, c), static s => ReferenceEquals(s.animation.playingClip, s.c));
 }
