@@ -184,9 +184,16 @@ public sealed class GameObject : Object
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && c.IsAlive) list.Add(t);
+        GetComponents(list);
         return list.ToArray();
+    }
+
+    /// <summary>As <see cref="GetComponents{T}()"/>, into <paramref name="results"/> (cleared first) instead of a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

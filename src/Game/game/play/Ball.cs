@@ -728,7 +728,10 @@ public partial class Ball : Behaviour
     public void HideBallAndPrefabs()
     {
         if (Renderer != null) Renderer.enabled = false;
-        foreach (var sr in GetComponentsInChildren<SpriteRenderer>(true)) sr.enabled = false;
+        var renderers = ListPool<SpriteRenderer>.Rent();
+        gameObject.GetComponentsInChildren(true, renderers);
+        foreach (var sr in renderers) sr.enabled = false;
+        ListPool<SpriteRenderer>.Return(renderers);
     }
 
     internal static void RaiseOnDestroy(ItemColor color) => OnDestroy?.Invoke(color);

@@ -20,7 +20,10 @@ public partial class Ball
                 if (Box != null) Box.enabled = false;
                 var sqCol = square != null && square.IsAlive ? square.boxCollider : null;
                 if (sqCol != null) sqCol.enabled = false;
-                foreach (var c in GetComponents<Collider2D>()) c.enabled = false;
+                var own = ListPool<Collider2D>.Rent();
+                gameObject.GetComponents(own);
+                foreach (var c in own) c.enabled = false;
+                ListPool<Collider2D>.Return(own);
                 if (Renderer != null) Renderer.enabled = false;
                 DestroyPrefabs();
             }

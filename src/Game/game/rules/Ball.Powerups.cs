@@ -194,25 +194,34 @@ public partial class Ball
     {
         var ms = mainscript.Instance;
         if (ms == null || !mainscript.InPlay) return;
-        var cols = Physics2D.OverlapCircleAll(transform.position.XY(), 0.5f, Layers.BallMask);
-        var rolled = new List<Ball>();
-        for (int i = 0; i < cols.Length && i < 10; i++)
+        var cols = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(transform.position.XY(), 0.5f, cols, Layers.BallMask);
+        var rolled = ListPool<Ball>.Rent();
+        try
         {
-            var go = cols[i].gameObject;
-            if (go.CompareTag("light"))
+            for (int i = 0; i < cols.Count && i < 10; i++)
             {
-                ms.DestroySingle(go);
-                ms.DestroySingle(gameObject);
-                return;
+                var go = cols[i].gameObject;
+                if (go.CompareTag("light"))
+                {
+                    ms.DestroySingle(go);
+                    ms.DestroySingle(gameObject);
+                    return;
+                }
+                if (go.CompareTag("cloud"))
+                {
+                    // a ball answers with a box and a circle: re-roll each cloud once
+                    var cloud = go.GetComponent<Ball>();
+                    if (cloud == null || rolled.Contains(cloud)) continue;
+                    rolled.Add(cloud);
+                    go.GetComponent<ColorManager>()?.ChangeRandomColor();
+                }
             }
-            if (go.CompareTag("cloud"))
-            {
-                // a ball answers with a box and a circle: re-roll each cloud once
-                var cloud = go.GetComponent<Ball>();
-                if (cloud == null || rolled.Contains(cloud)) continue;
-                rolled.Add(cloud);
-                go.GetComponent<ColorManager>()?.ChangeRandomColor();
-            }
+        }
+        finally
+        {
+            ListPool<Collider2D>.Return(cols);
+            ListPool<Ball>.Return(rolled);
         }
     }
 
@@ -220,8 +229,10 @@ public partial class Ball
     public void CheckNearBreakable()
     {
         var here = transform.position;
-        var seen = new List<Ball>();
-        foreach (var c in Physics2D.OverlapCircleAll(here.XY(), 1.0f, Layers.BallMask))
+        var seen = ListPool<Ball>.Rent();
+        var near = ListPool<Collider2D>.Rent();
+        Physics2D.OverlapCircleNonAlloc(here.XY(), 1.0f, near, Layers.BallMask);
+        foreach (var c in near)
         {
             var b = c.GetComponent<Ball>();
             if (b == null || seen.Contains(b)) continue;
@@ -229,6 +240,8 @@ public partial class Ball
             if (b.itemKind?.itemType != ItemTypes.Breakable) continue;
             if (Vector3.Distance(here, b.transform.position) <= 1.0f) b.OpenBreakableBall();
         }
+        ListPool<Collider2D>.Return(near);
+        ListPool<Ball>.Return(seen);
         if (colorBoost) destroy(false, null, null);
     }
 
