@@ -18,8 +18,9 @@ namespace Frostveil.Bench;
 /// frame ms p50/p99/max of the game's own frame and of the frame with the draw list built, logic
 /// CPU-ms per 60 frames, bytes per frame while balls pop and fall, and collections, beside the goals.
 /// "spikes": the same games with the frame's phases timed and the runtime's JIT and GC events
-/// listened to, printing the worst frames with what happened in them (methods compiled, collections,
-/// pictures painted).
+/// listened to, printing the bytes of each phase, step and drawer (renderer, canvas and canvas
+/// graphic), and the worst frames with what happened in them (methods compiled, collections,
+/// pictures painted). The games share one draw list, as the window keeps one for the whole run.
 /// </summary>
 public static class SpikeBench
 {

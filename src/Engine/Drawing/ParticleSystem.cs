@@ -275,6 +275,13 @@ public sealed class ParticleSystem : Renderer
     private void Spawn()
     {
         if (particles.Count >= maxParticles) return;
+        // A steady emitter takes about the room its rate fills in one lifetime at its first particle.
+        if (particles.Capacity == 0 && emissionRate > 0f)
+        {
+            float steady = MathF.Ceiling(emissionRate * startLifetimeMax) + burstCount;
+            int room = Math.Min(maxParticles, 256);
+            particles.EnsureCapacity(steady >= 1f && steady < room ? (int)steady : room);
+        }
         EnsureRandom();
         float ang = R(0f, MathF.PI * 2f);
         float rad = shapeRadius * MathF.Sqrt(R(0f, 1f));
