@@ -170,7 +170,7 @@ public static class GameHud
         lamp.fillRect = fill;
         lamp.light = glow.gameObject;
         lamp.animBee = bee;
-        lamp.effect = LevelProps.LampEffect(() => place.WorldShift);
+        lamp.effect = LevelProps.LampEffect(() => place.WorldCentre);
         button.onClick.AddListener(lamp.OnClick);
     }
 
