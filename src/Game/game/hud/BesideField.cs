@@ -9,12 +9,8 @@ public sealed class FieldFrame : Behaviour
 {
     public float left, right;
 
-    /// <summary>The frame of the main camera's scene, or null when it has none.</summary>
-    public static FieldFrame? OfMainCamera()
-    {
-        var cam = Camera.main;
-        return cam == null ? null : cam.GetComponent<FieldFrame>();
-    }
+    /// <summary>The frame on <paramref name="cam"/>, or null when it has none.</summary>
+    public static FieldFrame? Of(Camera? cam) => cam == null ? null : cam.GetComponent<FieldFrame>();
 }
 
 /// <summary>
@@ -47,7 +43,7 @@ public sealed class BesideField : Behaviour
     public override void LateUpdate()
     {
         var cam = Camera.main;
-        var frame = cam == null ? null : cam.GetComponent<FieldFrame>();
+        var frame = FieldFrame.Of(cam);
         if (cam == null || frame == null || transform is not RectTransform rt) return;
         if (Screen.width == lastWidth && Screen.height == lastHeight && cam.orthographicSize == lastSize
             && cam.transform.position.X == lastCameraX && frame.left == lastLeft && frame.right == lastRight
@@ -87,7 +83,7 @@ public sealed class BesideField : Behaviour
     {
         if (transform is not RectTransform rt) return;
         var cam = Camera.main;
-        var frame = cam == null ? null : cam.GetComponent<FieldFrame>();
+        var frame = FieldFrame.Of(cam);
         var place = authored;
         if (cam != null && frame != null && IsWide && PositionFor(rt, authored, cam, frame, ScaleOf(rt)) is { } beside) place = beside;
         if (rt.anchoredPosition != place) rt.anchoredPosition = place;

@@ -60,7 +60,7 @@ public sealed class OnceHint : Behaviour
     {
         var canvas = Ui.Canvas(ObjectName, 900);
         var box = Ui.Rect("Box", canvas.transform, MiddleAnchor, Vector2.Zero, new Vector2(760f, 120f));
-        // a hint at a side edge of the screen stands beside the field on a wide screen, as the lamp it names does
+        // a hint put at a side edge of the screen (the lamp's) stands beside the field on a wide screen, as the lamp does
         box.gameObject.AddComponent<BesideField>();
         Ui.Image(box, Art.Panel, new Color(0.12f, 0.16f, 0.27f, 0.94f), sliced: true).raycastTarget = false;
         var text = Ui.Stretch("Text", box);
