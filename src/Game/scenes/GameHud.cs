@@ -89,10 +89,14 @@ public static class GameHud
         return bar;
     }
 
-    /// <summary>The pause button in the lower left corner, below the aiming band so it never takes a shot's release.</summary>
+    /// <summary>
+    /// The pause button in the lower left corner, below the aiming band so it never takes a shot's
+    /// release; on a wide screen just left of the field's frame.
+    /// </summary>
     private static void PauseButton(Transform root)
     {
         var rt = Ui.Rect("Pause", root, new Vector2(0f, 0f), new Vector2(36f, 290f), new Vector2(110f, 110f));
+        rt.gameObject.AddComponent<BesideField>();
         var img = Ui.Image(rt, Art.RoundButton("violet"));
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
@@ -133,10 +137,14 @@ public static class GameHud
         ms.arrows = rt.gameObject;
     }
 
-    /// <summary>The power lamp in the lower right corner: its gauge, its glow and the effect it sends.</summary>
+    /// <summary>
+    /// The power lamp in the lower right corner (on a wide screen just right of the field's frame):
+    /// its gauge, its glow and the effect it sends, which leaves from where the lamp stands.
+    /// </summary>
     private static void Lamp(Transform root)
     {
         var rt = Ui.Rect("Lamp", root, new Vector2(1f, 0f), new Vector2(-40f, 250f), new Vector2(150f, 190f));
+        var place = rt.gameObject.AddComponent<BesideField>();
         var glow = Ui.Rect("Glow", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f));
         Ui.Image(glow, Art.LampGlow).raycastTarget = false;
         var glowPulse = glow.gameObject.AddComponent<Animation>();
@@ -162,7 +170,7 @@ public static class GameHud
         lamp.fillRect = fill;
         lamp.light = glow.gameObject;
         lamp.animBee = bee;
-        lamp.effect = LevelProps.LampEffect();
+        lamp.effect = LevelProps.LampEffect(() => place.WorldCentre);
         button.onClick.AddListener(lamp.OnClick);
     }
 

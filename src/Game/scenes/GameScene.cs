@@ -77,8 +77,12 @@ public static class GameScene
         rail.transform.localPosition = new Vector3(0f, RailLift, 0f);
         cb.topBorder = top;
 
-        Wall("LeftBorder", -1);
-        Wall("RightBorder", 1);
+        var leftWall = Wall("LeftBorder", -1).bounds;
+        var rightWall = Wall("RightBorder", 1).bounds;
+        // the field's frame: the outer edges of its walls (the interface's edge buttons stand beside it on a wide screen)
+        var frame = camGo.AddComponent<FieldFrame>();
+        frame.left = leftWall.min.X;
+        frame.right = rightWall.min.X + rightWall.size.X;
         var gameOver = new GameObject("GameOverBorder");
         gameOver.transform.position = new Vector3(0f, -2.5f, 0f);
         var release = new GameObject("ReleaseLine");
@@ -145,7 +149,8 @@ public static class GameScene
         return go;
     }
 
-    private static void Wall(string name, int side)
+    /// <summary>A side wall; returns the renderer of its picture.</summary>
+    private static SpriteRenderer Wall(string name, int side)
     {
         var go = new GameObject(name) { layer = Layers.Border };
         go.transform.position = new Vector3(side * (WallInnerX + 0.5f), 0f, 0f);
@@ -153,6 +158,7 @@ public static class GameScene
         box.size = new Vector2(1f, 30f);
         var art = ArtChild(go, side < 0 ? GameArt.WallLeft : GameArt.WallRight, "New Layer 1", 0, height: 18f);
         art.transform.localPosition = new Vector3(side * 0.25f, 0f, 0f);
+        return art.GetComponent<SpriteRenderer>()!;
     }
 
     private static GameObject Slot(string name, Vector3 pos)

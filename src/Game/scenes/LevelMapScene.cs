@@ -19,6 +19,9 @@ public static class LevelMapScene
 
     public const float WorldScale = CameraSizeOnMap / LayoutCameraSize;
 
+    /// <summary>How wide the valley behind the path is, in layout units.</summary>
+    public const float ValleyWidth = 10f;
+
     public const float FirstNodeY = -4.2f;
     public const float NodeSpacing = 1.75f;
     public const float PathSwing = 2.1f;
@@ -58,6 +61,10 @@ public static class LevelMapScene
         cam.backgroundColor = Color.FromHex("#0d1b3a");
         camGo.AddComponent<CameraSize>();
         var mapCam = camGo.AddComponent<MapCamera>();
+        // the map's column: the valley, as wide on every screen (the editor button stands beside it on a wide screen)
+        var frame = camGo.AddComponent<FieldFrame>();
+        frame.left = -ValleyWidth / 2f * WorldScale;
+        frame.right = ValleyWidth / 2f * WorldScale;
         // The view keeps the first node above the bottom edge and the last one below the top bar
         // (in layout units, then scaled to the world).
         // The bounds are for the size the camera will have on this screen (CameraSize sets it when the scene wakes).
@@ -113,7 +120,7 @@ public static class LevelMapScene
         var tiles = new List<GameObject>();
         var sprite = Art.MapBackground;
         var size = sprite.size;
-        float k = 10f / size.X;
+        float k = ValleyWidth / size.X;
         float tileH = size.Y * k;
         int n = (int)MathF.Ceiling((top - bottom) / tileH);
         for (int t = 0; t < n; t++)

@@ -263,7 +263,8 @@ public static class LevelProps
     }
 
     /// <summary>The light the lamp sends to the catapult, and the sparks where it lands.</summary>
-    public static Animator LampEffect()
+    /// <summary>The lamp's effect: it flies from the lamp (<paramref name="lampAt"/>, else <see cref="LampWorldPos"/>) to the catapult.</summary>
+    public static Animator LampEffect(Func<Vector3?>? lampAt = null)
     {
         var go = new GameObject("LampEffect");
         go.transform.position = LampWorldPos;
@@ -301,7 +302,8 @@ public static class LevelProps
         var fly = new AnimationClip("EffectFly", flight, false, (g, t) =>
         {
             float k = Mathf.Clamp01(t / flight);
-            var p = Vector3.Lerp(LampWorldPos, GameScene.CatapultPos, k * k * (3f - 2f * k));
+            var from = lampAt?.Invoke() ?? LampWorldPos;
+            var p = Vector3.Lerp(from, GameScene.CatapultPos, k * k * (3f - 2f * k));
             g.transform.position = p + new Vector3(0f, 1.2f * MathF.Sin(k * MathF.PI), 0f);
             g.transform.localRotation = Mathf.RotZ(360f * k);
         });

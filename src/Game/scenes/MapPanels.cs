@@ -45,11 +45,14 @@ public static class MapPanels
 
         // with --dev, the level editor is a click away (the draft of this run is kept)
         if (GameEvent.DeveloperKeys)
-            Ui.Button("EditorButton", canvas, new Vector2(1f, 1f), new Vector2(-24f, -200f), new Vector2(220f, 100f), Art.Button("violet"), "Editor", () =>
+        {
+            var editor = Ui.Button("EditorButton", canvas, new Vector2(1f, 1f), new Vector2(-24f, -200f), new Vector2(220f, 100f), Art.Button("violet"), "Editor", () =>
             {
                 if (Workshop.Current != null) SceneManager.LoadScene(Names.WorkshopSceneName);
                 else GameSetup.OpenWorkshop(null);
             }, 36);
+            editor.gameObject.AddComponent<BesideField>();
+        }
     }
 
     /// <summary>Shows the settings panel (its own opening swish plays as it appears).</summary>

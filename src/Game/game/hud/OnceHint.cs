@@ -60,6 +60,8 @@ public sealed class OnceHint : Behaviour
     {
         var canvas = Ui.Canvas(ObjectName, 900);
         var box = Ui.Rect("Box", canvas.transform, MiddleAnchor, Vector2.Zero, new Vector2(760f, 120f));
+        // a hint put at a side edge of the screen (the lamp's) stands beside the field on a wide screen, as the lamp does
+        box.gameObject.AddComponent<BesideField>();
         Ui.Image(box, Art.Panel, new Color(0.12f, 0.16f, 0.27f, 0.94f), sliced: true).raycastTarget = false;
         var text = Ui.Stretch("Text", box);
         text.offsetMin = new Vector2(28f, 12f);
@@ -83,8 +85,10 @@ public sealed class OnceHint : Behaviour
         var lines = TextMetrics.Wrap(text, label.fontSize, label.bold, width - 2 * pad);
         float height = Math.Max(110f, lines.Count * TextMetrics.Measurer.LineHeight(label.fontSize) + 40f);
         box.anchorMin = box.anchorMax = box.pivot = anchor;
-        box.anchoredPosition = offset;
         box.sizeDelta = new Vector2(width, height);
+        var beside = box.GetComponent<BesideField>();
+        if (beside != null) beside.Author(offset);
+        else box.anchoredPosition = offset;
         box.gameObject.SetActive(true);
         left = Seconds;
     }
