@@ -329,6 +329,30 @@ public sealed class DrawingTests : WorldTest
     }
 
     [Fact]
+    public void A_particle_system_made_after_one_was_destroyed_starts_with_its_own_particles_only()
+    {
+        ParticleSystem Make()
+        {
+            var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+            ps.randomSeed = 5;
+            ps.loop = false;
+            ps.emissionRate = 0;
+            ps.burstCount = 9;
+            ps.startLifetimeMin = ps.startLifetimeMax = 5f;
+            return ps;
+        }
+        var first = Make();
+        Host.RunFrames(2);
+        var seen = first.GetParticlePositions();
+        Object.Destroy(first.gameObject);
+        Host.Frame();
+        var second = Make();
+        Host.RunFrames(2);
+        Assert.Equal(9, second.particleCount);
+        Assert.Equal(seen, second.GetParticlePositions());
+    }
+
+    [Fact]
     public void Animator_follows_triggers_bools_and_exit_times_and_fires_clip_events()
     {
         var go = new GameObject("anim");

@@ -45,7 +45,27 @@ public sealed class ParticleSystem : Renderer
         Runtime.ResetHooks += static () => autoSeed = 0;
     }
 
-    private readonly List<Particle> particles = new();
+    // A system's particle buffer is lent from the buffers of destroyed systems at its first
+    // particle and given back when it is destroyed, so effects made again and again reuse them.
+    private static readonly List<Particle> NoParticles = new(0); // never added to
+    private static readonly Stack<List<Particle>> spareBuffers = new();
+    private List<Particle> particles = NoParticles;
+
+    private List<Particle> Buffer()
+    {
+        if (ReferenceEquals(particles, NoParticles))
+            particles = spareBuffers.Count > 0 ? spareBuffers.Pop() : new List<Particle>();
+        return particles;
+    }
+
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        if (ReferenceEquals(particles, NoParticles)) return;
+        particles.Clear();
+        if (spareBuffers.Count < 64) spareBuffers.Push(particles);
+        particles = NoParticles;
+    }
     private readonly List<ParticleBurst> bursts = new();
     private SeededRandom? rng;
     private bool seeded; // rng holds this play's sequence
@@ -165,7 +185,7 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         // A burst takes its room at once rather than through the list's doublings.
-        if (count > 1) particles.EnsureCapacity(Math.Min(maxParticles, particles.Count + count));
+        if (count > 1 && particles.Count < maxParticles) Buffer().EnsureCapacity(Math.Min(maxParticles, particles.Count + count));
         for (int i = 0; i < count; i++) Spawn();
     }
 
@@ -276,11 +296,11 @@ public sealed class ParticleSystem : Renderer
     {
         if (particles.Count >= maxParticles) return;
         // A steady emitter takes about the room its rate fills in one lifetime at its first particle.
-        if (particles.Capacity == 0 && emissionRate > 0f)
+        if (ReferenceEquals(particles, NoParticles) && emissionRate > 0f)
         {
             float steady = MathF.Ceiling(emissionRate * startLifetimeMax) + burstCount;
             int room = Math.Min(maxParticles, 256);
-            particles.EnsureCapacity(steady >= 1f && steady < room ? (int)steady : room);
+            Buffer().EnsureCapacity(steady >= 1f && steady < room ? (int)steady : room);
         }
         EnsureRandom();
         float ang = R(0f, MathF.PI * 2f);
@@ -311,7 +331,7 @@ public sealed class ParticleSystem : Renderer
             p.position = transform.TransformPoint(p.position);
             p.velocity = transform.TransformDirection(p.velocity);
         }
-        particles.Add(p);
+        Buffer().Add(p);
     }
 
     private void Finished()
