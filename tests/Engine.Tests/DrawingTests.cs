@@ -308,17 +308,24 @@ public sealed class DrawingTests : WorldTest
             Assert.Equal(theirs.NextDouble(), mine.NextDouble());
     }
 
-    [Fact]
-    public void A_particle_system_played_again_repeats_its_burst()
+    /// <summary>A one-shot burst of nine long-lived particles from a fixed seed.</summary>
+    private static ParticleSystem Burst(uint seed)
     {
         var ps = new GameObject("fx").AddComponent<ParticleSystem>();
-        ps.randomSeed = 7;
+        ps.randomSeed = seed;
         ps.loop = false;
         ps.emissionRate = 0;
         ps.burstCount = 9;
         ps.startLifetimeMin = ps.startLifetimeMax = 5f;
         ps.startSpeedMin = 1f;
         ps.startSpeedMax = 3f;
+        return ps;
+    }
+
+    [Fact]
+    public void A_particle_system_played_again_repeats_its_burst()
+    {
+        var ps = Burst(7);
         Host.RunFrames(2);
         var first = ps.GetParticlePositions();
         ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
@@ -331,22 +338,12 @@ public sealed class DrawingTests : WorldTest
     [Fact]
     public void A_particle_system_made_after_one_was_destroyed_starts_with_its_own_particles_only()
     {
-        ParticleSystem Make()
-        {
-            var ps = new GameObject("fx").AddComponent<ParticleSystem>();
-            ps.randomSeed = 5;
-            ps.loop = false;
-            ps.emissionRate = 0;
-            ps.burstCount = 9;
-            ps.startLifetimeMin = ps.startLifetimeMax = 5f;
-            return ps;
-        }
-        var first = Make();
+        var first = Burst(5);
         Host.RunFrames(2);
         var seen = first.GetParticlePositions();
         Object.Destroy(first.gameObject);
         Host.Frame();
-        var second = Make();
+        var second = Burst(5);
         Host.RunFrames(2);
         Assert.Equal(9, second.particleCount);
         Assert.Equal(seen, second.GetParticlePositions());
