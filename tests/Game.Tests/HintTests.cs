@@ -27,6 +27,31 @@ public class HintTests
     }
 
     [Fact]
+    public void A_hint_waits_unseen_under_the_pause_panel_and_shows_its_remaining_time_after()
+    {
+        var w = new GameWorld();
+        w.Open(1);
+        Assert.True(w.Host.RunUntil(() => GameSession.Current.State == GameState.Playing, 600));
+        Assert.True(OnceHint.Show("First", "Pop three of a kind"));
+        w.Host.RunSeconds(1f);
+        Assert.True(OnceHint.Visible);
+
+        GameEvent.Send(GameTrigger.Pause);
+        w.Host.RunSeconds(OnceHint.Seconds * 3);
+        Assert.Equal(GameState.Pause, GameSession.Current.State);
+        Assert.False(OnceHint.Visible);
+        // still the hint of the moment, so another one waiting its turn does not take its place
+        Assert.Equal("Pop three of a kind", OnceHint.Showing);
+
+        GameEvent.Send(GameTrigger.Resume);
+        w.Host.RunSeconds(1f);
+        Assert.True(OnceHint.Visible);
+        w.Host.RunSeconds(OnceHint.Seconds - 2f + 0.3f);
+        Assert.False(OnceHint.Visible);
+        Assert.Null(OnceHint.Showing);
+    }
+
+    [Fact]
     public void A_shown_hint_stays_shown_in_a_later_run_on_the_same_data()
     {
         string dir = System.IO.Directory.CreateTempSubdirectory("fp-hint").FullName;

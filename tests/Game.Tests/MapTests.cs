@@ -50,6 +50,7 @@ public class MapTests
         Assert.Null(OnceHint.Showing);
         Tap(w, level);
         Assert.Equal(said, OnceHint.Showing);
+        Assert.True(OnceHint.Visible);
         Assert.False(Panel("MenuPlay").activeSelf);
         // An open level's number stays on its face.
         Assert.Equal(MapLevel.NumberOnFace, LevelsMap.GetLevel(1)!.textLevel!.transform.parent!.localPosition);

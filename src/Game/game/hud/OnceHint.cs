@@ -26,9 +26,11 @@ public sealed class OnceHint : Behaviour
     /// <summary>The hint on screen in this scene, if any.</summary>
     public static OnceHint? Instance => instance != null && instance.IsAlive ? instance : null;
 
-    /// <summary>The text being shown, or null when no hint is.</summary>
-    public static string? Showing =>
-        Instance is { box: not null } h && h.box.gameObject.activeSelf ? h.label?.text : null;
+    /// <summary>The hint's text while it is on screen or waits under a panel (<see cref="PanelOver"/>), else null.</summary>
+    public static string? Showing => Instance is { box: not null } h && h.left > 0f ? h.label?.text : null;
+
+    /// <summary>Whether a hint's box is drawn now (not gone, not waiting under a panel).</summary>
+    public static bool Visible => Instance is { box: not null } h && h.left > 0f && h.box.gameObject.activeInHierarchy;
 
     /// <summary>Shows <paramref name="text"/> over the middle of the screen unless the hint <paramref name="key"/> was shown before. True when it shows now.</summary>
     public static bool Show(string key, string text) => Show(key, text, MiddleAnchor, Vector2.Zero);
@@ -54,7 +56,12 @@ public sealed class OnceHint : Behaviour
     public static void Say(string text, Vector2 anchor, Vector2 offset) => (Instance ?? Create()).Place(text, anchor, offset);
 
     /// <summary>Takes the hint off the screen now.</summary>
-    public static void Hide() => Instance?.box?.gameObject.SetActive(false);
+    public static void Hide()
+    {
+        if (Instance is not { } h) return;
+        h.left = 0f;
+        h.box?.gameObject.SetActive(false);
+    }
 
     private static OnceHint Create()
     {
@@ -89,13 +96,31 @@ public sealed class OnceHint : Behaviour
         var beside = box.GetComponent<BesideField>();
         if (beside != null) beside.Author(offset);
         else box.anchoredPosition = offset;
-        box.gameObject.SetActive(true);
         left = Seconds;
+        held = PanelOver(GameSession.Current.State);
+        box.gameObject.SetActive(!held);
     }
+
+    /// <summary>
+    /// States in which a panel covers the level (pause and the leave question, the tutorial page, the
+    /// out-of-shots offer, the end panels): a hint on screen waits under them, unseen and with its time
+    /// held, and shows again for the rest of its time when play comes back.
+    /// </summary>
+    public static bool PanelOver(GameState s) =>
+        s is GameState.Pause or GameState.Tutorial or GameState.OutOfMoves or GameState.PreFailed or GameState.GameOver or GameState.WinMenu;
+
+    private bool held;
 
     public override void Update()
     {
-        if (box == null || !box.gameObject.activeSelf) return;
+        if (box == null || left <= 0f) return;
+        bool covered = PanelOver(GameSession.Current.State);
+        if (covered != held)
+        {
+            held = covered;
+            box.gameObject.SetActive(!covered);
+        }
+        if (covered || !box.gameObject.activeSelf) return;
         left -= Time.unscaledDeltaTime;
         if (left <= 0f) box.gameObject.SetActive(false);
     }
