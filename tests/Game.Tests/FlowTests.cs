@@ -35,6 +35,37 @@ public class FlowTests
         w.Host.RunFrames(2);
     }
 
+    [Fact]
+    public void The_pause_button_answers_while_the_start_banner_slides_through_and_play_waits_for_the_pause_to_end()
+    {
+        var w = new GameWorld().WithLevel(1, TwoAnimals(shots: 10)).Open(1, untilLoaded: false);
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing && w.Loaded != null && GameWorld.BannerShowing, 600),
+            "play never began under the banner");
+        var loaded = w.Loaded;
+        // a tap on the field is caught by the banner's sheet
+        w.Host.Click(Camera.main!.WorldToScreenPoint(new Vector3(0f, 3f, 0f)).XY());
+        w.Host.RunFrames(3);
+        Assert.Same(loaded, w.Loaded);
+        Assert.Equal(10f, LevelData.LimitAmount);
+        Assert.True(GameWorld.BannerShowing);
+
+        ClickUi(w, "Pause");
+        Assert.Equal(GameState.Pause, GameEvent.GameStatus);
+        Assert.True(CanvasChild("MenuPause")!.activeSelf);
+
+        // the banners end under the open panel, and play does not begin under it
+        w.Host.RunSeconds(5f);
+        Assert.False(GameWorld.BannerShowing);
+        Assert.Equal(GameState.Pause, GameEvent.GameStatus);
+        Assert.True(CanvasChild("MenuPause")!.activeSelf);
+
+        ClickUi(w, "MenuPause/Window/Resume");
+        Assert.True(w.Host.RunUntil(() => GameEvent.GameStatus == GameState.Playing, 120));
+        w.Shoot(w.At(1, 5));
+        Assert.True(w.RunUntilResolved());
+        Assert.Equal(9f, LevelData.LimitAmount);
+    }
+
     private static int Plays(GameWorld w, string clip) => w.Host.Audio.Plays.Count(p => p.Clip == clip);
 
     private static void FreeAllAnimals(GameWorld w)

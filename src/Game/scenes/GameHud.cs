@@ -95,7 +95,7 @@ public static class GameHud
     /// </summary>
     private static void PauseButton(Transform root)
     {
-        var rt = Ui.Rect("Pause", root, new Vector2(0f, 0f), new Vector2(36f, 290f), new Vector2(110f, 110f));
+        var rt = Ui.Rect(Names.PauseButton, root, new Vector2(0f, 0f), new Vector2(36f, 290f), new Vector2(110f, 110f));
         rt.gameObject.AddComponent<BesideField>();
         var img = Ui.Image(rt, Art.RoundButton("violet"));
         var b = rt.gameObject.AddComponent<Button>();

@@ -19,6 +19,9 @@ public static class GameMenus
 
         mm.PrePlayBanner = GoalBanner(canvas);
         ReadyBanner(canvas);
+        // The start banners' sheets stop shots while they slide through, but the pause button stays
+        // in reach: it is drawn (and takes clicks) over them, under every banner and panel after them.
+        canvas.Find(Names.PauseButton)?.SetAsLastSibling();
         Banner(canvas, Names.LevelClearedBanner, "Level cleared!", 0f);
         Banner(canvas, Names.OutOfMovesBanner, "Out of shots!", 0f);
         mm.PreWinBanner = PreWin(canvas);

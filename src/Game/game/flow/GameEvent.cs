@@ -94,6 +94,9 @@ public partial class GameEvent : Behaviour, IStateMachine
     /// <summary>The one routine that hands play back after a menu closed (null when none runs).</summary>
     private Coroutine? resume;
 
+    /// <summary>The start banners ended while the level was paused; play begins when the pause ends.</summary>
+    private bool bannerDoneInPause;
+
     private void SetStatus(GameState v)
     {
         // A won or lost level stays decided: nothing that was timed before the decision (the field
@@ -103,6 +106,13 @@ public partial class GameEvent : Behaviour, IStateMachine
         // The tutorial path is the way into play after the "ready" banner: play begins at once
         // (without the collider switch of Playing) and level 1 shows its tutorial page.
         bool tutorial = v == GameState.Tutorial;
+        // The start banners run on while the pause panel (or the leave question) is open: their end
+        // waits for the panel to close instead of handing play over under it.
+        if (tutorial && gameStatus == GameState.Pause)
+        {
+            bannerDoneInPause = true;
+            return;
+        }
         if (tutorial) v = GameState.Playing;
         var before = gameStatus;
         if (v == before && !tutorial) return;
@@ -175,6 +185,13 @@ public partial class GameEvent : Behaviour, IStateMachine
     {
         yield return new WaitForSeconds(1f);
         resume = null;
+        if (bannerDoneInPause)
+        {
+            // the start banners ended while the panel was open: play begins the way they begin it
+            bannerDoneInPause = false;
+            GameStatus = GameState.Tutorial;
+            yield break;
+        }
         var ms = mainscript.Instance;
         bool shotResolving = ms != null && ms.newBall != null && ms.newBall.IsAlive;
         GameStatus = shotResolving ? GameState.BlockedGame : GameState.Playing;

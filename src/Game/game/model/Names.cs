@@ -25,6 +25,8 @@ public static class Names
     public const string SecondSlot = "boxSecond";
     public const string FirstSlot = "boxFirst";
     public const string PreTutorial = "PreTutorial";
+    /// <summary>The level's pause button on the game canvas.</summary>
+    public const string PauseButton = "Pause";
     public const string LevelClearedBanner = "LevelCleared";
     public const string OutOfMovesBanner = "OutOfMoves";
 
