@@ -300,7 +300,7 @@ public static class Program
     /// </summary>
     private static IEnumerable<string> BrokenLinks(string root)
     {
-        var tracked = Git(root, "ls-files");
+        var tracked = TrackedFiles(root);
         if (tracked == null) yield break; // not a git checkout (an unpacked source archive): nothing to compare with
         var known = new HashSet<string>(tracked, StringComparer.Ordinal);
         var folders = new HashSet<string>(tracked.SelectMany(Parents), StringComparer.Ordinal);
@@ -332,11 +332,12 @@ public static class Program
         for (var d = Path.GetDirectoryName(file); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d)) yield return d.Replace('\\', '/');
     }
 
-    private static List<string>? Git(string root, string args)
+    /// <summary>The files git tracks in the repository, or null when it is not a git checkout or git is missing.</summary>
+    private static List<string>? TrackedFiles(string root)
     {
         try
         {
-            var psi = new ProcessStartInfo("git", args) { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo("git", "ls-files") { WorkingDirectory = root, RedirectStandardOutput = true };
             using var p = Process.Start(psi)!;
             var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
             p.WaitForExit();

@@ -319,26 +319,29 @@ public sealed class Physics2DWorld
 
     internal RaycastHit2D[] CastAll(Vector2 origin, Vector2 dir, float maxDist, float length, int mask)
     {
-        Sync();
-        hits.Clear();
-        Cast(origin, dir, maxDist, mask, true);
-        hits.Sort(static (x, y) => x.t != y.t ? x.t.CompareTo(y.t) : x.collider.order.CompareTo(y.collider.order));
+        CastSorted(origin, dir, maxDist, mask);
         var result = new RaycastHit2D[hits.Count];
         for (int i = 0; i < result.Length; i++) result[i] = ToHit(hits[i], origin, dir, length);
         hits.Clear();
         return result;
     }
 
-    /// <summary>What <see cref="CastAll"/> answers, into <paramref name="results"/> (cleared first).</summary>
+    /// <summary>What <see cref="CastAll(Vector2, Vector2, float, float, int)"/> answers, into <paramref name="results"/> (cleared first).</summary>
     internal void CastAll(Vector2 origin, Vector2 dir, float maxDist, float length, int mask, List<RaycastHit2D> results)
+    {
+        results.Clear();
+        CastSorted(origin, dir, maxDist, mask);
+        for (int i = 0; i < hits.Count; i++) results.Add(ToHit(hits[i], origin, dir, length));
+        hits.Clear();
+    }
+
+    /// <summary>Every collider the ray crosses into <see cref="hits"/>, nearest first (the earlier-made first on a tie).</summary>
+    private void CastSorted(Vector2 origin, Vector2 dir, float maxDist, int mask)
     {
         Sync();
         hits.Clear();
-        results.Clear();
         Cast(origin, dir, maxDist, mask, true);
         hits.Sort(static (x, y) => x.t != y.t ? x.t.CompareTo(y.t) : x.collider.order.CompareTo(y.collider.order));
-        for (int i = 0; i < hits.Count; i++) results.Add(ToHit(hits[i], origin, dir, length));
-        hits.Clear();
     }
 
     private static RaycastHit2D ToHit(in Hit h, Vector2 origin, Vector2 dir, float length) => new()

@@ -262,8 +262,10 @@ public static class LevelProps
         next.AddComponent<ButtonMy>();
     }
 
-    /// <summary>The light the lamp sends to the catapult, and the sparks where it lands.</summary>
-    /// <summary>The lamp's effect: it flies from the lamp (<paramref name="lampAt"/>, else <see cref="LampWorldPos"/>) to the catapult.</summary>
+    /// <summary>
+    /// The light the lamp sends to the catapult, and the sparks where it lands: it flies from the lamp
+    /// (<paramref name="lampAt"/>, else <see cref="LampWorldPos"/>).
+    /// </summary>
     public static Animator LampEffect(Func<Vector3?>? lampAt = null)
     {
         var go = new GameObject("LampEffect");

@@ -26,6 +26,13 @@ public static class Ui
         return c;
     }
 
+    /// <summary>Screen pixels per canvas unit for an element: its canvas's scale (1 outside a canvas or before it has one).</summary>
+    public static float PixelsPerUnit(Component element)
+    {
+        float scale = element.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        return scale > 0f ? scale : 1f;
+    }
+
     /// <summary>A rect at an anchor point of its parent (anchor and pivot the same), position and size in canvas units.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {

@@ -411,11 +411,12 @@ public class creatorBall : Behaviour
                 }
             }
         }
-        if (heights.Count > 0 && messhes != null)
+        bool any = heights.Count > 0;
+        float h = any ? heights.Min() : 0f;
+        ListPool<float>.Return(heights);
+        if (any && messhes != null)
         {
             if (low) AddMesh();
-            float h = heights.Min();
-            ListPool<float>.Return(heights);
             float d = (inGameCheck ? 1.5f : 2.5f) + (-1.3f - h);
             // At the level's start no ball stays under the top bar where the field can show whole: it
             // comes down until its highest ball is clear of the bar (no lower than animals may stand);
@@ -434,7 +435,6 @@ public class creatorBall : Behaviour
                 if (down && inGameCheck && topObj != null && topObj.transform.position.Y <= 6.0f) break;
             }
         }
-        else ListPool<float>.Return(heights);
         levelMoving = false;
         if (GameSession.Current.State == GameState.WaitForPopup) GameSession.Current.State = GameState.PrePlayBanner;
     }

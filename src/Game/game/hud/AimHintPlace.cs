@@ -50,8 +50,7 @@ public sealed class AimHintPlace : Behaviour
     private void Place()
     {
         if (transform is not RectTransform rt || Strip() is not { } strip) return;
-        float scale = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
-        if (scale <= 0f) scale = 1f;
+        float scale = Ui.PixelsPerUnit(rt);
         float height = Math.Max(0f, (strip.top - strip.bottom) / scale);
         rt.anchoredPosition = new Vector2((strip.x - Screen.width / 2f) / scale, strip.bottom / scale);
         rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);

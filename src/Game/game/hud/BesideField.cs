@@ -85,7 +85,7 @@ public sealed class BesideField : Behaviour
         var cam = Camera.main;
         var frame = FieldFrame.Of(cam);
         var place = authored;
-        if (cam != null && frame != null && IsWide && PositionFor(rt, authored, cam, frame, ScaleOf(rt)) is { } beside) place = beside;
+        if (cam != null && frame != null && IsWide && PositionFor(rt, authored, cam, frame, Ui.PixelsPerUnit(rt)) is { } beside) place = beside;
         if (rt.anchoredPosition != place) rt.anchoredPosition = place;
         lastWidth = Screen.width;
         lastHeight = Screen.height;
@@ -114,11 +114,5 @@ public sealed class BesideField : Behaviour
         leftEdge = Math.Clamp(leftEdge, Gap, Math.Max(Gap, screen - Gap - w));
         float pivotX = leftEdge + rt.pivot.X * w;
         return new Vector2(pivotX - anchorX * screen, authored.Y);
-    }
-
-    private static float ScaleOf(RectTransform rt)
-    {
-        float scale = rt.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
-        return scale > 0f ? scale : 1f;
     }
 }
